@@ -1,0 +1,23 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace DuskRampart.Engine;
+
+/// <summary>
+/// Base of everything that lives in a scene and can be destroyed. A destroyed object stays
+/// a valid reference (old singletons keep pointing at it), so "is it set" is always asked
+/// through <see cref="Liveness.IsSet"/>, never with a plain null test.
+/// </summary>
+public abstract class EngineObject
+{
+    /// <summary>False once destruction has taken effect (at the end of the frame it was asked for).</summary>
+    public bool IsAlive { get; internal set; } = true;
+
+    /// <summary>True from the moment destruction was asked for until it takes effect.</summary>
+    public bool IsDestroyPending { get; internal set; }
+}
+
+public static class Liveness
+{
+    /// <summary>The one test for "this reference is set": not null and not destroyed.</summary>
+    public static bool IsSet([NotNullWhen(true)] this EngineObject? value) => value is not null && value.IsAlive;
+}

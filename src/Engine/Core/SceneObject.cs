@@ -1,0 +1,315 @@
+namespace DuskRampart.Engine;
+
+/// <summary>
+/// A node of a scene: name, tag, active flag, parent and ordered children, a transform and
+/// components. Objects belong to the <see cref="World"/> of their host; templates belong to no
+/// world and never receive callbacks.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    private readonly List<Component> _components = [];
+    private readonly List<SceneObject> _children = [];
+    private bool _activeSelf = true;
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Stable id from the scene file, unique within its scene or template; empty for objects made in code.</summary>
+    public string Id { get; internal set; } = "";
+
+    public Transform Transform { get; }
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    internal List<SceneObject> ChildList => _children;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The world this object lives in; null for templates and objects not yet added.</summary>
+    public World? World { get; internal set; }
+
+    /// <summary>Template roots and their children: kept apart from the live scene.</summary>
+    public bool IsTemplate { get; internal set; }
+
+    /// <summary>Survives scene loads.</summary>
+    public bool KeptAcrossLoads { get; internal set; }
+
+    /// <summary>Creation order in the world, used for stable find results.</summary>
+    internal long Serial { get; set; }
+
+    internal bool Created { get; set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
+
+    public int ChildCount => _children.Count;
+
+    public SceneObject GetChild(int index) => _children[index];
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value)
+        {
+            return;
+        }
+
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = value;
+        if (World is not null && wasActive != ActiveInHierarchy)
+        {
+            World.OnActiveChanged(this, ActiveInHierarchy);
+        }
+    }
+
+    /// <summary>Reparents; keeps the world position and rotation unless told otherwise.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
+            }
+        }
+
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        var wasActive = ActiveInHierarchy;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        Transform.MarkDirtyForced();
+        if (keepWorldPosition)
+        {
+            Transform.Position = position;
+            Transform.Rotation = rotation;
+        }
+
+        if (World is not null && wasActive != ActiveInHierarchy)
+        {
+            World.OnActiveChanged(this, ActiveInHierarchy);
+        }
+    }
+
+    internal void AttachChildRaw(SceneObject child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+        child.Transform.MarkDirtyForced();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AddComponent(component);
+        return component;
+    }
+
+    public Component AddComponent(Component component)
+    {
+        if (component.IsAttached)
+        {
+            throw new InvalidOperationException($"Component {component.GetType().Name} already belongs to '{component.SceneObject.Name}'.");
+        }
+
+        component.Attach(this);
+        _components.Add(component);
+        World?.OnComponentAdded(component);
+        return component;
+    }
+
+    internal void AddComponentRaw(Component component)
+    {
+        component.Attach(this);
+        _components.Add(component);
+    }
+
+    internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+
+    /// <summary>First live component that is a <typeparamref name="T"/> (concrete or base type), or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && component.IsAlive)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var component in _components)
+        {
+            if (type.IsInstanceOfType(component) && component.IsAlive)
+            {
+                return component;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        foreach (var component in _components)
+        {
+            if (component is T match && component.IsAlive)
+            {
+                result.Add(match);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>First match on this object or any descendant, depth first; inactive ones only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own is not null)
+            {
+                return own;
+            }
+        }
+
+        foreach (var child in _children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        CollectInChildren(result, includeInactive);
+        return result;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            var found = o.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Child by name, or by a path of names separated by '/'.</summary>
+    public SceneObject? FindChild(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (var child in current._children)
+            {
+                if (child.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Sends a message by method name to every component of this object that has it.</summary>
+    public void SendMessage(string method, object? argument = null, bool requireReceiver = true) =>
+        Messaging.MessageDispatcher.Send(this, method, argument, requireReceiver);
+
+    public void SendMessage(string method, SendMessageOptions options) =>
+        Messaging.MessageDispatcher.Send(this, method, null, options == SendMessageOptions.RequireReceiver);
+
+    public void SendMessage(string method, object? argument, SendMessageOptions options) =>
+        Messaging.MessageDispatcher.Send(this, method, argument, options == SendMessageOptions.RequireReceiver);
+
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in _children)
+        {
+            foreach (var d in child.SelfAndDescendants())
+            {
+                yield return d;
+            }
+        }
+    }
+
+    public override string ToString() => Id.Length > 0 ? $"{Name} ({Id})" : Name;
+
+    private void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var component in _components)
+        {
+            if (component is T match && component.IsAlive)
+            {
+                result.Add(match);
+            }
+        }
+
+        foreach (var child in _children)
+        {
+            child.CollectInChildren(result, includeInactive);
+        }
+    }
+}
+
+public enum SendMessageOptions
+{
+    RequireReceiver,
+    DontRequireReceiver,
+}

@@ -1,0 +1,314 @@
+using System.Collections;
+using DuskRampart.Engine.Diagnostics;
+
+namespace DuskRampart.Engine.Coroutines;
+
+/// <summary>
+/// Runs the timed steps and the delayed calls by name of one world. Steps resume in the timed
+/// slot after the frame step, or at the end of the frame for <see cref="Wait.EndOfFrame"/>.
+/// </summary>
+public sealed class CoroutineScheduler(GameTime time)
+{
+    private readonly List<Coroutine> _running = [];
+    private readonly List<Coroutine> _endOfFrame = [];
+    private readonly List<DelayedCall> _calls = [];
+
+    public int RunningCount => _running.Count;
+
+    internal Coroutine Start(Behaviour owner, IEnumerator routine, string? name)
+    {
+        var coroutine = new Coroutine(owner, routine, name);
+        if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
+        {
+            // As with a switched-off object, nothing runs.
+            coroutine.IsDone = true;
+            return coroutine;
+        }
+
+        _running.Add(coroutine);
+        Advance(coroutine);
+        return coroutine;
+    }
+
+    internal void Stop(Coroutine coroutine) => coroutine.IsDone = true;
+
+    internal void StopByName(Behaviour owner, string name)
+    {
+        foreach (var c in _running)
+        {
+            if (c.Owner == owner && c.Name == name)
+            {
+                c.IsDone = true;
+            }
+        }
+    }
+
+    internal void StopAll(Behaviour owner, bool keepInvokes = false)
+    {
+        foreach (var c in _running)
+        {
+            if (c.Owner == owner)
+            {
+                c.IsDone = true;
+            }
+        }
+
+        if (!keepInvokes)
+        {
+            CancelInvoke(owner, null);
+        }
+    }
+
+    internal bool IsRunning(Behaviour owner, string name)
+    {
+        foreach (var c in _running)
+        {
+            if (c.Owner == owner && c.Name == name && !c.IsDone)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void Invoke(Behaviour owner, string method, float delay, float repeat)
+    {
+        var call = Messaging.MethodCache.Resolve(owner.GetType(), method, 0)
+            ?? throw new MissingMethodException($"{owner.GetType().Name} has no method '{method}' to call later.");
+        _calls.Add(new DelayedCall(owner, method, call, time.Time + Math.Max(0f, delay), repeat));
+    }
+
+    internal void CancelInvoke(Behaviour owner, string? method)
+    {
+        foreach (var call in _calls)
+        {
+            if (call.Owner == owner && (method is null || call.Method == method))
+            {
+                call.Cancelled = true;
+            }
+        }
+    }
+
+    internal bool IsInvoking(Behaviour owner, string method)
+    {
+        foreach (var call in _calls)
+        {
+            if (call.Owner == owner && call.Method == method && !call.Cancelled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The timed slot: resumes every step whose wait is over.</summary>
+    public void RunTimedSlot()
+    {
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var c = _running[i];
+            if (c.IsDone || c.AtEndOfFrame || !Alive(c))
+            {
+                continue;
+            }
+
+            if (c.Until is not null)
+            {
+                if (!SafeCondition(c))
+                {
+                    continue;
+                }
+
+                c.Until = null;
+            }
+            else if (c.Awaiting is not null)
+            {
+                if (!c.Awaiting.IsDone)
+                {
+                    continue;
+                }
+
+                c.Awaiting = null;
+            }
+            else if ((c.ResumeScaled ? time.Time : time.UnscaledTime) < c.ResumeAt)
+            {
+                continue;
+            }
+
+            Advance(c);
+        }
+
+        RunCalls();
+        _running.RemoveAll(c => c.IsDone);
+    }
+
+    /// <summary>End of the frame: resumes the steps that waited for it.</summary>
+    public void RunEndOfFrameSlot()
+    {
+        _endOfFrame.Clear();
+        foreach (var c in _running)
+        {
+            if (c.AtEndOfFrame && !c.IsDone)
+            {
+                _endOfFrame.Add(c);
+            }
+        }
+
+        foreach (var c in _endOfFrame)
+        {
+            c.AtEndOfFrame = false;
+            if (Alive(c))
+            {
+                Advance(c);
+            }
+        }
+
+        _running.RemoveAll(c => c.IsDone);
+    }
+
+    private static bool Alive(Coroutine c)
+    {
+        if (c.Owner.IsAlive && !c.Owner.IsDestroyPending && c.Owner.SceneObject.IsAlive && c.Owner.SceneObject.ActiveInHierarchy)
+        {
+            return true;
+        }
+
+        c.IsDone = true;
+        return false;
+    }
+
+    private static bool SafeCondition(Coroutine c)
+    {
+        try
+        {
+            return c.Until!();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Timed step of {c.Owner.GetType().Name}: {ex}");
+            c.IsDone = true;
+            return false;
+        }
+    }
+
+    private void Advance(Coroutine c)
+    {
+        while (c.Stack.Count > 0)
+        {
+            var top = c.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Timed step {c.Name ?? "(unnamed)"} of {c.Owner.GetType().Name} on '{c.Owner.SceneObject.Name}': {ex}");
+                c.IsDone = true;
+                return;
+            }
+
+            if (c.IsDone)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                c.Stack.Pop();
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                case Wait.NextFrameWait:
+                    c.ResumeAt = double.NegativeInfinity;
+                    c.ResumeScaled = true;
+                    return;
+                case Wait.SecondsWait s:
+                    c.ResumeScaled = s.Scaled;
+                    c.ResumeAt = (s.Scaled ? time.Time : time.UnscaledTime) + s.Seconds;
+                    return;
+                case Wait.EndOfFrameWait:
+                    c.AtEndOfFrame = true;
+                    return;
+                case Wait.UntilWait u:
+                    c.Until = u.Condition;
+                    return;
+                case IPendingOperation op:
+                    c.Awaiting = op;
+                    return;
+                case IEnumerator nested:
+                    c.Stack.Push(nested);
+                    continue;
+                default:
+                    // Any other value just waits a frame.
+                    c.ResumeAt = double.NegativeInfinity;
+                    return;
+            }
+        }
+
+        c.IsDone = true;
+    }
+
+    private void RunCalls()
+    {
+        if (_calls.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var call = _calls[i];
+            if (call.Cancelled || !call.Owner.IsAlive || call.Owner.IsDestroyPending)
+            {
+                call.Cancelled = true;
+                continue;
+            }
+
+            if (time.Time < call.Due || !call.Owner.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (call.Repeat > 0f)
+            {
+                call.Due += call.Repeat;
+            }
+            else
+            {
+                call.Cancelled = true;
+            }
+
+            try
+            {
+                call.Invoker(call.Owner, null);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Delayed call {call.Method} of {call.Owner.GetType().Name}: {ex}");
+            }
+        }
+
+        _calls.RemoveAll(c => c.Cancelled);
+    }
+
+    private sealed class DelayedCall(Behaviour owner, string method, Action<Component, object?> invoker, double due, float repeat)
+    {
+        public Behaviour Owner { get; } = owner;
+
+        public string Method { get; } = method;
+
+        public Action<Component, object?> Invoker { get; } = invoker;
+
+        public double Due { get; set; } = due;
+
+        public float Repeat { get; } = repeat;
+
+        public bool Cancelled { get; set; }
+    }
+}

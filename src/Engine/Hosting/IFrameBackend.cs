@@ -1,0 +1,31 @@
+namespace DuskRampart.Engine.Hosting;
+
+/// <summary>
+/// What a host needs from a window (or from nothing, headless): raw input before each frame and
+/// a picture of the world after it.
+/// </summary>
+public interface IFrameBackend
+{
+    /// <summary>True once the user closed the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Writes this frame's raw input and current window size into the host.</summary>
+    void PollInput(Host host);
+
+    /// <summary>Draws the world, the widgets and the recorded GUI pass.</summary>
+    void Render(Host host);
+}
+
+/// <summary>The backend of tests and benchmarks: no window, no drawing; input comes from scripts.</summary>
+public sealed class HeadlessBackend : IFrameBackend
+{
+    public bool CloseRequested => false;
+
+    public long FramesRendered { get; private set; }
+
+    public void PollInput(Host host)
+    {
+    }
+
+    public void Render(Host host) => FramesRendered++;
+}

@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace DuskRampart.Engine.Messaging;
+
+/// <summary>
+/// Resolves methods by name once per component type and keeps a compiled caller, so messages,
+/// button bindings and calls by name use no reflection after their first use.
+/// </summary>
+public static class MethodCache
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+    private static readonly ConcurrentDictionary<(Type, string, int), Entry?> Cache = new();
+
+    /// <summary>
+    /// A caller for <paramref name="name"/> on <paramref name="type"/> that takes no argument or one.
+    /// <paramref name="argumentCount"/> says which is preferred when both exist; null when there is none.
+    /// </summary>
+    public static Action<Component, object?>? Resolve(Type type, string name, int argumentCount) =>
+        Find(type, name, argumentCount)?.Call;
+
+    /// <summary>The parameter type of the resolved method, or null for a method without parameters.</summary>
+    public static Type? ParameterType(Type type, string name, int argumentCount) => Find(type, name, argumentCount)?.Parameter;
+
+    public static bool Has(Type type, string name) => Find(type, name, 0) is not null;
+
+    internal static IEnumerator InvokeRoutine(Behaviour owner, string name, object? argument)
+    {
+        var entry = Find(owner.GetType(), name, argument is null ? 0 : 1);
+        if (entry is null || !entry.ReturnsRoutine)
+        {
+            throw new MissingMethodException($"{owner.GetType().Name} has no timed step method '{name}'.");
+        }
+
+        return (IEnumerator)entry.CallWithResult(owner, argument)!;
+    }
+
+    private static Entry? Find(Type type, string name, int argumentCount) =>
+        Cache.GetOrAdd((type, name, argumentCount), static key => Build(key.Item1, key.Item2, key.Item3));
+
+    private static Entry? Build(Type type, string name, int argumentCount)
+    {
+        MethodInfo? best = null;
+        for (var t = type; t is not null && best is null; t = t.BaseType)
+        {
+            var candidates = t.GetMethods(Flags | BindingFlags.DeclaredOnly)
+                .Where(m => m.Name == name && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1)
+                .OrderBy(m => m.GetParameters().Length == argumentCount ? 0 : 1)
+                .ToList();
+            best = candidates.FirstOrDefault();
+        }
+
+        if (best is null)
+        {
+            return null;
+        }
+
+        var parameters = best.GetParameters();
+        var component = Expression.Parameter(typeof(Component), "c");
+        var argument = Expression.Parameter(typeof(object), "a");
+        var target = Expression.Convert(component, best.DeclaringType!);
+        Expression call;
+        Type? parameterType = null;
+        if (parameters.Length == 0)
+        {
+            call = Expression.Call(target, best);
+        }
+        else
+        {
+            parameterType = parameters[0].ParameterType;
+            var convert = Expression.Call(
+                typeof(MethodCache).GetMethod(nameof(ConvertArgument), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(parameterType),
+                argument);
+            call = Expression.Call(target, best, convert);
+        }
+
+        var body = call.Type == typeof(void) ? (Expression)Expression.Block(call, Expression.Constant(null)) : Expression.Convert(call, typeof(object));
+        var withResult = Expression.Lambda<Func<Component, object?, object?>>(body, component, argument).Compile();
+        return new Entry(withResult, parameterType, typeof(IEnumerator).IsAssignableFrom(best.ReturnType));
+    }
+
+    private static T ConvertArgument<T>(object? value)
+    {
+        if (value is T typed)
+        {
+            return typed;
+        }
+
+        if (value is null)
+        {
+            return default!;
+        }
+
+        var target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
+        if (target.IsEnum)
+        {
+            return (T)(value is string s ? Enum.Parse(target, s) : Enum.ToObject(target, value));
+        }
+
+        return (T)Convert.ChangeType(value, target, CultureInfo.InvariantCulture);
+    }
+
+    private sealed class Entry(Func<Component, object?, object?> callWithResult, Type? parameter, bool returnsRoutine)
+    {
+        public Func<Component, object?, object?> CallWithResult { get; } = callWithResult;
+
+        public Action<Component, object?> Call { get; } = (c, a) => callWithResult(c, a);
+
+        public Type? Parameter { get; } = parameter;
+
+        public bool ReturnsRoutine { get; } = returnsRoutine;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace DuskRampart.Engine.Scenes;
+
+/// <summary>Keeps an old alias working after a class is renamed: scene files name components by alias.</summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = false)]
+public sealed class SceneAliasAttribute(string alias) : Attribute
+{
+    public string Alias { get; } = alias;
+}
+
+/// <summary>
+/// Maps the short type names written in scene files to component types. A component type is
+/// known by its class name (without namespace) and by any <see cref="SceneAliasAttribute"/>;
+/// assembly-qualified names never appear in data.
+/// </summary>
+public static class ComponentRegistry
+{
+    private static readonly ConcurrentDictionary<string, Type> ByAlias = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<Assembly, bool> Registered = new();
+
+    static ComponentRegistry() => RegisterAssembly(typeof(ComponentRegistry).Assembly);
+
+    public static void RegisterAssembly(Assembly assembly)
+    {
+        if (!Registered.TryAdd(assembly, true))
+        {
+            return;
+        }
+
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) is null)
+            {
+                continue;
+            }
+
+            Register(type.Name, type);
+            foreach (var alias in type.GetCustomAttributes<SceneAliasAttribute>())
+            {
+                Register(alias.Alias, type);
+            }
+        }
+    }
+
+    public static Type? Find(string alias) => ByAlias.TryGetValue(alias, out var type) ? type : null;
+
+    public static IEnumerable<string> Aliases => ByAlias.Keys;
+
+    private static void Register(string alias, Type type)
+    {
+        var existing = ByAlias.GetOrAdd(alias, type);
+        if (existing != type)
+        {
+            throw new InvalidOperationException($"Scene alias '{alias}' names both {existing.FullName} and {type.FullName}.");
+        }
+    }
+}

@@ -1,0 +1,239 @@
+using System.Text.Json;
+using DuskRampart.Engine.Coroutines;
+using DuskRampart.Engine.Diagnostics;
+
+namespace DuskRampart.Engine.Scenes;
+
+/// <summary>A scene load in the background. Progress holds at exactly 0.9 while activation is held.</summary>
+public sealed class SceneLoadOperation : IPendingOperation
+{
+    internal SceneLoadOperation(string name) => SceneName = name;
+
+    public string SceneName { get; }
+
+    /// <summary>0 while reading, 0.9 once the data is ready, 1 when the scene is running.</summary>
+    public float Progress { get; internal set; }
+
+    /// <summary>While false, a finished read waits at 0.9 and the scene is not switched.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    public bool IsDone { get; internal set; }
+
+    /// <summary>Set when the scene could not be loaded; the current scene stays.</summary>
+    public string? Error { get; internal set; }
+
+    internal Task<JsonDocument>? Reading { get; set; }
+}
+
+/// <summary>
+/// The build list and scene switching of one host. A switch happens at the end of a frame:
+/// the old scene's objects are destroyed (kept objects survive), then the new scene's objects
+/// are created and run their creation hooks; they start in the next frame.
+/// </summary>
+public sealed class SceneManager
+{
+    private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private readonly Host _host;
+    private readonly List<SceneLoadOperation> _loads = [];
+    private string[]? _buildList;
+    private string? _pendingSync;
+
+    internal SceneManager(Host host)
+    {
+        _host = host;
+        Templates = new TemplateLibrary(Path.Combine(host.Options.AssetRoot, "templates"));
+    }
+
+    public TemplateLibrary Templates { get; }
+
+    public string SceneDirectory => Path.Combine(_host.Options.AssetRoot, "scenes");
+
+    public string ActiveSceneName { get; private set; } = "";
+
+    public int ActiveSceneIndex => Array.IndexOf(BuildList, ActiveSceneName);
+
+    /// <summary>Raised after a scene has been switched in.</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>Scene names by build index, from scenes/build.json.</summary>
+    public string[] BuildList => _buildList ??= ReadBuildList();
+
+    public string NameOf(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < BuildList.Length ? BuildList[buildIndex] : throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene at build index {buildIndex}.");
+
+    /// <summary>Loads at the end of this frame.</summary>
+    public void LoadScene(string name) => _pendingSync = name;
+
+    public void LoadScene(int buildIndex) => LoadScene(NameOf(buildIndex));
+
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var operation = new SceneLoadOperation(name);
+        var path = PathOf(name);
+        operation.Reading = path is null
+            ? Task.FromException<JsonDocument>(new FileNotFoundException($"Scene '{name}' is not in {SceneDirectory}."))
+            : Task.Run(() => JsonDocument.Parse(File.ReadAllText(path), ParseOptions));
+        _loads.Add(operation);
+        return operation;
+    }
+
+    public SceneLoadOperation LoadSceneAsync(int buildIndex) => LoadSceneAsync(NameOf(buildIndex));
+
+    /// <summary>Switches now, outside a frame (host start-up, tests). Throws when the scene cannot be built.</summary>
+    public void LoadNow(string name)
+    {
+        var path = PathOf(name) ?? throw new FileNotFoundException($"Scene '{name}' is not in {SceneDirectory}.");
+        using var document = Parse(path);
+        Activate(name, path, document);
+    }
+
+    /// <summary>Builds a scene without switching to it; throws <see cref="SceneLoadException"/> on faults.</summary>
+    public List<SceneObject> BuildDetached(string name)
+    {
+        var path = PathOf(name) ?? throw new FileNotFoundException($"Scene '{name}' is not in {SceneDirectory}.");
+        using var document = Parse(path);
+        return Build(path, document);
+    }
+
+    internal void ProcessPendingSwitch()
+    {
+        for (var i = 0; i < _loads.Count; i++)
+        {
+            var op = _loads[i];
+            var reading = op.Reading!;
+            if (!reading.IsCompleted)
+            {
+                continue;
+            }
+
+            if (reading.IsFaulted)
+            {
+                Fail(op, reading.Exception!.GetBaseException());
+                continue;
+            }
+
+            op.Progress = 0.9f;
+            if (!op.AllowSceneActivation)
+            {
+                continue;
+            }
+
+            _loads.RemoveAt(i);
+            i--;
+            using var document = reading.Result;
+            try
+            {
+                Activate(op.SceneName, PathOf(op.SceneName)!, document);
+                op.Progress = 1f;
+                op.IsDone = true;
+            }
+            catch (Exception ex) when (ex is SceneLoadException or IOException)
+            {
+                op.Error = ex.Message;
+                op.IsDone = true;
+                Log.Error(ex.Message);
+            }
+
+            // One switch per frame; another finished load waits for the next frame.
+            return;
+        }
+
+        if (_pendingSync is { } name)
+        {
+            _pendingSync = null;
+            try
+            {
+                LoadNow(name);
+            }
+            catch (Exception ex) when (ex is SceneLoadException or IOException or JsonException)
+            {
+                Log.Error($"Scene '{name}' could not be loaded: {ex.Message}");
+            }
+        }
+    }
+
+    private void Fail(SceneLoadOperation op, Exception ex)
+    {
+        _loads.Remove(op);
+        op.Error = ex.Message;
+        op.IsDone = true;
+        Log.Error($"Scene '{op.SceneName}' could not be loaded: {ex.Message}");
+    }
+
+    private void Activate(string name, string path, JsonDocument document)
+    {
+        var roots = Build(path, document);
+        _host.World.DestroySceneObjects();
+        ActiveSceneName = name;
+        _host.World.AddMany(roots);
+        Log.Info($"Scene '{name}' loaded.");
+        SceneLoaded?.Invoke(name);
+    }
+
+    private List<SceneObject> Build(string path, JsonDocument document)
+    {
+        var builder = new SceneBuilder(path, Templates);
+        if (!document.RootElement.TryGetProperty("objects", out var objects))
+        {
+            throw new SceneLoadException(path, ["a scene file needs an \"objects\" array"]);
+        }
+
+        var roots = builder.CreateRoots(objects);
+        builder.ApplyFields();
+        builder.ThrowIfProblems();
+        return roots;
+    }
+
+    private static JsonDocument Parse(string path)
+    {
+        try
+        {
+            return JsonDocument.Parse(File.ReadAllText(path), ParseOptions);
+        }
+        catch (JsonException ex)
+        {
+            throw new SceneLoadException(path, [$"line {ex.LineNumber + 1}: {ex.Message}"]);
+        }
+    }
+
+    private string? PathOf(string name)
+    {
+        if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var path = Path.Combine(SceneDirectory, name + ".json");
+        return File.Exists(path) ? path : null;
+    }
+
+    private string[] ReadBuildList()
+    {
+        var path = Path.Combine(SceneDirectory, "build.json");
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        using var document = JsonDocument.Parse(File.ReadAllText(path), ParseOptions);
+        return document.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString() ?? "").ToArray();
+    }
+}
+
+/// <summary>Static view of the current host's scenes, for game code.</summary>
+public static class SceneLoader
+{
+    private static SceneManager M => Host.Current.Scenes;
+
+    public static void LoadScene(string name) => M.LoadScene(name);
+
+    public static void LoadScene(int buildIndex) => M.LoadScene(buildIndex);
+
+    public static SceneLoadOperation LoadSceneAsync(string name) => M.LoadSceneAsync(name);
+
+    public static SceneLoadOperation LoadSceneAsync(int buildIndex) => M.LoadSceneAsync(buildIndex);
+
+    public static string ActiveSceneName => M.ActiveSceneName;
+
+    public static int ActiveSceneIndex => M.ActiveSceneIndex;
+}

@@ -1,0 +1,422 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using DuskRampart.Engine.Diagnostics;
+
+namespace DuskRampart.Engine.Storage;
+
+/// <summary>
+/// The device's key-value store: everything the game keeps between runs. One instance is one device.
+/// <para>
+/// Plain slots are keyed by name and type, so an int, a float and a text of one name live side by
+/// side (the settings keep an int switch and a float volume under one name). Protected ints are a
+/// namespace of their own: a protected entry and a plain entry of the same name never see each other.
+/// </para>
+/// <para>
+/// Reads and writes are dictionary operations; the file is written only by <see cref="Save"/>, which
+/// <see cref="Tick"/> calls about a second after the last change. Writes are atomic (temporary file,
+/// flushed, then renamed over the old one, keeping the previous file as a .bak copy), and a damaged
+/// file is set aside rather than overwritten. Main thread only.
+/// </para>
+/// </summary>
+public sealed class DeviceStore : IDisposable
+{
+    /// <summary>Quiet time after the last change before the store writes its file.</summary>
+    public const double FlushDelaySeconds = 1.0;
+
+    /// <summary>Longest time a change stays unwritten while changes keep coming (a value written every frame).</summary>
+    public const double MaxFlushDelaySeconds = 5.0;
+
+    /// <summary>Wait after a failed write before the next automatic attempt, so a full disk doesn't flood the log.</summary>
+    public const double RetryDelaySeconds = 10.0;
+
+    public const string DefaultFileName = "prefs.json";
+
+    private static DeviceStore? _current;
+
+    private readonly StoreData _data;
+    private readonly string? _path;
+
+    // Set when the file on disk could not be read or set aside: writing would destroy it, so this
+    // run keeps its changes in memory only.
+    private readonly string? _saveBlockedReason;
+
+    private bool _dirty;
+    private double _sinceLastChange;
+    private double _sinceFirstChange;
+    private double _holdOff;
+
+    private DeviceStore(string? path, StoreData data, string? saveBlockedReason)
+    {
+        _path = path;
+        _data = data;
+        _saveBlockedReason = saveBlockedReason;
+    }
+
+    /// <summary>The store the game's preference doors use. The host sets it; so do tests.</summary>
+    public static DeviceStore Current
+    {
+        get => _current ?? throw new InvalidOperationException("No device store is set: the host (or the test) must set DeviceStore.Current first.");
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static bool HasCurrent => _current is not null;
+
+    /// <summary>The file behind this store; null for an in-memory store.</summary>
+    public string? FilePath => _path;
+
+    public bool HasUnsavedChanges => _dirty;
+
+    /// <summary>Test seam: wraps the stream that writes the temporary file (to make it fail part way).</summary>
+    internal Func<Stream, Stream>? TempStreamWrapper { get; set; }
+
+    /// <summary>A store that lives only as long as the process.</summary>
+    public static DeviceStore InMemory() => new(null, new StoreData(), null);
+
+    /// <summary>
+    /// The store kept in <paramref name="filePath"/> (created on first save). A file that does not
+    /// parse is moved aside and the last good copy (.bak) is used, else the store starts empty.
+    /// </summary>
+    public static DeviceStore Open(string filePath)
+    {
+        var path = Path.GetFullPath(filePath);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences folder for '{path}' cannot be created: {e.Message}");
+        }
+
+        var data = Load(path, out var blocked);
+        return new DeviceStore(path, data, blocked);
+    }
+
+    /// <summary>The folder for the desktop store: $XDG_DATA_HOME (or ~/.local/share)/DuskRampart.</summary>
+    public static string DefaultDirectory()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "DuskRampart");
+        }
+
+        return DefaultDirectory(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    }
+
+    internal static string DefaultDirectory(Func<string, string?> environment, string home)
+    {
+        // A relative XDG_DATA_HOME is invalid and must be ignored.
+        var dataHome = environment("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
+        {
+            dataHome = Path.Combine(home, ".local", "share");
+        }
+
+        return Path.Combine(dataHome, "DuskRampart");
+    }
+
+    public bool TryGetInt(string name, out int value) => _data.Ints.TryGetValue(name, out value);
+
+    public bool TryGetFloat(string name, out float value) => _data.Floats.TryGetValue(name, out value);
+
+    public bool TryGetText(string name, out string value)
+    {
+        if (_data.Texts.TryGetValue(name, out var text))
+        {
+            value = text;
+            return true;
+        }
+
+        value = string.Empty;
+        return false;
+    }
+
+    public void SetInt(string name, int value)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_data.Ints, name, out var existed);
+        if (existed && slot == value)
+        {
+            return;
+        }
+
+        slot = value;
+        MarkChanged();
+    }
+
+    public void SetFloat(string name, float value)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_data.Floats, name, out var existed);
+        if (existed && BitConverter.SingleToInt32Bits(slot) == BitConverter.SingleToInt32Bits(value))
+        {
+            return;
+        }
+
+        slot = value;
+        MarkChanged();
+    }
+
+    public void SetText(string name, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_data.Texts, name, out var existed);
+        if (existed && string.Equals(slot, value, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        slot = value;
+        MarkChanged();
+    }
+
+    /// <summary>Whether any plain slot (int, float or text) of this name exists.</summary>
+    public bool HasKey(string name) =>
+        _data.Ints.ContainsKey(name) || _data.Floats.ContainsKey(name) || _data.Texts.ContainsKey(name);
+
+    /// <summary>Removes every plain slot of this name; the protected entry of the name stays.</summary>
+    public void DeleteKey(string name)
+    {
+        var removed = _data.Ints.Remove(name) | _data.Floats.Remove(name) | _data.Texts.Remove(name);
+        if (removed)
+        {
+            MarkChanged();
+        }
+    }
+
+    /// <summary>False when there is no protected entry or when its stored form does not read back.</summary>
+    public bool TryGetProtectedInt(string name, out int value) => _data.Protected.TryGetValue(name, out value);
+
+    public void SetProtectedInt(string name, int value)
+    {
+        var replacedUnreadable = _data.UnreadableProtected.Count > 0 && _data.UnreadableProtected.Remove(name);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_data.Protected, name, out var existed);
+        if (existed && slot == value && !replacedUnreadable)
+        {
+            return;
+        }
+
+        slot = value;
+        MarkChanged();
+    }
+
+    /// <summary>Whether a protected entry exists, including one that no longer reads back.</summary>
+    public bool HasProtectedInt(string name) =>
+        _data.Protected.ContainsKey(name) || _data.UnreadableProtected.ContainsKey(name);
+
+    public void DeleteProtectedInt(string name)
+    {
+        var removed = _data.Protected.Remove(name) | _data.UnreadableProtected.Remove(name);
+        if (removed)
+        {
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Empties the whole store: plain and protected entries alike.</summary>
+    public void DeleteAll()
+    {
+        _data.Clear();
+        MarkChanged();
+    }
+
+    /// <summary>
+    /// Writes pending changes. Never throws for disk trouble: a failed write is logged, the previous
+    /// file stays as it was, and the changes stay pending. True when the file now holds every change.
+    /// </summary>
+    public bool Save()
+    {
+        if (!_dirty)
+        {
+            return true;
+        }
+
+        if (_path is null)
+        {
+            _dirty = false;
+            return true;
+        }
+
+        if (_saveBlockedReason is not null)
+        {
+            return false;
+        }
+
+        var temp = _path + ".tmp";
+        try
+        {
+            var bytes = StoreFile.Serialize(_data);
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var stream = TempStreamWrapper?.Invoke(file) ?? file;
+                stream.Write(bytes);
+                stream.Flush();
+                file.Flush(flushToDisk: true);
+            }
+
+            if (File.Exists(_path))
+            {
+                // Atomic rename over the old file; the old file becomes the last good copy.
+                File.Replace(temp, _path, _path + ".bak", ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(temp, _path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Saving preferences to '{_path}' failed ({e.Message}); the previous file is kept and the save will be retried.");
+            TryDelete(temp);
+            _holdOff = RetryDelaySeconds;
+            return false;
+        }
+
+        _dirty = false;
+        return true;
+    }
+
+    /// <summary>Called by the host every frame with the real (unscaled) frame time.</summary>
+    public void Tick(double realSeconds)
+    {
+        if (!_dirty || _saveBlockedReason is not null)
+        {
+            return;
+        }
+
+        if (!(realSeconds > 0))
+        {
+            return;
+        }
+
+        if (_holdOff > 0)
+        {
+            _holdOff -= realSeconds;
+            return;
+        }
+
+        _sinceLastChange += realSeconds;
+        _sinceFirstChange += realSeconds;
+        if (_sinceLastChange >= FlushDelaySeconds || _sinceFirstChange >= MaxFlushDelaySeconds)
+        {
+            Save();
+        }
+    }
+
+    public void Dispose() => Save();
+
+    private void MarkChanged()
+    {
+        if (!_dirty)
+        {
+            _dirty = true;
+            _sinceFirstChange = 0;
+        }
+
+        _sinceLastChange = 0;
+    }
+
+    private enum ReadResult
+    {
+        Ok,
+        Missing,
+        Damaged,
+        Unreadable,
+    }
+
+    private static StoreData Load(string path, out string? saveBlockedReason)
+    {
+        saveBlockedReason = null;
+        switch (TryRead(path, out var data, out var problem))
+        {
+            case ReadResult.Ok:
+                return data;
+            case ReadResult.Unreadable:
+                Log.Error($"Preferences file '{path}' cannot be read ({problem}); this run starts from empty preferences and will not write over the file.");
+                saveBlockedReason = problem;
+                return new StoreData();
+            case ReadResult.Damaged:
+                SetAside(path, problem, ref saveBlockedReason);
+                break;
+        }
+
+        // The main file is absent or was damaged: fall back to the last good copy.
+        var backup = path + ".bak";
+        switch (TryRead(backup, out data, out problem))
+        {
+            case ReadResult.Ok:
+                Log.Warning($"Preferences loaded from the last good copy '{backup}'.");
+                return data;
+            case ReadResult.Unreadable:
+                Log.Error($"Last good preferences copy '{backup}' cannot be read ({problem}); this run starts from empty preferences and will not write over it.");
+                saveBlockedReason = problem;
+                break;
+            case ReadResult.Damaged:
+                SetAside(backup, problem, ref saveBlockedReason);
+                break;
+        }
+
+        return new StoreData();
+    }
+
+    private static ReadResult TryRead(string path, out StoreData data, out string problem)
+    {
+        data = new StoreData();
+        problem = string.Empty;
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return ReadResult.Missing;
+            }
+
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return ReadResult.Unreadable;
+        }
+
+        if (StoreFile.TryParse(bytes, out data, out var error))
+        {
+            return ReadResult.Ok;
+        }
+
+        problem = bytes.Length == 0 ? "the file is empty" : error;
+        return ReadResult.Damaged;
+    }
+
+    /// <summary>Moves a damaged file out of the way (never deletes or overwrites it) so it can be examined.</summary>
+    private static void SetAside(string path, string problem, ref string? saveBlockedReason)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside); n++)
+        {
+            aside = $"{path}.corrupt-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, aside);
+            Log.Error($"Preferences file '{path}' is damaged ({problem}); it was kept as '{aside}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences file '{path}' is damaged ({problem}) and could not be moved to '{aside}' ({e.Message}); this run will not write over it.");
+            saveBlockedReason = problem;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Temporary preferences file '{path}' could not be removed: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace DuskRampart.Engine.Storage;
+
+/// <summary>Everything a device store holds; what one prefs.json file holds.</summary>
+internal sealed class StoreData
+{
+    public Dictionary<string, int> Ints { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, string> Texts { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, int> Protected { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Protected entries whose stored form no longer decodes (edited by hand). They still count as
+    /// present, read as absent, and are written back unchanged until the game replaces them.
+    /// </summary>
+    public Dictionary<string, string> UnreadableProtected { get; } = new(StringComparer.Ordinal);
+
+    public void Clear()
+    {
+        Ints.Clear();
+        Floats.Clear();
+        Texts.Clear();
+        Protected.Clear();
+        UnreadableProtected.Clear();
+    }
+}
+
+/// <summary>
+/// The JSON form of prefs.json:
+/// {"format": 1, "ints": {...}, "floats": {...}, "texts": {...}, "protected": {name: encoded}}.
+/// Floats are written as their shortest round-trip invariant text (a JSON number, or a JSON string
+/// for NaN and the infinities) so every float reads back bit for bit, whatever the user's culture.
+/// </summary>
+internal static class StoreFile
+{
+    public const int Format = 1;
+
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // Persian texts stay readable in the file; it is never embedded in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static byte[] Serialize(StoreData data)
+    {
+        var buffer = new ArrayBufferWriter<byte>(4096);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("format", Format);
+
+            writer.WriteStartObject("ints");
+            foreach (var (name, value) in Sorted(data.Ints))
+            {
+                writer.WriteNumber(name, value);
+            }
+
+            writer.WriteEndObject();
+
+            writer.WriteStartObject("floats");
+            foreach (var (name, value) in Sorted(data.Floats))
+            {
+                var text = value.ToString("R", CultureInfo.InvariantCulture);
+                if (float.IsFinite(value))
+                {
+                    writer.WritePropertyName(name);
+                    writer.WriteRawValue(text, skipInputValidation: true);
+                }
+                else
+                {
+                    writer.WriteString(name, text);
+                }
+            }
+
+            writer.WriteEndObject();
+
+            writer.WriteStartObject("texts");
+            foreach (var (name, value) in Sorted(data.Texts))
+            {
+                writer.WriteString(name, value);
+            }
+
+            writer.WriteEndObject();
+
+            writer.WriteStartObject("protected");
+            var encoded = data.Protected.Select(p => KeyValuePair.Create(p.Key, ProtectedCodec.Encode(p.Key, p.Value)))
+                .Concat(data.UnreadableProtected);
+            foreach (var (name, value) in encoded.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteString(name, value);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Parses a whole file; false (with a reason) for anything that is not a complete store.</summary>
+    public static bool TryParse(byte[] bytes, out StoreData data, out string error)
+    {
+        data = new StoreData();
+        try
+        {
+            // An editor may have added a byte-order mark; the reader does not skip it by itself.
+            var start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            using var document = JsonDocument.Parse(bytes.AsMemory(start));
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                error = "the top level is not an object";
+                return false;
+            }
+
+            if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var version) || version != Format)
+            {
+                error = "missing or unknown \"format\"";
+                return false;
+            }
+
+            var problem = ReadSection(root, "ints", data, static (d, name, v) =>
+                v.TryGetInt32(out var i) && d.Ints.TryAdd(name, i));
+            problem ??= ReadSection(root, "floats", data, static (d, name, v) =>
+                TryReadFloat(v, out var f) && d.Floats.TryAdd(name, f));
+            problem ??= ReadSection(root, "texts", data, static (d, name, v) =>
+                v.ValueKind == JsonValueKind.String && d.Texts.TryAdd(name, v.GetString()!));
+            problem ??= ReadSection(root, "protected", data, static (d, name, v) =>
+            {
+                if (v.ValueKind != JsonValueKind.String)
+                {
+                    return false;
+                }
+
+                var raw = v.GetString()!;
+                return ProtectedCodec.TryDecode(name, raw, out var value)
+                    ? d.Protected.TryAdd(name, value)
+                    : d.UnreadableProtected.TryAdd(name, raw);
+            });
+            error = problem ?? string.Empty;
+            return problem is null;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static string? ReadSection(JsonElement root, string section, StoreData data, Func<StoreData, string, JsonElement, bool> add)
+    {
+        if (!root.TryGetProperty(section, out var element))
+        {
+            return null;
+        }
+
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            return $"\"{section}\" is not an object";
+        }
+
+        foreach (var property in element.EnumerateObject())
+        {
+            if (!add(data, property.Name, property.Value))
+            {
+                return $"bad or repeated entry \"{property.Name}\" in \"{section}\"";
+            }
+        }
+
+        return null;
+    }
+
+    private static bool TryReadFloat(JsonElement element, out float value)
+    {
+        var text = element.ValueKind switch
+        {
+            JsonValueKind.Number => element.GetRawText(),
+            JsonValueKind.String => element.GetString(),
+            _ => null,
+        };
+        value = 0f;
+        return text is not null && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    }
+
+    private static IEnumerable<KeyValuePair<string, T>> Sorted<T>(Dictionary<string, T> entries) =>
+        entries.OrderBy(p => p.Key, StringComparer.Ordinal);
+}

@@ -1,0 +1,10 @@
+namespace DuskRampart.Game;
+
+/// <summary>Marks the game assembly, so hosts can register its component types for scene files.</summary>
+public static class GameAssembly
+{
+    public static System.Reflection.Assembly Assembly => typeof(GameAssembly).Assembly;
+
+    /// <summary>Makes the game's components known to the scene loader. Safe to call more than once.</summary>
+    public static void Register() => DuskRampart.Engine.Scenes.ComponentRegistry.RegisterAssembly(Assembly);
+}

@@ -1,0 +1,37 @@
+using DuskRampart.Engine.Storage;
+
+namespace DuskRampart.Game.Profile;
+
+/// <summary>
+/// The plain preference door over the device store: most of the game's keys live here. A read of an
+/// absent entry gives the default; a write is seen by every later read at once and reaches the disk
+/// when the store flushes (or at <see cref="Save"/>).
+/// </summary>
+public static class PlainPrefs
+{
+    public static int GetInt(string name, int defaultValue = 0) =>
+        DeviceStore.Current.TryGetInt(name, out var value) ? value : defaultValue;
+
+    public static float GetFloat(string name, float defaultValue = 0f) =>
+        DeviceStore.Current.TryGetFloat(name, out var value) ? value : defaultValue;
+
+    public static string GetString(string name, string defaultValue = "") =>
+        DeviceStore.Current.TryGetText(name, out var value) ? value : defaultValue;
+
+    public static void SetInt(string name, int value) => DeviceStore.Current.SetInt(name, value);
+
+    public static void SetFloat(string name, float value) => DeviceStore.Current.SetFloat(name, value);
+
+    public static void SetString(string name, string value) => DeviceStore.Current.SetText(name, value);
+
+    /// <summary>Whether a plain entry of any type exists under the name.</summary>
+    public static bool HasKey(string name) => DeviceStore.Current.HasKey(name);
+
+    /// <summary>Removes the plain entries of the name (all types); a protected entry of that name stays.</summary>
+    public static void DeleteKey(string name) => DeviceStore.Current.DeleteKey(name);
+
+    /// <summary>Empties the whole device store: plain, protected and guarded entries alike.</summary>
+    public static void DeleteAll() => DeviceStore.Current.DeleteAll();
+
+    public static void Save() => DeviceStore.Current.Save();
+}

@@ -1,0 +1,49 @@
+using DuskRampart.Engine.Storage;
+
+namespace DuskRampart.Game.Profile;
+
+/// <summary>
+/// The protected preference door: balances, stocks, fuel, weapons and abilities. Its ints are apart
+/// from plain entries of the same name, so a plain write of "coins" never changes the protected
+/// "coins" (plain copies of several of these names are kept on purpose).
+/// </summary>
+public static class ProtectedPrefs
+{
+    /// <summary>
+    /// The protected int, or the default. A name that only has a plain entry (values written before
+    /// they were protected, or gifts credited through the plain door) is taken over once: the plain
+    /// int moves into the protected entry and the plain entry is removed.
+    /// </summary>
+    public static int GetInt(string name, int defaultValue = 0)
+    {
+        var store = DeviceStore.Current;
+        if (store.TryGetProtectedInt(name, out var value))
+        {
+            return value;
+        }
+
+        if (store.HasProtectedInt(name))
+        {
+            // Present but no longer readable: it still shadows any plain entry of the name.
+            return defaultValue;
+        }
+
+        if (!store.HasKey(name))
+        {
+            return defaultValue;
+        }
+
+        var taken = store.TryGetInt(name, out var plain) ? plain : defaultValue;
+        store.SetProtectedInt(name, taken);
+        store.DeleteKey(name);
+        return taken;
+    }
+
+    /// <summary>Creates or replaces the protected entry; the plain entry of the same name is untouched.</summary>
+    public static void SetInt(string name, int value) => DeviceStore.Current.SetProtectedInt(name, value);
+
+    /// <summary>The same operation as <see cref="PlainPrefs.DeleteAll"/>: the whole device store is emptied.</summary>
+    public static void DeleteAll() => DeviceStore.Current.DeleteAll();
+
+    public static void Save() => DeviceStore.Current.Save();
+}
