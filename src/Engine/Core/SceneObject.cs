@@ -28,11 +28,11 @@ public sealed class SceneObject : EngineObject
 
     public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => _children;
+    public ListView<SceneObject> Children => new(_children);
 
     internal List<SceneObject> ChildList => _children;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>The world this object lives in; null for templates and objects not yet added.</summary>
     public World? World { get; internal set; }

@@ -498,6 +498,14 @@ public sealed class World
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
+        CollectAll(result, includeInactive);
+        return result;
+    }
+
+    /// <summary>Like <see cref="FindAll{T}"/> into a list the caller reuses (no allocation per frame).</summary>
+    public void CollectAll<T>(List<T> result, bool includeInactive = false) where T : class
+    {
+        result.Clear();
         foreach (var obj in _objects)
         {
             if (!obj.IsAlive || (!includeInactive && !obj.ActiveInHierarchy))
@@ -513,8 +521,6 @@ public sealed class World
                 }
             }
         }
-
-        return result;
     }
 
     internal static void Guard(Behaviour behaviour, Action<Behaviour> call)

@@ -56,6 +56,7 @@ public sealed class Host : IDisposable
         DeviceMemoryMegabytes = options.DeviceMemoryMegabytes;
         IsHeadless = options.Headless;
         World = new World(Time);
+        Physics = new PhysicsWorld(World);
         Scenes = new SceneManager(this);
         Widgets = new WidgetSystem(this);
         Store = options.SaveDirectory is null ? DeviceStore.InMemory() : DeviceStore.Open(Path.Combine(options.SaveDirectory, "prefs.json"));

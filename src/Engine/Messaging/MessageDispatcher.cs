@@ -21,7 +21,12 @@ public static class MessageDispatcher
             // Lists are pooled per nesting depth: a receiver may send messages itself.
             var pool = _pool ??= new Stack<List<Component>>();
             var components = pool.Count > 0 ? pool.Pop() : [];
-            components.AddRange(target.Components);
+            var attached = target.Components;
+            for (var i = 0; i < attached.Count; i++)
+            {
+                components.Add(attached[i]);
+            }
+
             var argumentCount = argument is null ? 0 : 1;
             for (var i = 0; i < components.Count; i++)
             {

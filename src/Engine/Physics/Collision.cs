@@ -14,24 +14,80 @@ public sealed class Collision
         RelativeVelocity = relativeVelocity;
     }
 
-    /// <summary>The other object of the contact.</summary>
+    /// <summary>The object of the other collider of the contact.</summary>
     public SceneObject SceneObject { get; }
 
+    /// <summary>The other collider.</summary>
     public Collider? Collider { get; }
+
+    /// <summary>The body the other collider belongs to (it may sit on a parent object), if any.</summary>
+    public Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 
     public Transform Transform => SceneObject.Transform;
 
     public string Tag => SceneObject.Tag;
 
+    /// <summary>World point of the contact, on the other collider's surface.</summary>
     public Vector3 Point { get; }
 
+    /// <summary>Unit contact normal pointing from the other collider towards the receiver.</summary>
     public Vector3 Normal { get; }
 
+    /// <summary>The receiver's velocity minus the other's at the moment of contact.</summary>
     public Vector3 RelativeVelocity { get; }
 }
 
-/// <summary>Base of the physics shapes. The physics world owns the simulation.</summary>
+/// <summary>
+/// Base of the physics shapes. A collider belongs to its own object; the body that moves it is the
+/// nearest <see cref="Rigidbody"/> on that object or a parent (no body: a static collider). The
+/// world scale of the object scales the shape. The physics world owns the simulation state kept here.
+/// </summary>
 public abstract class Collider : Behaviour
 {
+    /// <summary>Reports overlaps through <see cref="Behaviour.OnTriggerEnter"/> and never pushes or stops anything.</summary>
     public bool IsTrigger;
+
+    /// <summary>Share of the approach speed given back on impact, 0..1 (the pair uses the larger value).</summary>
+    public float Bounciness;
+
+    /// <summary>Coulomb-style friction coefficient (the pair uses the mean).</summary>
+    public float Friction = 0.4f;
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>();
+
+    // ----- state owned by the physics world -----
+
+    /// <summary>Registration serial in the physics world: creation order and pair identity.</summary>
+    internal int PhysicsId;
+
+    internal WorldShape Shape;
+
+    internal Aabb Bounds;
+
+    internal Rigidbody? Body;
+
+    internal List<Collider>? IgnoredColliders;
+
+    /// <summary>Nearest point of the collider to a world point (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point) => ComputeShape().ClosestPoint(point);
+
+    /// <summary>The shape placed by the object's current world transform.</summary>
+    internal abstract WorldShape ComputeShape();
+
+    internal bool Ignores(Collider other) =>
+        (IgnoredColliders is not null && IgnoredColliders.Contains(other)) ||
+        (other.IgnoredColliders is not null && other.IgnoredColliders.Contains(this));
+
+    /// <summary>Lengths of the world matrix's basis rows: the world scale along each local axis.</summary>
+    private protected static Vector3 AxisScales(in Matrix4x4 m) => new(
+        new Vector3(m.M11, m.M12, m.M13).Length(),
+        new Vector3(m.M21, m.M22, m.M23).Length(),
+        new Vector3(m.M31, m.M32, m.M33).Length());
+
+    private protected static Vector3 Row(in Matrix4x4 m, int row, float length)
+    {
+        var v = row == 0 ? new Vector3(m.M11, m.M12, m.M13) : row == 1 ? new Vector3(m.M21, m.M22, m.M23) : new Vector3(m.M31, m.M32, m.M33);
+        return length > 1e-12f ? v / length : row == 0 ? Vector3.UnitX : row == 1 ? Vector3.UnitY : Vector3.UnitZ;
+    }
 }

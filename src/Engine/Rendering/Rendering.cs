@@ -37,11 +37,19 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? best = null;
-            foreach (var camera in Host.Current.World.FindAll<Camera>())
+            foreach (var obj in Host.Current.World.Objects)
             {
-                if (camera.Enabled && (best is null || camera.Depth > best.Depth))
+                if (!obj.IsAlive || !obj.ActiveInHierarchy)
                 {
-                    best = camera;
+                    continue;
+                }
+
+                foreach (var component in obj.Components)
+                {
+                    if (component is Camera { Enabled: true, IsAlive: true } camera && (best is null || camera.Depth > best.Depth))
+                    {
+                        best = camera;
+                    }
                 }
             }
 

@@ -19,6 +19,7 @@ public static class ComponentRegistry
 {
     private static readonly ConcurrentDictionary<string, Type> ByAlias = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<Assembly, bool> Registered = new();
+    private static readonly ConcurrentDictionary<(Type, string), Type> DataTypes = new();
 
     static ComponentRegistry() => RegisterAssembly(typeof(ComponentRegistry).Assembly);
 
@@ -45,6 +46,34 @@ public static class ComponentRegistry
     }
 
     public static Type? Find(string alias) => ByAlias.TryGetValue(alias, out var type) ? type : null;
+
+    /// <summary>
+    /// The concrete data class (not a component) of a registered assembly that derives from
+    /// <paramref name="baseType"/> and is known as <paramref name="alias"/>: its class name or a
+    /// <see cref="SceneAliasAttribute"/>. Scene data uses it for fields of an abstract data type.
+    /// </summary>
+    public static Type? FindDataType(Type baseType, string alias)
+    {
+        if (DataTypes.TryGetValue((baseType, alias), out var known))
+        {
+            return known;
+        }
+
+        foreach (var assembly in Registered.Keys)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (!type.IsAbstract && baseType.IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null
+                    && (type.Name == alias || type.GetCustomAttributes<SceneAliasAttribute>().Any(a => a.Alias == alias)))
+                {
+                    // Cached only when found: an assembly registered later may still bring the type.
+                    return DataTypes.GetOrAdd((baseType, alias), type);
+                }
+            }
+        }
+
+        return null;
+    }
 
     public static IEnumerable<string> Aliases => ByAlias.Keys;
 

@@ -365,20 +365,70 @@ internal sealed class SceneBuilder
             return ValueConverter.Primitive(value, type);
         }
 
+        if (value.ValueKind == JsonValueKind.Object && type.IsAbstract)
+        {
+            return ConvertSubclass(value, type, where);
+        }
+
         if (value.ValueKind == JsonValueKind.Object && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null))
         {
-            object instance = Activator.CreateInstance(type)!;
-            foreach (var property in value.EnumerateObject())
-            {
-                var member = FieldAccess.Find(type, property.Name)
-                    ?? throw new SceneValueException($"{type.Name} has no field '{property.Name}'");
-                member.Set(instance, Convert(property.Value, member.Type, $"{where}.{property.Name}"));
-            }
-
-            return instance;
+            return ConvertData(value, type, where);
         }
 
         throw new SceneValueException($"cannot set a {type.Name} from scene data");
+    }
+
+    /// <summary>A data object from an animation or other data file: no object references, every fault reported with the file.</summary>
+    internal static object? ReadDataFile(JsonElement value, Type type, string file)
+    {
+        var builder = new SceneBuilder(file, new TemplateLibrary(""));
+        try
+        {
+            return builder.Convert(value, type, type.Name);
+        }
+        catch (Exception ex) when (ex is SceneValueException or FormatException or InvalidOperationException or OverflowException or ArgumentException)
+        {
+            throw new SceneLoadException(file, [ex.Message]);
+        }
+    }
+
+    private object ConvertData(JsonElement value, Type type, string where)
+    {
+        object instance = Activator.CreateInstance(type)!;
+        foreach (var property in value.EnumerateObject())
+        {
+            var member = FieldAccess.Find(type, property.Name)
+                ?? throw new SceneValueException($"{type.Name} has no field '{property.Name}'");
+            member.Set(instance, Convert(property.Value, member.Type, $"{where}.{property.Name}"));
+        }
+
+        return instance;
+    }
+
+    /// <summary>
+    /// A field declared with an abstract data type holds {"type": alias, "fields": {...}}: the
+    /// alias names a concrete subclass from a registered assembly.
+    /// </summary>
+    private object ConvertSubclass(JsonElement value, Type baseType, string where)
+    {
+        var alias = GetString(value, "type") ?? throw new SceneValueException($"a {baseType.Name} needs {{\"type\": name, \"fields\": {{...}}}}");
+        foreach (var property in value.EnumerateObject())
+        {
+            if (property.Name is not ("type" or "fields"))
+            {
+                throw new SceneValueException($"unknown key \"{property.Name}\" in a {baseType.Name}");
+            }
+        }
+
+        var type = ComponentRegistry.FindDataType(baseType, alias) ?? throw new SceneValueException($"unknown {baseType.Name} type '{alias}'");
+        if (!value.TryGetProperty("fields", out var fields))
+        {
+            return Activator.CreateInstance(type)!;
+        }
+
+        return fields.ValueKind == JsonValueKind.Object
+            ? ConvertData(fields, type, $"{where} {alias}")
+            : throw new SceneValueException($"\"fields\" of '{alias}' must be an object");
     }
 
     private static List<JsonElement> ArrayItems(JsonElement value) =>

@@ -9,6 +9,7 @@ public sealed class WidgetSystem
 {
     private readonly Host _host;
     private readonly List<Widget> _drawOrder = [];
+    private readonly List<Button> _buttons = [];
     private Widget? _pointerTarget;
     private InputField? _focused;
 
@@ -118,7 +119,8 @@ public sealed class WidgetSystem
 
     private void ProcessKeys(InputState input)
     {
-        foreach (var button in _host.World.FindAll<Button>(includeInactive: true))
+        _host.World.CollectAll(_buttons, includeInactive: true);
+        foreach (var button in _buttons)
         {
             if (button.HoldKey == Key.None)
             {

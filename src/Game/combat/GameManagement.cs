@@ -212,6 +212,26 @@ public sealed class GameManagement : Behaviour
 
     public void plusScore(int x) => valuScoreEnemy += x;
 
+    // Placeholder until the victory and defeat pages exist: the wave spawner and the player's
+    // health already call these, so they only record and log the end of the mission for now.
+    public bool VictoryCalled { get; private set; }
+
+    public bool LoseCalled { get; private set; }
+
+    /// <summary>Placeholder for the victory page: records and logs the call.</summary>
+    public void ActiveVictoryPage()
+    {
+        VictoryCalled = true;
+        Log.Info("Victory");
+    }
+
+    /// <summary>Placeholder for the defeat page: records and logs the call.</summary>
+    public void ActiveLosePage()
+    {
+        LoseCalled = true;
+        Log.Info("Defeat");
+    }
+
     protected override void OnStart()
     {
         ApplySoundSetting();

@@ -1,39 +1,38 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 
 namespace DuskRampart.Game.Combat;
 
-/// <summary>One wave of a mission: up to five enemy templates, each created after its delay in seconds.</summary>
-[Serializable]
-public sealed class Wave
+/// <summary>
+/// The wave list of one mission, switched on by the in-mission manager for the stored mission.
+/// Clearing the last wave wins the mission: the victory page opens and the kill cash is paid.
+/// </summary>
+public sealed class WaveSpawner : WaveRunner
 {
-    public string name = "";
-    public SceneObject? enemy;
-    public float rate;
-    public SceneObject? enemy2;
-    public float rate2;
-    public SceneObject? enemy3;
-    public float rate3;
-    public SceneObject? enemy4;
-    public float rate4;
-    public SceneObject? enemy5;
-    public float rate5;
-}
+    /// <summary>Long enough that no wave starts again before the page switches the spawner off.</summary>
+    public const float AfterVictoryCountdown = 10000f;
 
-/// <summary>The wave list of one mission; its countdown starts when its object is switched on.</summary>
-public sealed class WaveSpawner : Behaviour
-{
     public static WaveSpawner? inst;
-
-    public Wave[] waves = [];
-    public float timeBetweenWaves = 5f;
-
-    public bool CountdownStarted { get; private set; }
 
     protected override void OnStart()
     {
         inst = this;
-        CountdownStarted = true;
-        Log.Info($"Wave spawner '{Name}' started with {waves.Length} wave(s).");
+        base.OnStart();
+    }
+
+    protected override void LastWaveCleared()
+    {
+        var mission = GameManagement.inst;
+        if (mission.IsSet())
+        {
+            mission.ActiveVictoryPage();
+        }
+
+        var tally = AchivimentGame.inst;
+        if (tally.IsSet())
+        {
+            tally.CountEnemyDieWin();
+        }
+
+        waveCountdown = AfterVictoryCountdown;
     }
 }

@@ -1,19 +1,51 @@
+using System.Globalization;
 using DuskRampart.Engine;
+using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Combat;
 
 /// <summary>
-/// The weapon set of an armed object: its launchers, the current one, and the operations that
-/// fire and switch them. Only the current launcher is active.
+/// The weapon set of an armed object (the player's rigs, enemy vehicles, turrets): its launchers,
+/// the current one, and the operations that fire and switch them. Only the current launcher is
+/// active, so only it aims, locks, reloads and draws. A player rig's set also shows the bullet
+/// pictures, weapon picture and crosshair of the current launcher and its reserve.
 /// </summary>
 public sealed class WeaponController : Behaviour
 {
+    /// <summary>Handed to every launcher of the set.</summary>
     public string[] TargetTag = ["Enemy"];
+
+    /// <summary>The launchers; collected from the object and its active descendants at creation.</summary>
     public WeaponLauncher?[] WeaponLists = [];
-    public WeaponLauncher?[] AntiMissile = [];
+
+    /// <summary>The anti-missile launchers, collected the same way.</summary>
+    public AntiMissileLauncher?[] AntiMissile = [];
+
     public int CurrentWeapon;
     public int CurrentAntiWeapon;
     public int CurrentBoomWeapon;
+
+    /// <summary>Handed to every launcher when the scene starts.</summary>
+    public bool ShowCrosshair;
+
+    /// <summary>Per launcher: the HUD panel with its bullet pictures.</summary>
+    public SceneObject?[] bulletUiGun = [];
+
+    /// <summary>Per launcher: its weapon picture.</summary>
+    public SceneObject?[] uiGun = [];
+
+    /// <summary>Per launcher: its crosshair.</summary>
+    public SceneObject?[] crossHiar = [];
+
+    /// <summary>A player rig's set: drives the three picture arrays and the reserve label.</summary>
+    public bool player;
+
+    /// <summary>Shows the reserve (not the magazine) of the current launcher.</summary>
+    public Label? ammoText;
+
+    // The label is rewritten only when the reserve changes, so a steady frame formats nothing.
+    private int _shownReserve = int.MinValue;
+    private Label? _shownOn;
 
     public void LaunchWeapon(int index)
     {
@@ -21,48 +53,152 @@ public sealed class WeaponController : Behaviour
         LaunchWeapon();
     }
 
+    /// <summary>One launch request of the current launcher; an index outside the list fires nothing.</summary>
     public void LaunchWeapon()
     {
-        if (CurrentWeapon >= 0 && CurrentWeapon < WeaponLists.Length && WeaponLists[CurrentWeapon].IsSet())
+        var launcher = GetCurrentWeapon();
+        if (launcher is not null)
         {
-            WeaponLists[CurrentWeapon]!.Shoot();
+            launcher.Shoot();
         }
+    }
+
+    public void LaunchAntiWeapon(int index)
+    {
+        CurrentAntiWeapon = index;
+        LunchAntiMissile();
     }
 
     public void LunchAntiMissile()
     {
-        if (CurrentAntiWeapon >= 0 && CurrentAntiWeapon < AntiMissile.Length && AntiMissile[CurrentAntiWeapon].IsSet())
+        var launcher = GetCurrentAntiWeapon();
+        if (launcher is not null)
         {
-            AntiMissile[CurrentAntiWeapon]!.Shoot();
+            launcher.Shoot();
         }
     }
 
-    /// <summary>Moves to the next launcher, wrapping to the first after the last.</summary>
+    /// <summary>Moves to the next launcher, back to the first after the last (or from any index outside the list).</summary>
     public void SwitchWeapon()
     {
-        if (WeaponLists.Length == 0)
+        if (player)
         {
-            return;
+            ShowPictures(CurrentWeapon, false);
         }
 
-        CurrentWeapon = CurrentWeapon + 1 >= WeaponLists.Length || CurrentWeapon < 0 ? 0 : CurrentWeapon + 1;
-        for (var i = 0; i < WeaponLists.Length; i++)
+        var next = CurrentWeapon + 1;
+        CurrentWeapon = next >= WeaponLists.Length || next < 0 ? 0 : next;
+        if (player)
         {
-            if (WeaponLists[i].IsSet())
+            ShowPictures(CurrentWeapon, true);
+        }
+    }
+
+    /// <summary>The current launcher, or null when the index is outside the list or the entry is missing.</summary>
+    public WeaponLauncher? GetCurrentWeapon() => At(WeaponLists, CurrentWeapon);
+
+    public AntiMissileLauncher? GetCurrentAntiWeapon() => At(AntiMissile, CurrentAntiWeapon);
+
+    protected override void OnCreate()
+    {
+        WeaponLauncher?[] launchers = [.. GetComponentsInChildren<WeaponLauncher>()];
+        if (launchers.Length > 0)
+        {
+            WeaponLists = launchers;
+            foreach (var launcher in launchers)
             {
-                WeaponLists[i]!.SceneObject.SetActive(i == CurrentWeapon);
+                launcher!.TargetTag = TargetTag;
+            }
+        }
+
+        var antiMissiles = GetComponentsInChildren<AntiMissileLauncher>();
+        if (antiMissiles.Count > 0)
+        {
+            AntiMissile = [.. antiMissiles];
+            foreach (var launcher in antiMissiles)
+            {
+                launcher.TargetTag = TargetTag;
             }
         }
     }
 
-    public WeaponLauncher? GetCurrentWeapon() =>
-        CurrentWeapon >= 0 && CurrentWeapon < WeaponLists.Length && WeaponLists[CurrentWeapon].IsSet() ? WeaponLists[CurrentWeapon] : null;
-}
+    protected override void OnStart()
+    {
+        foreach (var launcher in WeaponLists)
+        {
+            if (launcher.IsSet())
+            {
+                launcher.TargetTag = TargetTag;
+                launcher.ShowCrosshair = ShowCrosshair;
+            }
+        }
 
-/// <summary>A launcher of a weapon set. Counts its shots until munitions exist.</summary>
-public class WeaponLauncher : Behaviour
-{
-    public int ShotsFired { get; private set; }
+        foreach (var launcher in AntiMissile)
+        {
+            if (launcher.IsSet())
+            {
+                launcher.TargetTag = TargetTag;
+                launcher.ShowCrosshair = ShowCrosshair;
+            }
+        }
 
-    public virtual void Shoot() => ShotsFired++;
+        if (player)
+        {
+            ShowPictures(CurrentWeapon, true);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        // Anti-missile launchers are left alone: whether they are active is scene data.
+        foreach (var launcher in WeaponLists)
+        {
+            if (launcher.IsSet())
+            {
+                launcher.OnActive = false;
+            }
+        }
+
+        var current = GetCurrentWeapon();
+        if (current is not null)
+        {
+            current.OnActive = true;
+        }
+
+        if (player && current is not null && ammoText.IsSet())
+        {
+            ShowReserve(current.AmmoMax);
+        }
+    }
+
+    private void ShowReserve(int reserve)
+    {
+        if (reserve == _shownReserve && ammoText == _shownOn)
+        {
+            return;
+        }
+
+        _shownReserve = reserve;
+        _shownOn = ammoText;
+        ammoText!.Text = reserve.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void ShowPictures(int index, bool on)
+    {
+        Show(bulletUiGun, index, on);
+        Show(uiGun, index, on);
+        Show(crossHiar, index, on);
+    }
+
+    // Picture arrays may be shorter than the launcher list: a missing picture is skipped.
+    private static void Show(SceneObject?[] pictures, int index, bool on)
+    {
+        if (index >= 0 && index < pictures.Length && pictures[index].IsSet())
+        {
+            pictures[index]!.SetActive(on);
+        }
+    }
+
+    private static T? At<T>(T?[] list, int index) where T : EngineObject =>
+        index >= 0 && index < list.Length && list[index].IsSet() ? list[index] : null;
 }

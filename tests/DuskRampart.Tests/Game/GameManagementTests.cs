@@ -145,9 +145,13 @@ public sealed class GameManagementTests
 
         game.KeyDown(Key.Space);
         manager.pause(); // the fire button's panel goes away while the key is down
-        var before = launcher.ShotsFired;
         game.RunFrames(5);
         Assert.True(manager.AttackHeld);
+
+        // Paused time holds the gun's fire gate; the held fire goes on as soon as time runs again.
+        manager.playe();
+        var before = launcher.ShotsFired;
+        game.RunFrames(5);
         Assert.True(launcher.ShotsFired >= before + 5);
 
         manager.disableAttack(); // a release always clears, paused or not
@@ -169,6 +173,10 @@ public sealed class GameManagementTests
         var set = GameManagement.inst!.playergun1!;
         var launcherObject = Objects.Create("testLauncher", set.SceneObject);
         var launcher = launcherObject.AddComponent<WeaponLauncher>();
+
+        // No fire interval and no magazine limit: every launch request the aim makes is a shot.
+        launcher.FireRate = 0f;
+        launcher.InfinityAmmo = true;
         set.WeaponLists = [launcher];
         return launcher;
     }

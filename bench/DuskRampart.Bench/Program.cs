@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Globalization;
+using DuskRampart.Desktop;
+using DuskRampart.Engine;
+using DuskRampart.Engine.Diagnostics;
+using DuskRampart.Game;
+using DuskRampart.Game.Profile;
+
+namespace DuskRampart.Bench;
+
+/// <summary>
+/// Frame-loop benchmark: loads a scene, warms up, then times every frame and counts the bytes it
+/// allocates. Headless by default; --window draws into a real, uncapped window (run it under
+/// xvfb-run on a machine without a display). It prints figures and judges nothing.
+///
+///   dotnet run -c Release --project bench/DuskRampart.Bench -- [--scene Mission1] [--frames 600]
+///       [--warmup 120] [--window] [--scenario idle]
+/// </summary>
+public static class Program
+{
+    private const float FrameSeconds = 1f / 60f;
+
+    /// <summary>What a run does besides stepping frames: set-up before the scene loads and input each frame.</summary>
+    private sealed record Scenario(string Description, Action<Host> BeforeLoad, Action<Host, int> EachFrame);
+
+    private static readonly Dictionary<string, Scenario> Scenarios = new(StringComparer.Ordinal)
+    {
+        ["idle"] = new("the scene runs with no input", _ => { }, (_, _) => { }),
+    };
+
+    public static int Main(string[] args)
+    {
+        var options = Options.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine("usage: DuskRampart.Bench [--scene NAME] [--frames N] [--warmup N] [--window] [--scenario " + string.Join('|', Scenarios.Keys) + "]");
+            return 2;
+        }
+
+        if (!Scenarios.TryGetValue(options.Scenario, out var scenario))
+        {
+            Console.Error.WriteLine($"Unknown scenario '{options.Scenario}'; known: {string.Join(", ", Scenarios.Keys)}.");
+            return 2;
+        }
+
+        GameAssembly.Register();
+        var errors = 0;
+        var firstError = "";
+        Log.AddListener(e =>
+        {
+            if (e.Level == LogLevel.Error && Interlocked.Increment(ref errors) == 1)
+            {
+                firstError = e.Text;
+            }
+        });
+
+        var saveDirectory = Path.Combine(Path.GetTempPath(), "duskrampart-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var result = options.Window ? RunWindowed(options, scenario, saveDirectory) : RunHeadless(options, scenario, saveDirectory);
+            Report(options, result, errors, firstError);
+            return 0;
+        }
+        catch (DesktopUnavailableException ex)
+        {
+            Console.Error.WriteLine($"No window: {ex.Message}.");
+            return 1;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(saveDirectory, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static Result RunHeadless(Options options, Scenario scenario, string saveDirectory)
+    {
+        using var host = new Host(new HostOptions { Headless = true, SaveDirectory = saveDirectory, RandomSeed = 1 });
+        Start(host, options, scenario);
+        return Measure(host, options, scenario, "headless");
+    }
+
+    private static Result RunWindowed(Options options, Scenario scenario, string saveDirectory)
+    {
+        using var backend = RaylibBackend.Open(DesktopOptions.Uncapped());
+        using var host = new Host(new HostOptions { Headless = false, SaveDirectory = saveDirectory, RandomSeed = 1 }, backend);
+        backend.SyncScreenSize(host);
+        Start(host, options, scenario);
+        var result = Measure(host, options, scenario, $"window {host.ScreenWidth}x{host.ScreenHeight}");
+        return result;
+    }
+
+    private static void Start(Host host, Options options, Scenario scenario)
+    {
+        // What the menu writes before a mission: which mission, and a first gun on the rig.
+        host.Store.SetInt("level", 1);
+        ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
+        scenario.BeforeLoad(host);
+        host.Scenes.LoadNow(options.Scene);
+    }
+
+    private static Result Measure(Host host, Options options, Scenario scenario, string mode)
+    {
+        for (var i = 0; i < options.Warmup && host.IsRunning; i++)
+        {
+            scenario.EachFrame(host, -1 - i);
+            host.Step(FrameSeconds);
+        }
+
+        var milliseconds = new double[options.Frames];
+        var bytes = new long[options.Frames];
+        var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var wall = Stopwatch.StartNew();
+        var frames = 0;
+        for (; frames < options.Frames && host.IsRunning; frames++)
+        {
+            scenario.EachFrame(host, frames);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            host.Step(FrameSeconds);
+            milliseconds[frames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes[frames] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+
+        wall.Stop();
+        var gc = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
+        return new Result(mode, milliseconds[..frames], bytes[..frames], wall.Elapsed.TotalSeconds, gc);
+    }
+
+    private static void Report(Options options, Result r, int errors, string firstError)
+    {
+        var sorted = r.Milliseconds.Order().ToArray();
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"scene {options.Scene}, scenario {options.Scenario}, {r.Mode}, warm-up {options.Warmup} frames"));
+        Console.WriteLine(string.Create(inv, $"frames:               {sorted.Length}"));
+        if (sorted.Length == 0)
+        {
+            Console.WriteLine("the game stopped before any frame was measured");
+            return;
+        }
+
+        Console.WriteLine(string.Create(inv, $"frame time median:    {Percentile(sorted, 0.50):F3} ms"));
+        Console.WriteLine(string.Create(inv, $"frame time p99:       {Percentile(sorted, 0.99):F3} ms"));
+        Console.WriteLine(string.Create(inv, $"frame time max:       {sorted[^1]:F3} ms"));
+        Console.WriteLine(string.Create(inv, $"allocated per frame:  {r.Bytes.Average():F0} bytes (mean), {r.Bytes.Max()} max"));
+        Console.WriteLine(string.Create(inv, $"collections:          gen0 {r.Collections.Gen0}, gen1 {r.Collections.Gen1}, gen2 {r.Collections.Gen2}"));
+        if (options.Window)
+        {
+            Console.WriteLine(string.Create(inv, $"frames per second:    {sorted.Length / r.WallSeconds:F1}"));
+        }
+
+        if (errors > 0)
+        {
+            Console.WriteLine($"errors logged:        {errors} (first: {firstError})");
+        }
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    private sealed record Result(string Mode, double[] Milliseconds, long[] Bytes, double WallSeconds, (int Gen0, int Gen1, int Gen2) Collections);
+
+    private sealed record Options(string Scene, int Frames, int Warmup, bool Window, string Scenario)
+    {
+        public static Options? Parse(string[] args)
+        {
+            var options = new Options("Mission1", 600, 120, false, "idle");
+            for (var i = 0; i < args.Length; i++)
+            {
+                var arg = args[i];
+                if (arg == "--window")
+                {
+                    options = options with { Window = true };
+                    continue;
+                }
+
+                if (i + 1 >= args.Length)
+                {
+                    return null;
+                }
+
+                var value = args[++i];
+                int Count() => int.TryParse(value, CultureInfo.InvariantCulture, out var n) && n >= 0 ? n : -1;
+                options = arg switch
+                {
+                    "--scene" => options with { Scene = value },
+                    "--scenario" => options with { Scenario = value },
+                    "--frames" when Count() > 0 => options with { Frames = Count() },
+                    "--warmup" when Count() >= 0 => options with { Warmup = Count() },
+                    _ => null,
+                };
+                if (options is null)
+                {
+                    return null;
+                }
+            }
+
+            return options;
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using Raylib_cs;
+
+namespace DuskRampart.Desktop;
+
+/// <summary>One pixel of a captured frame.</summary>
+public readonly record struct Pixel(byte R, byte G, byte B)
+{
+    /// <summary>Largest channel difference to a colour with channels 0..1.</summary>
+    public int DistanceTo(Engine.Color color) =>
+        Math.Max(Math.Abs(R - (int)MathF.Round(color.R * 255f)), Math.Max(Math.Abs(G - (int)MathF.Round(color.G * 255f)), Math.Abs(B - (int)MathF.Round(color.B * 255f))));
+}
+
+/// <summary>The pixels of one drawn frame, rows from the top, 8-bit RGBA.</summary>
+public sealed class FrameCapture
+{
+    private readonly byte[] _rgba;
+
+    internal FrameCapture(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{rgba.Length} bytes do not make a {width}x{height} RGBA frame.", nameof(rgba));
+        }
+
+        Width = width;
+        Height = height;
+        _rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public Pixel this[int x, int y]
+    {
+        get
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(x);
+            ArgumentOutOfRangeException.ThrowIfNegative(y);
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(x, Width);
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(y, Height);
+            var i = ((y * Width) + x) * 4;
+            return new Pixel(_rgba[i], _rgba[i + 1], _rgba[i + 2]);
+        }
+    }
+
+    /// <summary>Writes the frame as a PNG file; the folder is created when missing.</summary>
+    public unsafe void SavePng(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        fixed (byte* data = _rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = Width,
+                Height = Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            if (!Raylib.ExportImage(image, full))
+            {
+                throw new IOException($"The screenshot could not be written to '{full}'.");
+            }
+        }
+    }
+
+    /// <summary>Reads the frame just drawn (call before the buffers are swapped).</summary>
+    internal static unsafe FrameCapture FromScreen()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return new FrameCapture(image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

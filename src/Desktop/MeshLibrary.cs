@@ -1,0 +1,60 @@
+using System.Numerics;
+using Raylib_cs;
+using DuskRampart.Engine;
+
+namespace DuskRampart.Desktop;
+
+/// <summary>
+/// The GPU meshes of the primitive shapes, made once on first use. At scale 1 every shape fills
+/// the unit cube around its origin, so an object's scale is its size along each axis: box 1x1x1,
+/// sphere of diameter 1, cylinder and cone of diameter 1 and height 1 along local Y (the cone's
+/// tip up), plane a 1x1 quad on XZ facing +Y. A capsule is a cylinder with two half-sphere caps
+/// whose roundness follows its width (see <see cref="SceneRenderer"/>).
+/// </summary>
+internal sealed class MeshLibrary : IDisposable
+{
+    private readonly Dictionary<MeshShape, Mesh> _meshes = [];
+
+    /// <summary>The mesh of a shape and the offset that centres it on the origin.</summary>
+    public (Mesh Mesh, Matrix4x4 Local) Get(MeshShape shape)
+    {
+        var mesh = MeshOf(shape);
+        var local = shape is MeshShape.Cylinder or MeshShape.Cone or MeshShape.Capsule
+            ? Matrix4x4.CreateTranslation(0f, -0.5f, 0f)
+            : Matrix4x4.Identity;
+        return (mesh, local);
+    }
+
+    /// <summary>The sphere used for capsule caps.</summary>
+    public Mesh Sphere => MeshOf(MeshShape.Sphere);
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes.Values)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        _meshes.Clear();
+    }
+
+    private Mesh MeshOf(MeshShape shape)
+    {
+        // A capsule's body is an open-ended cylinder shared with the cylinder shape.
+        var key = shape == MeshShape.Capsule ? MeshShape.Cylinder : shape;
+        if (!_meshes.TryGetValue(key, out var mesh))
+        {
+            mesh = key switch
+            {
+                MeshShape.Sphere => Raylib.GenMeshSphere(0.5f, 16, 24),
+                MeshShape.Cylinder => Raylib.GenMeshCylinder(0.5f, 1f, 24),
+                MeshShape.Cone => Raylib.GenMeshCone(0.5f, 1f, 24),
+                MeshShape.Plane => Raylib.GenMeshPlane(1f, 1f, 1, 1),
+                _ => Raylib.GenMeshCube(1f, 1f, 1f),
+            };
+            _meshes[key] = mesh;
+        }
+
+        return mesh;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Raylib_cs;
+using DuskRampart.Engine;
+
+namespace DuskRampart.Desktop;
+
+/// <summary>
+/// Draws every live, active, enabled <see cref="MeshRenderer"/> through the main camera, then the
+/// particles and line ribbons (<see cref="EffectsRenderer"/>).
+/// The game's world shows +X to the right of a camera looking along +Z with +Y up; raylib's
+/// camera would show it on the left, so everything (meshes, camera, light) is drawn mirrored in
+/// X. The mirror flips triangle winding, hence no back-face culling while the world is drawn.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private const float Ambient = 0.45f;
+
+    private readonly MeshLibrary _meshes = new();
+    private readonly ShadedMaterials _materials = new();
+    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = [];
+
+    /// <summary>The camera that draws, found the way <see cref="Camera.Main"/> does but without allocating.</summary>
+    public static Camera? FindMainCamera(World world)
+    {
+        Camera? best = null;
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = obj.Components;
+            for (var j = 0; j < components.Count; j++)
+            {
+                if (components[j] is Camera { IsAlive: true, Enabled: true } camera && (best is null || camera.Depth > best.Depth))
+                {
+                    best = camera;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    public void Draw(World world, Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        var view = new Camera3D(
+            MirrorPoint(eye),
+            MirrorPoint(eye + camera.Transform.Forward),
+            MirrorPoint(camera.Transform.Up),
+            Math.Clamp(camera.FieldOfView, 1f, 179f),
+            CameraProjection.Perspective);
+        var near = Math.Max(camera.NearClip, 1e-3f);
+        Rlgl.SetClipPlanes(near, Math.Max(camera.FarClip, near * 2f));
+        SetLight(world);
+
+        Raylib.BeginMode3D(view);
+        Rlgl.DisableBackfaceCulling();
+        _transparent.Clear();
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = obj.Components;
+            for (var j = 0; j < components.Count; j++)
+            {
+                if (components[j] is not MeshRenderer { IsAlive: true, Enabled: true } renderer)
+                {
+                    continue;
+                }
+
+                if (renderer.Color.A < 0.999f)
+                {
+                    _transparent.Add((Vector3.DistanceSquared(obj.Transform.Position, eye), renderer));
+                }
+                else
+                {
+                    DrawRenderer(renderer);
+                }
+            }
+        }
+
+        // See-through shapes, particles and ribbons go last, the shapes farthest first, and
+        // leave the depth buffer alone so they never hide one another.
+        _transparent.Sort(FarthestFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (_, renderer) in _transparent)
+        {
+            DrawRenderer(renderer);
+        }
+
+        EffectsRenderer.Draw(world, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        _materials.Dispose();
+        _meshes.Dispose();
+    }
+
+    private static Vector3 MirrorPoint(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    /// <summary>raylib keeps matrices column-major, the transpose of System.Numerics' layout.</summary>
+    private static Matrix4x4 ToDrawing(Matrix4x4 model) => Matrix4x4.Transpose(model * Mirror);
+
+    private void SetLight(World world)
+    {
+        var direction = DefaultLightDirection;
+        var color = Vector3.One;
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsAlive && obj.ActiveInHierarchy && obj.GetComponent<Light>() is { Enabled: true } light)
+            {
+                direction = light.Transform.Forward;
+                color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * Math.Max(light.Intensity, 0f);
+                break;
+            }
+        }
+
+        _materials.SetLight(MirrorPoint(direction), color, Ambient);
+    }
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        var world = renderer.Transform.WorldMatrix;
+        var material = _materials.For(renderer.Unlit, renderer.Color.ToRaylib());
+        if (renderer.Mesh == MeshShape.Capsule && DrawCapsule(world, material))
+        {
+            return;
+        }
+
+        var (mesh, local) = _meshes.Get(renderer.Mesh);
+        Raylib.DrawMesh(mesh, material, ToDrawing(local * world));
+    }
+
+    /// <summary>
+    /// A capsule keeps round caps however it is stretched: its width sets the caps, the rest of
+    /// its height is the straight body.
+    /// </summary>
+    private bool DrawCapsule(Matrix4x4 world, Material material)
+    {
+        if (!Matrix4x4.Decompose(world, out var scale, out var rotation, out var translation))
+        {
+            return false;
+        }
+
+        var width = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
+        var cap = Math.Min((width.X + width.Z) / 2f, width.Y);
+        var body = width.Y - cap;
+        var placement = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(translation);
+        if (body > 1e-4f)
+        {
+            var (cylinder, local) = _meshes.Get(MeshShape.Cylinder);
+            Raylib.DrawMesh(cylinder, material, ToDrawing(local * Matrix4x4.CreateScale(width.X, body, width.Z) * placement));
+        }
+
+        var capScale = Matrix4x4.CreateScale(width.X, cap, width.Z);
+        Raylib.DrawMesh(_meshes.Sphere, material, ToDrawing(capScale * Matrix4x4.CreateTranslation(0f, body / 2f, 0f) * placement));
+        Raylib.DrawMesh(_meshes.Sphere, material, ToDrawing(capScale * Matrix4x4.CreateTranslation(0f, -body / 2f, 0f) * placement));
+        return true;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using DuskRampart.Engine.Diagnostics;
+using DuskRampart.Engine.Scenes;
+
+namespace DuskRampart.Engine;
+
+/// <summary>
+/// Shared clips, one per file animations/NAME.json under the host's asset root, read on first
+/// use and kept. A file holds the fields of one <see cref="AnimationClip"/> in the same form as
+/// a clip written inline in a scene; its Name defaults to the file name.
+/// </summary>
+public sealed class AnimationLibrary(string directory)
+{
+    private static readonly ConditionalWeakTable<Host, AnimationLibrary> PerHost = new();
+    private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private readonly Dictionary<string, AnimationClip> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _failed = new(StringComparer.Ordinal);
+
+    /// <summary>The library of the current host's asset root.</summary>
+    public static AnimationLibrary Current =>
+        PerHost.GetValue(Host.Current, static host => new AnimationLibrary(Path.Combine(host.Options.AssetRoot, "animations")));
+
+    public string Directory { get; } = directory;
+
+    /// <summary>The clip, or null with the reason. Failures are remembered too.</summary>
+    public AnimationClip? Get(string name, out string error)
+    {
+        error = "";
+        if (_loaded.TryGetValue(name, out var clip))
+        {
+            return clip;
+        }
+
+        if (_failed.TryGetValue(name, out var failure))
+        {
+            error = failure;
+            return null;
+        }
+
+        var path = Path.Combine(Directory, name + ".json");
+        if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name.Contains("..", StringComparison.Ordinal) || !File.Exists(path))
+        {
+            error = $"no animation file {path}";
+        }
+        else
+        {
+            try
+            {
+                using var document = JsonDocument.Parse(File.ReadAllText(path), ParseOptions);
+                clip = SceneBuilder.ReadDataFile(document.RootElement, typeof(AnimationClip), path) as AnimationClip
+                    ?? throw new SceneLoadException(path, ["the file must hold one clip object"]);
+                if (clip.Name.Length == 0)
+                {
+                    clip.Name = name;
+                }
+
+                _loaded[name] = clip;
+                return clip;
+            }
+            catch (JsonException json)
+            {
+                error = $"{path}: line {json.LineNumber + 1}: {json.Message}";
+            }
+            catch (Exception ex) when (ex is SceneLoadException or IOException)
+            {
+                error = ex.Message;
+            }
+        }
+
+        _failed[name] = error;
+        return null;
+    }
+
+    /// <summary>The clip, or null after logging why (once per name).</summary>
+    public AnimationClip? Get(string name)
+    {
+        var known = _failed.ContainsKey(name);
+        var clip = Get(name, out var error);
+        if (clip is null && !known)
+        {
+            Log.Error($"Animation '{name}': {error}");
+        }
+
+        return clip;
+    }
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine;
+
+/// <summary>One live particle, in world space.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+
+    /// <summary>Diameter in world units.</summary>
+    public float Size;
+
+    /// <summary>Current colour (faded by age).</summary>
+    public Color Color;
+
+    /// <summary>Seconds lived.</summary>
+    public float Age;
+
+    /// <summary>Seconds it lives in total.</summary>
+    public float Lifetime;
+
+    /// <summary>0 when born, 1 when it dies.</summary>
+    public readonly float NormalizedAge => Lifetime > 0f ? Age / Lifetime : 1f;
+}
+
+public enum ParticleShape
+{
+    /// <summary>Born anywhere in a ball of <see cref="ParticleSystem.ShapeRadius"/>, flying outwards in every direction.</summary>
+    Sphere,
+
+    /// <summary>Born on a disc of <see cref="ParticleSystem.ShapeRadius"/> across the object's forward axis, flying forwards within <see cref="ParticleSystem.ConeAngle"/>.</summary>
+    Cone,
+}
+
+/// <summary>A burst of <see cref="Count"/> particles <see cref="Time"/> seconds into each cycle.</summary>
+[Serializable]
+public sealed class ParticleBurst
+{
+    public float Time;
+    public int Count = 10;
+}
+
+/// <summary>
+/// Smoke, fire, sparks and debris dust. Each live particle is drawn as a camera-facing square
+/// billboard of its <see cref="Particle.Size"/> at its <see cref="Particle.Position"/>, tinted and
+/// alpha blended by its <see cref="Particle.Color"/> (which fades from <see cref="StartColor"/> to
+/// <see cref="EndColor"/> over its life), unlit, with additive look left to the drawing side.
+/// Particles live in world space (a moving emitter leaves a trail) and are simulated in the frame
+/// step with scaled time, so a pause freezes them. They sit in one reused array: no allocation per
+/// particle.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    public bool PlayOnStart = true;
+
+    /// <summary>Restart the cycle after <see cref="Duration"/> instead of stopping the emission.</summary>
+    public bool Looping = true;
+
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float Duration = 5f;
+
+    /// <summary>Particles per second while playing.</summary>
+    public float EmissionRate = 10f;
+
+    public ParticleBurst[] Bursts = [];
+
+    public float StartLifetime = 5f;
+
+    public float StartSpeed = 5f;
+
+    public float StartSize = 1f;
+
+    public Color StartColor = Color.White;
+
+    /// <summary>Colour at the end of a particle's life; transparent by default so particles fade out.</summary>
+    public Color EndColor = Color.White.WithAlpha(0f);
+
+    /// <summary>Share of world gravity (9.81 down) that pulls the particles.</summary>
+    public float GravityModifier;
+
+    public ParticleShape Shape = ParticleShape.Cone;
+
+    public float ShapeRadius = 0.5f;
+
+    /// <summary>Half-angle of the cone in degrees.</summary>
+    public float ConeAngle = 25f;
+
+    /// <summary>Cap of live particles; emission beyond it is dropped.</summary>
+    public int MaxParticles = 500;
+
+    private Particle[] _particles = [];
+    private int _count;
+    private float _cycleTime;
+    private float _emitDebt;
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Playing or still showing particles.</summary>
+    public bool IsShowing => IsPlaying || _count > 0;
+
+    public int ParticleCount => _count;
+
+    /// <summary>The live particles, for drawing; valid until the next frame step.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    /// <summary>Starts emitting from the start of a cycle; a system already playing goes on.</summary>
+    public void Play()
+    {
+        if (IsPlaying)
+        {
+            return;
+        }
+
+        IsPlaying = true;
+        _cycleTime = 0f;
+        _emitDebt = 0f;
+    }
+
+    /// <summary>Stops emitting; live particles play out.</summary>
+    public void Stop() => IsPlaying = false;
+
+    /// <summary>Removes every live particle at once.</summary>
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits particles now, playing or not.</summary>
+    public void Emit(int count)
+    {
+        for (var i = 0; i < count && _count < MaxParticles; i++)
+        {
+            Spawn();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnStart)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnUpdate() => Simulate(Time.DeltaTime);
+
+    /// <summary>Advances emission and particles by <paramref name="seconds"/> of game time.</summary>
+    public void Simulate(float seconds)
+    {
+        if (!(seconds > 0f))
+        {
+            return;
+        }
+
+        Age(seconds);
+        if (IsPlaying)
+        {
+            EmitOver(seconds);
+        }
+    }
+
+    private void Age(float seconds)
+    {
+        var gravity = new Vector3(0f, -9.81f * GravityModifier * seconds, 0f);
+        var i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += seconds;
+            if (p.Age >= p.Lifetime)
+            {
+                // Keep the array packed: the last live particle takes this slot.
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+
+            p.Velocity += gravity;
+            p.Position += p.Velocity * seconds;
+            p.Color = Color.Lerp(StartColor, EndColor, p.NormalizedAge);
+            i++;
+        }
+    }
+
+    private void EmitOver(float seconds)
+    {
+        var cycle = MathF.Max(Duration, 1e-3f);
+        while (seconds > 0f)
+        {
+            var start = MathF.Min(_cycleTime, cycle);
+            var end = MathF.Min(start + seconds, cycle);
+            _emitDebt += MathF.Max(0f, EmissionRate) * (end - start);
+            var whole = (int)_emitDebt;
+            _emitDebt -= whole;
+            Emit(whole);
+            FireBursts(start, end);
+            seconds -= end - start;
+            if (end < cycle)
+            {
+                _cycleTime = end;
+                return;
+            }
+
+            if (!Looping)
+            {
+                IsPlaying = false;
+                return;
+            }
+
+            _cycleTime = 0f;
+        }
+    }
+
+    /// <summary>Bursts due in [from, until) of the cycle.</summary>
+    private void FireBursts(float from, float until)
+    {
+        foreach (var burst in Bursts)
+        {
+            if (burst.Time >= from && burst.Time < until)
+            {
+                Emit(burst.Count);
+            }
+        }
+    }
+
+    private void Spawn()
+    {
+        if (_particles.Length < MaxParticles)
+        {
+            Array.Resize(ref _particles, Math.Max(MaxParticles, 8));
+        }
+
+        var random = Host.Current.Random;
+        var transform = Transform;
+        Vector3 offset;
+        Vector3 direction;
+        if (Shape == ParticleShape.Sphere)
+        {
+            direction = RandomDirection(random);
+            offset = direction * (ShapeRadius * MathF.Cbrt(random.Value));
+        }
+        else
+        {
+            var spread = MathF.Tan(Math.Clamp(ConeAngle, 0f, 89f) * MathUtil.Deg2Rad);
+            var disc = RandomInDisc(random);
+            offset = transform.TransformDirection(new Vector3(disc.X, disc.Y, 0f) * ShapeRadius);
+            var local = new Vector3(disc.X * spread, disc.Y * spread, 1f);
+            direction = Vector3.Normalize(transform.TransformDirection(local));
+        }
+
+        _particles[_count++] = new Particle
+        {
+            Position = transform.Position + offset,
+            Velocity = direction * StartSpeed,
+            Size = StartSize,
+            Color = StartColor,
+            Age = 0f,
+            Lifetime = MathF.Max(StartLifetime, 1e-3f),
+        };
+    }
+
+    private static Vector3 RandomDirection(GameRandom random)
+    {
+        var z = random.Range(-1f, 1f);
+        var angle = random.Range(0f, MathF.PI * 2f);
+        var r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
+        return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
+    }
+
+    private static Vector2 RandomInDisc(GameRandom random)
+    {
+        var angle = random.Range(0f, MathF.PI * 2f);
+        var r = MathF.Sqrt(random.Value);
+        return new Vector2(r * MathF.Cos(angle), r * MathF.Sin(angle));
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine;
+
+/// <summary>A box oriented and scaled by its object's world transform; large ones serve as ground and water.</summary>
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Centre in the object's local space.</summary>
+    public Vector3 Center;
+
+    /// <summary>Full edge lengths in the object's local space.</summary>
+    public Vector3 Size = Vector3.One;
+
+    internal override WorldShape ComputeShape()
+    {
+        var m = Transform.WorldMatrix;
+        var s = AxisScales(m);
+        return new WorldShape
+        {
+            Kind = ShapeKind.Box,
+            Center = Vector3.Transform(Center, m),
+            AxisX = Row(m, 0, s.X),
+            AxisY = Row(m, 1, s.Y),
+            AxisZ = Row(m, 2, s.Z),
+            HalfExtents = Vector3.Abs(Size) * s * 0.5f,
+        };
+    }
+}

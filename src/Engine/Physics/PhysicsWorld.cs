@@ -1,0 +1,526 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine;
+
+/// <summary>
+/// The light rigid-body simulation of one host, stepped once per physics step after the components'
+/// own step. It tracks the world's colliders and bodies through the world's component events; bodies
+/// on inactive objects, disabled colliders and objects waiting to be destroyed take no part.
+/// <para>
+/// A step: dynamic bodies integrate gravity, forces and drag; each fast-moving collider sweeps its
+/// inner sphere along the body's path and the body stops at the first impact (so shots do not pass
+/// through thin targets, kinematic ones included); then overlapping pairs are pushed apart along the
+/// contact normal, only ever moving dynamic bodies; last, new contacts are reported to both sides.
+/// </para>
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsSimulation
+{
+    /// <summary>Gap under which two solid colliders still count as touching, so resting contacts are not re-reported.</summary>
+    public const float ContactOffset = 0.01f;
+
+    /// <summary>Distance kept from the surface when a sweep stops a body.</summary>
+    private const float Skin = 0.001f;
+
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _live = [];
+    private readonly List<Rigidbody> _liveBodies = [];
+    private readonly List<(Collider A, Collider B)> _pairs = [];
+    private readonly List<SweptHit> _sweptHits = [];
+    private readonly BroadPhase _broadPhase = new();
+    private readonly ContactTracker _contacts = new();
+    private readonly Func<Collider, Collider, bool> _acceptPair;
+    private int _nextId;
+
+    public PhysicsWorld(World world)
+    {
+        _acceptPair = AcceptPair;
+        world.ComponentAdded += OnComponentAdded;
+        world.ComponentRemoved += OnComponentRemoved;
+        foreach (var obj in world.Objects)
+        {
+            foreach (var component in obj.Components)
+            {
+                if (component.IsAlive)
+                {
+                    OnComponentAdded(component);
+                }
+            }
+        }
+    }
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    // ----- tracking -----
+
+    private void OnComponentAdded(Component component)
+    {
+        switch (component)
+        {
+            case Collider collider:
+                // Copies of live objects carry their original's bookkeeping; it is rebuilt here.
+                collider.PhysicsId = ++_nextId;
+                collider.Body = null;
+                _colliders.Add(collider);
+                break;
+            case Rigidbody body:
+                body.HasLastPosition = false;
+                body.Participates = false;
+                body.StepColliders.Clear();
+                _bodies.Add(body);
+                break;
+        }
+    }
+
+    private void OnComponentRemoved(Component component)
+    {
+        switch (component)
+        {
+            case Collider collider:
+                _colliders.Remove(collider);
+                if (collider.IgnoredColliders is { } ignored)
+                {
+                    foreach (var other in ignored)
+                    {
+                        other.IgnoredColliders?.Remove(collider);
+                    }
+
+                    collider.IgnoredColliders = null;
+                }
+
+                break;
+            case Rigidbody body:
+                _bodies.Remove(body);
+                break;
+        }
+    }
+
+    // ----- stepping -----
+
+    public void Step(float deltaSeconds)
+    {
+        if (!(deltaSeconds > 0f))
+        {
+            return;
+        }
+
+        _contacts.BeginStep();
+        GatherBodies(deltaSeconds);
+        GatherColliders();
+        _broadPhase.FindPairs(_live, _pairs, _acceptPair);
+        Sweep();
+        Advance(deltaSeconds);
+        ReportSweptHits();
+        ResolveOverlaps(deltaSeconds);
+        _contacts.Dispatch();
+    }
+
+    private void GatherBodies(float dt)
+    {
+        _liveBodies.Clear();
+        foreach (var body in _bodies)
+        {
+            body.StepColliders.Clear();
+            body.Participates = body.IsAlive && !body.IsDestroyPending && body.SceneObject.ActiveInHierarchy && !IsLeaving(body.SceneObject);
+            if (!body.Participates)
+            {
+                body.HasLastPosition = false;
+                continue;
+            }
+
+            var transform = body.Transform;
+            if (body.PendingPosition is { } position)
+            {
+                transform.Position = position;
+                body.PendingPosition = null;
+            }
+
+            if (body.PendingRotation is { } rotation)
+            {
+                transform.Rotation = rotation;
+                body.PendingRotation = null;
+            }
+
+            if (body.IsKinematic)
+            {
+                var now = transform.Position;
+                body.KinematicVelocity = body.HasLastPosition ? (now - body.LastPosition) / dt : Vector3.Zero;
+                body.LastPosition = now;
+                body.HasLastPosition = true;
+                body.PendingAcceleration = Vector3.Zero;
+                body.PendingAngularAcceleration = Vector3.Zero;
+                body.StepDisplacement = Vector3.Zero;
+            }
+            else
+            {
+                Integrate(body, dt);
+            }
+
+            body.TimeOfImpact = 1f;
+            _liveBodies.Add(body);
+        }
+    }
+
+    private void Integrate(Rigidbody body, float dt)
+    {
+        var acceleration = body.PendingAcceleration + (body.UseGravity ? Gravity : Vector3.Zero);
+        var velocity = (body.Velocity + (acceleration * dt)) * MathF.Max(0f, 1f - (body.Drag * dt));
+        body.Velocity = IsFinite(velocity) ? velocity : Vector3.Zero;
+        body.PendingAcceleration = Vector3.Zero;
+
+        var spin = Vector3.Zero;
+        if (!body.FreezeRotation)
+        {
+            spin = (body.AngularVelocity + (body.PendingAngularAcceleration * dt)) * MathF.Max(0f, 1f - (body.AngularDrag * dt));
+            var speed = spin.Length();
+            var cap = MathF.Max(0f, body.MaxAngularVelocity);
+            if (speed > cap)
+            {
+                spin *= cap / speed;
+            }
+        }
+
+        body.AngularVelocity = IsFinite(spin) ? spin : Vector3.Zero;
+        body.PendingAngularAcceleration = Vector3.Zero;
+        body.StepDisplacement = body.Velocity * dt;
+        body.HasLastPosition = false;
+    }
+
+    private void GatherColliders()
+    {
+        _live.Clear();
+        foreach (var collider in _colliders)
+        {
+            if (!IsQueryable(collider))
+            {
+                continue;
+            }
+
+            var body = collider.SceneObject.GetComponentInParent<Rigidbody>();
+            collider.Body = body is not null && body.Participates ? body : null;
+            collider.Shape = collider.ComputeShape();
+            var bounds = collider.Shape.Bounds();
+            if (!IsFinite(bounds.Min) || !IsFinite(bounds.Max))
+            {
+                continue;
+            }
+
+            if (collider.Body is { IsDynamic: true } moving)
+            {
+                bounds = bounds.Union(bounds.Translated(moving.StepDisplacement));
+                moving.StepColliders.Add(collider);
+            }
+
+            collider.Bounds = bounds.Expanded(ContactOffset);
+            _live.Add(collider);
+        }
+    }
+
+    private static bool AcceptPair(Collider a, Collider b)
+    {
+        if (a.Body is not null && a.Body == b.Body)
+        {
+            return false;
+        }
+
+        var anyDynamic = a.Body is { IsDynamic: true } || b.Body is { IsDynamic: true };
+        if (!anyDynamic)
+        {
+            // Kinematic and static scenery only meet through triggers.
+            var trigger = a.IsTrigger || b.IsTrigger;
+            if (!trigger || (a.Body is null && b.Body is null))
+            {
+                return false;
+            }
+        }
+
+        return !a.Ignores(b);
+    }
+
+    /// <summary>Continuous pass: fast colliders sweep their inner sphere and remember the first impact of their body.</summary>
+    private void Sweep()
+    {
+        _sweptHits.Clear();
+        foreach (var (a, b) in _pairs)
+        {
+            var motion = Displacement(a) - Displacement(b);
+            if (a.Body is { IsDynamic: true } && IsFast(a, motion))
+            {
+                SweepPair(a, b, motion);
+            }
+            else if (b.Body is { IsDynamic: true } && IsFast(b, -motion))
+            {
+                SweepPair(b, a, -motion);
+            }
+        }
+    }
+
+    private static bool IsFast(Collider collider, Vector3 motion)
+    {
+        // Slower bodies move less than half their inner radius per step, which the overlap pass handles.
+        var core = collider.Shape.CoreRadius;
+        return core < Aabb.Huge && motion.LengthSquared() > MathF.Max(0.25f * core * core, 1e-10f);
+    }
+
+    private void SweepPair(Collider mover, Collider target, Vector3 motion)
+    {
+        var length = motion.Length();
+        var direction = motion / length;
+        var core = mover.Shape.CoreRadius;
+        if (!target.Shape.Raycast(mover.Shape.Center, direction, length, core, out var distance, out var normal))
+        {
+            return;
+        }
+
+        var time = distance / length;
+        var point = mover.Shape.Center + (direction * distance) - (normal * core);
+        var trigger = mover.IsTrigger || target.IsTrigger;
+        _sweptHits.Add(new SweptHit(mover, target, time, point, normal, trigger));
+        if (trigger)
+        {
+            return;
+        }
+
+        Impact(mover.Body!, time, normal, target);
+        if (target.Body is { IsDynamic: true } other)
+        {
+            Impact(other, time, -normal, mover);
+        }
+    }
+
+    private static void Impact(Rigidbody body, float time, Vector3 normal, Collider other)
+    {
+        if (time >= body.TimeOfImpact)
+        {
+            return;
+        }
+
+        body.TimeOfImpact = time;
+        body.ImpactNormal = normal;
+        body.ImpactVelocity = other.Body?.ContactVelocity ?? Vector3.Zero;
+
+        // Against another dynamic body the approach is shared by mass; scenery takes none of it.
+        var otherWeight = other.Body?.InverseMass ?? 0f;
+        body.ImpactShare = body.InverseMass / (body.InverseMass + otherWeight);
+        var own = body.StepColliders.Count > 0 ? body.StepColliders[0] : null;
+        body.ImpactBounciness = MathF.Max(other.Bounciness, own?.Bounciness ?? 0f);
+        body.ImpactFriction = ((own?.Friction ?? other.Friction) + other.Friction) * 0.5f;
+    }
+
+    /// <summary>Moves every dynamic body to its end of step (or first impact) and turns it.</summary>
+    private void Advance(float dt)
+    {
+        foreach (var body in _liveBodies)
+        {
+            if (body.IsKinematic)
+            {
+                continue;
+            }
+
+            var transform = body.Transform;
+            var move = body.StepDisplacement;
+            var stopped = body.TimeOfImpact < 1f;
+            if (stopped)
+            {
+                var full = move.Length();
+                move *= MathF.Max(0f, (full * body.TimeOfImpact) - Skin) / full;
+            }
+
+            var moved = move != Vector3.Zero;
+            if (moved)
+            {
+                transform.Position += move;
+            }
+
+            var spin = body.AngularVelocity;
+            var turned = spin != Vector3.Zero;
+            if (turned)
+            {
+                var angle = spin.Length() * dt;
+                transform.Rotation = Quaternion.CreateFromAxisAngle(spin / spin.Length(), angle) * transform.Rotation;
+            }
+
+            if (stopped)
+            {
+                body.Velocity = Respond(body.Velocity, body.ImpactVelocity, body.ImpactNormal, body.ImpactShare, body.ImpactBounciness, body.ImpactFriction);
+            }
+
+            if (moved || turned)
+            {
+                foreach (var collider in body.StepColliders)
+                {
+                    collider.Shape = collider.ComputeShape();
+                    collider.Bounds = collider.Shape.Bounds().Expanded(ContactOffset);
+                }
+            }
+        }
+    }
+
+    /// <summary>Removes this body's share of the approach along the normal (keeping a bounce) and some of the sliding.</summary>
+    private static Vector3 Respond(Vector3 velocity, Vector3 otherVelocity, Vector3 normal, float share, float bounciness, float friction)
+    {
+        var relative = velocity - otherVelocity;
+        var approach = Vector3.Dot(relative, normal);
+        if (approach >= 0f)
+        {
+            return velocity;
+        }
+
+        velocity -= normal * ((1f + bounciness) * approach * share);
+        var sliding = relative - (normal * approach);
+        var slide = sliding.Length();
+        if (slide > 1e-6f)
+        {
+            velocity -= sliding * (MathF.Min(slide, friction * -approach) * share / slide);
+        }
+
+        return velocity;
+    }
+
+    private void ReportSweptHits()
+    {
+        foreach (var hit in _sweptHits)
+        {
+            // Only the impact that stopped the body (or one at the same moment) really happened.
+            var body = hit.Mover.Body!;
+            if (hit.Time > body.TimeOfImpact + 1e-4f)
+            {
+                continue;
+            }
+
+            var relative = body.Velocity - (hit.Target.Body?.ContactVelocity ?? Vector3.Zero);
+            _contacts.Touch(hit.Mover, hit.Target, hit.Point, hit.Normal, relative, hit.Trigger);
+        }
+    }
+
+    /// <summary>Discrete pass: reports touching pairs and pushes dynamic bodies out of what they overlap.</summary>
+    private void ResolveOverlaps(float dt)
+    {
+        foreach (var (a, b) in _pairs)
+        {
+            if (!a.Bounds.Overlaps(b.Bounds) || !Narrowphase.Contact(a.Shape, b.Shape, ContactOffset, out var contact))
+            {
+                continue;
+            }
+
+            var bodyA = a.Body;
+            var bodyB = b.Body;
+            var velocityA = bodyA?.ContactVelocity ?? Vector3.Zero;
+            var velocityB = bodyB?.ContactVelocity ?? Vector3.Zero;
+            if (a.IsTrigger || b.IsTrigger)
+            {
+                if (contact.Depth >= 0f)
+                {
+                    _contacts.Touch(a, b, contact.Point, contact.Normal, velocityA - velocityB, trigger: true);
+                }
+
+                continue;
+            }
+
+            _contacts.Touch(a, b, contact.Point, contact.Normal, velocityA - velocityB, trigger: false);
+            var weightA = bodyA?.InverseMass ?? 0f;
+            var weightB = bodyB?.InverseMass ?? 0f;
+            var total = weightA + weightB;
+            if (contact.Depth <= 0f || total <= 0f)
+            {
+                continue;
+            }
+
+            var normal = contact.Normal;
+            if (weightA > 0f)
+            {
+                TranslateBody(bodyA!, normal * (contact.Depth * weightA / total));
+            }
+
+            if (weightB > 0f)
+            {
+                TranslateBody(bodyB!, -normal * (contact.Depth * weightB / total));
+            }
+
+            ApplyContactImpulse(a, b, normal, total, dt);
+        }
+    }
+
+    private static void ApplyContactImpulse(Collider a, Collider b, Vector3 normal, float totalWeight, float dt)
+    {
+        var bodyA = a.Body;
+        var bodyB = b.Body;
+        var relative = (bodyA?.ContactVelocity ?? Vector3.Zero) - (bodyB?.ContactVelocity ?? Vector3.Zero);
+        var approach = Vector3.Dot(relative, normal);
+        var friction = (a.Friction + b.Friction) * 0.5f;
+
+        // Contact torque is not modelled; bodies lying on something lose their spin instead.
+        var spinKeep = MathF.Max(0f, 1f - (5f * friction * dt));
+        if (bodyA is { IsDynamic: true })
+        {
+            bodyA.AngularVelocity *= spinKeep;
+        }
+
+        if (bodyB is { IsDynamic: true })
+        {
+            bodyB.AngularVelocity *= spinKeep;
+        }
+
+        if (approach >= 0f)
+        {
+            return;
+        }
+
+        var bounciness = MathF.Max(a.Bounciness, b.Bounciness);
+        var impulse = -(1f + bounciness) * approach / totalWeight;
+        var sliding = relative - (normal * approach);
+        var slide = sliding.Length();
+        var tangent = slide > 1e-6f ? sliding / slide : Vector3.Zero;
+        var frictionImpulse = MathF.Min(slide / totalWeight, friction * -approach / totalWeight);
+        if (bodyA is { IsDynamic: true })
+        {
+            bodyA.Velocity += ((normal * impulse) - (tangent * frictionImpulse)) * bodyA.InverseMass;
+        }
+
+        if (bodyB is { IsDynamic: true })
+        {
+            bodyB.Velocity -= ((normal * impulse) - (tangent * frictionImpulse)) * bodyB.InverseMass;
+        }
+    }
+
+    private static void TranslateBody(Rigidbody body, Vector3 delta)
+    {
+        body.Transform.Position += delta;
+        foreach (var collider in body.StepColliders)
+        {
+            collider.Shape.Translate(delta);
+            collider.Bounds = collider.Bounds.Translated(delta);
+        }
+    }
+
+    private static Vector3 Displacement(Collider collider) =>
+        collider.Body is { IsDynamic: true } body ? body.StepDisplacement : Vector3.Zero;
+
+    private static bool IsQueryable(Collider collider) =>
+        collider.IsAlive && collider.Enabled && !collider.IsDestroyPending && collider.SceneObject.ActiveInHierarchy && !IsLeaving(collider.SceneObject);
+
+    /// <summary>The object or one of its parents is destroyed at the end of this frame: it already takes no part.</summary>
+    private static bool IsLeaving(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.IsDestroyPending || !o.IsAlive)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool TryNormalize(Vector3 direction, out Vector3 unit)
+    {
+        var length = direction.Length();
+        unit = length > 1e-12f && float.IsFinite(length) ? direction / length : Vector3.Zero;
+        return unit != Vector3.Zero;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private readonly record struct SweptHit(Collider Mover, Collider Target, float Time, Vector3 Point, Vector3 Normal, bool Trigger);
+}

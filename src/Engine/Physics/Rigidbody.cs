@@ -1,0 +1,179 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine;
+
+/// <summary>How <see cref="Rigidbody.AddForce"/> and <see cref="Rigidbody.AddTorque"/> read their vector.</summary>
+public enum ForceMode
+{
+    /// <summary>Newtons over the next physics step: dv = F / mass · step.</summary>
+    Force,
+
+    /// <summary>Acceleration over the next physics step, mass ignored: dv = a · step.</summary>
+    Acceleration,
+
+    /// <summary>Instant kick: dv = F / mass, now.</summary>
+    Impulse,
+
+    /// <summary>Instant velocity change, mass ignored, now.</summary>
+    VelocityChange,
+}
+
+/// <summary>
+/// Makes its object (and the colliders on it and its children) a moving body. Dynamic bodies fall
+/// with gravity, are pushed out of what they touch and sweep their path so fast shots do not pass
+/// through thin targets. Kinematic bodies are moved only by their transform (game movers), keep
+/// their positions exactly, and are still hit and reported. Angular velocity is in radians per
+/// second, in world space; rotational inertia is taken as the mass (about a body 1.6 units across),
+/// which is all tumbling debris needs.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    public float Mass = 1f;
+
+    /// <summary>World units per second.</summary>
+    public Vector3 Velocity;
+
+    /// <summary>Radians per second around world axes.</summary>
+    public Vector3 AngularVelocity;
+
+    public bool UseGravity = true;
+
+    public bool IsKinematic;
+
+    public bool FreezeRotation;
+
+    /// <summary>Linear damping per second.</summary>
+    public float Drag;
+
+    /// <summary>Angular damping per second.</summary>
+    public float AngularDrag = 0.05f;
+
+    /// <summary>Cap of the angular speed, radians per second.</summary>
+    public float MaxAngularVelocity = 7f;
+
+    // ----- state owned by the physics world -----
+
+    internal Vector3 PendingAcceleration;
+    internal Vector3 PendingAngularAcceleration;
+    internal Vector3? PendingPosition;
+    internal Quaternion? PendingRotation;
+    /// <summary>Velocity of a kinematic body, measured from its movement over the last step.</summary>
+    internal Vector3 KinematicVelocity;
+    internal Vector3 LastPosition;
+    internal bool HasLastPosition;
+
+    // Per step.
+    internal bool Participates;
+    internal Vector3 StepDisplacement;
+    internal float TimeOfImpact;
+    internal Vector3 ImpactNormal;
+    internal Vector3 ImpactVelocity;
+    internal float ImpactShare;
+    internal float ImpactBounciness;
+    internal float ImpactFriction;
+    internal readonly List<Collider> StepColliders = [];
+
+    public bool IsDynamic => !IsKinematic;
+
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    public Quaternion Rotation
+    {
+        get => Transform.Rotation;
+        set => Transform.Rotation = value;
+    }
+
+    internal float InverseMass => IsKinematic ? 0f : 1f / MathF.Max(Mass, 1e-4f);
+
+    /// <summary>The velocity others see in a contact: measured for kinematic bodies.</summary>
+    internal Vector3 ContactVelocity => IsKinematic ? KinematicVelocity : Velocity;
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (IsKinematic || !IsFinite(force))
+        {
+            return;
+        }
+
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingAcceleration += force * InverseMass;
+                break;
+            case ForceMode.Acceleration:
+                PendingAcceleration += force;
+                break;
+            case ForceMode.Impulse:
+                Velocity += force * InverseMass;
+                break;
+            default:
+                Velocity += force;
+                break;
+        }
+    }
+
+    /// <summary>A force given in the body's local axes.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Transform.TransformDirection(force), mode);
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (IsKinematic || FreezeRotation || !IsFinite(torque))
+        {
+            return;
+        }
+
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingAngularAcceleration += torque * InverseMass;
+                break;
+            case ForceMode.Acceleration:
+                PendingAngularAcceleration += torque;
+                break;
+            case ForceMode.Impulse:
+                AngularVelocity += torque * InverseMass;
+                break;
+            default:
+                AngularVelocity += torque;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Pushes the body away from a blast. The strength falls off linearly from full at the blast to
+    /// nothing at <paramref name="radius"/> (no fall-off when the radius is 0); the push direction is
+    /// taken from a point <paramref name="upwardsModifier"/> units below the blast, which lifts
+    /// bodies beside it.
+    /// </summary>
+    public void AddExplosionForce(float force, Vector3 position, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        if (IsKinematic)
+        {
+            return;
+        }
+
+        var center = Transform.Position;
+        var distance = Vector3.Distance(center, position);
+        if (radius > 0f && distance > radius)
+        {
+            return;
+        }
+
+        var falloff = radius > 0f ? 1f - (distance / radius) : 1f;
+        var away = center - (position - (Vector3.UnitY * upwardsModifier));
+        var direction = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.UnitY;
+        AddForce(direction * (force * falloff), mode);
+    }
+
+    /// <summary>Moves the body to a world position at the next physics step (kinematic movers use it).</summary>
+    public void MovePosition(Vector3 position) => PendingPosition = position;
+
+    /// <summary>Turns the body to a world rotation at the next physics step.</summary>
+    public void MoveRotation(Quaternion rotation) => PendingRotation = rotation;
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

@@ -1,0 +1,36 @@
+using DuskRampart.Engine;
+using DuskRampart.Engine.Diagnostics;
+
+namespace DuskRampart.Game.Combat;
+
+/// <summary>
+/// The player's anti-missile gun: a launcher whose reload loads the whole reserve at once. Its
+/// stock flag draws on the plain "sambulle"; nothing in the game credits that entry, so scenes
+/// give this gun its counts directly and leave the flag unset.
+/// </summary>
+public sealed class AntiMissileLauncher : LauncherBase
+{
+    /// <summary>The anti-missile launcher created last.</summary>
+    public static AntiMissileLauncher? inst;
+
+    public bool antiMissile;
+
+    protected override void OnCreate() => inst = this;
+
+    protected override void CollectKinds(List<AmmoKind> into)
+    {
+        into.Clear();
+        if (antiMissile)
+        {
+            into.Add(AmmoKind.AntiMissile);
+        }
+    }
+
+    protected override int ReloadAmount() => AmmoMax;
+
+    protected override bool ShowsReserveLabel => false;
+
+    protected override void OnReloadStarted() => Log.Info("Realooodinnng ...");
+
+    protected override void WhileReloading() => Log.Info("torak Realooodinnng ...");
+}

@@ -1,0 +1,43 @@
+using DuskRampart.Engine;
+using DuskRampart.Engine.Diagnostics;
+
+namespace DuskRampart.Game.Combat;
+
+/// <summary>
+/// The bomb launcher: a launcher whose reload loads the whole reserve at once. Its stock flag
+/// draws on the plain "boombulle"; nothing in the game credits that entry, so scenes give the
+/// launcher its counts directly and leave the flag unset.
+/// </summary>
+public sealed class BoomLauncher : LauncherBase
+{
+    /// <summary>The bomb launcher created last.</summary>
+    public static BoomLauncher? inst;
+
+    public bool BoomMissile;
+
+    public BoomLauncher()
+    {
+        Ammo = 3;
+        AmmoMax = 3;
+        AmmoKeper = 3;
+    }
+
+    protected override void OnCreate() => inst = this;
+
+    protected override void CollectKinds(List<AmmoKind> into)
+    {
+        into.Clear();
+        if (BoomMissile)
+        {
+            into.Add(AmmoKind.Boom);
+        }
+    }
+
+    protected override int ReloadAmount() => AmmoMax;
+
+    protected override bool ShowsReserveLabel => false;
+
+    protected override void OnReloadStarted() => Log.Info("Realooodinnng ...");
+
+    protected override void WhileReloading() => Log.Info("torak Realooodinnng ...");
+}

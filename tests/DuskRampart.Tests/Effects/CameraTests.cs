@@ -1,0 +1,39 @@
+using DuskRampart.Engine;
+using DuskRampart.Tests.Support;
+
+namespace DuskRampart.Tests.Effects;
+
+[Collection("Game")]
+public sealed class CameraTests
+{
+    [Fact]
+    public void The_enabled_active_camera_with_the_highest_depth_draws()
+    {
+        using var game = new TestGame();
+        Camera Add(string name, float depth)
+        {
+            var obj = new SceneObject(name);
+            var camera = obj.AddComponent<Camera>();
+            camera.Depth = depth;
+            game.World.Add(obj);
+            return camera;
+        }
+
+        var cockpit = Add("cockpit", 0f);
+        var zoom = Add("zoom", 5f);
+        var map = Add("map", 9f);
+        map.SceneObject.SetActive(false);
+        zoom.Enabled = false;
+        Assert.Same(cockpit, Camera.Main);
+
+        zoom.Enabled = true;
+        Assert.Same(zoom, Camera.Main);
+
+        map.SceneObject.SetActive(true);
+        Assert.Same(map, Camera.Main);
+
+        map.Enabled = false;
+        zoom.SceneObject.SetActive(false);
+        Assert.Same(cockpit, Camera.Main);
+    }
+}
