@@ -123,6 +123,25 @@ internal static class Pixels
         return hits;
     }
 
+    /// <summary>Pixels whose colour differs by more than <paramref name="tolerance"/> between two frames.</summary>
+    public static int CountChanged(FrameCapture a, FrameCapture b, int tolerance)
+    {
+        var changed = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var q = b[x, y];
+                if (a[x, y].DistanceTo(new Color(q.R / 255f, q.G / 255f, q.B / 255f)) > tolerance)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return changed;
+    }
+
     /// <summary>Colours in the picture, each channel rounded to 1/16, sampled every few pixels.</summary>
     public static int DistinctColours(FrameCapture shot)
     {

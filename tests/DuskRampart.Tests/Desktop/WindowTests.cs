@@ -4,6 +4,7 @@ using DuskRampart.Engine;
 using DuskRampart.Engine.Gui;
 using DuskRampart.Engine.UI;
 using DuskRampart.Game;
+using DuskRampart.Game.Combat;
 using DuskRampart.Game.Profile;
 using Color = DuskRampart.Engine.Color;
 
@@ -233,6 +234,43 @@ public sealed class WindowTests
             var share = Pixels.ShareBlended(shot, behind, Pixels.Inset(b.ScreenRect, 0.15f), colour);
             Assert.True(share > 0.6f, $"button '{b.Name}' shows its colour over {share:P0} of its rectangle");
         });
+    }
+
+    [SkippableFact]
+    public void HoldingFireShowsRoundsLeavingTheRig()
+    {
+        using var session = WindowSession.OpenOrSkip(new DesktopOptions { Audio = false, VSync = false, TargetFps = 0 });
+        GameAssembly.Register();
+        session.Host.Store.SetInt("level", 1);
+        ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
+        ProtectedPrefs.SetInt("sambulle", 3000);
+        session.Host.Scenes.LoadNow("Mission1");
+        session.Capture("mission1-before-fire", frames: 20);
+        var before = session.Host.World.Objects.ToHashSet();
+
+        // The fire button's press: held for a third of a second.
+        GameManagement.inst!.attack();
+        session.Capture("mission1-firing", frames: 20);
+        session.Host.Time.TimeScale = 0f;
+        var shot = session.Capture("mission1-fire");
+        var fired = session.Host.World.Objects.Where(o => o.IsAlive && !before.Contains(o)).ToList();
+        Assert.Contains(fired, o => o.GetComponent<MoverBullet>() is not null || o.GetComponent<MoverMissile>() is not null);
+
+        // The same frozen frame with everything the shots made hidden: what differs is the rounds and their effects.
+        foreach (var o in fired)
+        {
+            foreach (var r in o.GetComponentsInChildren<Behaviour>(includeInactive: true))
+            {
+                if (r is MeshRenderer or ParticleSystem or LineRenderer)
+                {
+                    r.Enabled = false;
+                }
+            }
+        }
+
+        var behind = session.Capture("mission1-fire-hidden", frames: 1);
+        var changed = Pixels.CountChanged(shot, behind, 40);
+        Assert.True(changed > 50, $"rounds and muzzle effects should show on screen; {changed} pixels changed");
     }
 
     private static Camera AddCamera(WindowSession session, Vector3 position, Vector3 euler)
