@@ -16,27 +16,16 @@ internal static class EffectsRenderer
         var eye = Mirror(camera.Transform.Position);
         var right = Mirror(camera.Transform.Right);
         var up = Mirror(camera.Transform.Up);
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        foreach (var component in new ShownComponents(world))
         {
-            var obj = objects[i];
-            if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            switch (component)
             {
-                continue;
-            }
-
-            var components = obj.Components;
-            for (var j = 0; j < components.Count; j++)
-            {
-                switch (components[j])
-                {
-                    case ParticleSystem { IsAlive: true, Enabled: true } particles:
-                        DrawParticles(particles.Particles, right, up);
-                        break;
-                    case LineRenderer { IsAlive: true, Enabled: true } line:
-                        DrawLine(line, eye);
-                        break;
-                }
+                case ParticleSystem { IsAlive: true, Enabled: true } particles:
+                    DrawParticles(particles.Particles, right, up);
+                    break;
+                case LineRenderer { IsAlive: true, Enabled: true } line:
+                    DrawLine(line, eye);
+                    break;
             }
         }
     }

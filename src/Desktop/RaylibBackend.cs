@@ -104,7 +104,43 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
     public void PollInput(Host host)
     {
         CheckThread();
+        ApplyPointer(host);
         _input.Poll(host);
+    }
+
+    private bool _pointerHidden;
+    private bool _pointerLocked;
+
+    private void ApplyPointer(Host host)
+    {
+        if (host.PointerLocked != _pointerLocked)
+        {
+            _pointerLocked = host.PointerLocked;
+            if (_pointerLocked)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+
+            _pointerHidden = _pointerLocked;
+        }
+
+        var hide = !host.PointerVisible || host.PointerLocked;
+        if (hide != _pointerHidden)
+        {
+            _pointerHidden = hide;
+            if (hide)
+            {
+                Raylib.HideCursor();
+            }
+            else
+            {
+                Raylib.ShowCursor();
+            }
+        }
     }
 
     public void Render(Host host)

@@ -26,22 +26,11 @@ internal sealed class SceneRenderer : IDisposable
     public static Camera? FindMainCamera(World world)
     {
         Camera? best = null;
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        foreach (var component in new ShownComponents(world))
         {
-            var obj = objects[i];
-            if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            if (component is Camera { IsAlive: true, Enabled: true } camera && (best is null || camera.Depth > best.Depth))
             {
-                continue;
-            }
-
-            var components = obj.Components;
-            for (var j = 0; j < components.Count; j++)
-            {
-                if (components[j] is Camera { IsAlive: true, Enabled: true } camera && (best is null || camera.Depth > best.Depth))
-                {
-                    best = camera;
-                }
+                best = camera;
             }
         }
 
@@ -64,31 +53,20 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _transparent.Clear();
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        foreach (var component in new ShownComponents(world))
         {
-            var obj = objects[i];
-            if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            if (component is not MeshRenderer { IsAlive: true, Enabled: true } renderer)
             {
                 continue;
             }
 
-            var components = obj.Components;
-            for (var j = 0; j < components.Count; j++)
+            if (renderer.Color.A < 0.999f)
             {
-                if (components[j] is not MeshRenderer { IsAlive: true, Enabled: true } renderer)
-                {
-                    continue;
-                }
-
-                if (renderer.Color.A < 0.999f)
-                {
-                    _transparent.Add((Vector3.DistanceSquared(obj.Transform.Position, eye), renderer));
-                }
-                else
-                {
-                    DrawRenderer(renderer);
-                }
+                _transparent.Add((Vector3.DistanceSquared(renderer.Transform.Position, eye), renderer));
+            }
+            else
+            {
+                DrawRenderer(renderer);
             }
         }
 

@@ -104,6 +104,11 @@ public sealed class Host : IDisposable
 
     public int QualityLevel { get; set; } = 2;
 
+    /// <summary>The pointer's visibility and lock; the desktop backend applies them each frame.</summary>
+    public bool PointerVisible { get; set; } = true;
+
+    public bool PointerLocked { get; set; }
+
     public int DeviceProcessorCount { get; set; }
 
     public int DeviceMemoryMegabytes { get; set; }

@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 
 namespace DuskRampart.Game.Combat;
 
@@ -15,22 +14,16 @@ public sealed class AntiMissileLauncher : LauncherBase
 
     public bool antiMissile;
 
+    public AntiMissileLauncher()
+        : base(loadsWholeReserve: true)
+    {
+    }
+
     protected override void OnCreate() => inst = this;
 
     protected override void CollectKinds(List<AmmoKind> into)
     {
         into.Clear();
-        if (antiMissile)
-        {
-            into.Add(AmmoKind.AntiMissile);
-        }
+        AddKind(into, antiMissile, AmmoKind.AntiMissile);
     }
-
-    protected override int ReloadAmount() => AmmoMax;
-
-    protected override bool ShowsReserveLabel => false;
-
-    protected override void OnReloadStarted() => Log.Info("Realooodinnng ...");
-
-    protected override void WhileReloading() => Log.Info("torak Realooodinnng ...");
 }

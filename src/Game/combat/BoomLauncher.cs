@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 
 namespace DuskRampart.Game.Combat;
 
@@ -16,6 +15,7 @@ public sealed class BoomLauncher : LauncherBase
     public bool BoomMissile;
 
     public BoomLauncher()
+        : base(loadsWholeReserve: true)
     {
         Ammo = 3;
         AmmoMax = 3;
@@ -27,17 +27,6 @@ public sealed class BoomLauncher : LauncherBase
     protected override void CollectKinds(List<AmmoKind> into)
     {
         into.Clear();
-        if (BoomMissile)
-        {
-            into.Add(AmmoKind.Boom);
-        }
+        AddKind(into, BoomMissile, AmmoKind.Boom);
     }
-
-    protected override int ReloadAmount() => AmmoMax;
-
-    protected override bool ShowsReserveLabel => false;
-
-    protected override void OnReloadStarted() => Log.Info("Realooodinnng ...");
-
-    protected override void WhileReloading() => Log.Info("torak Realooodinnng ...");
 }

@@ -63,16 +63,12 @@ public sealed class DamageManager : Behaviour
             return;
         }
 
-        EnemyRemains.PlayHitSound(HitSound, Transform.Position);
-        HP -= dm.Damage;
+        EnemyRemains.TakeHit(this, HitSound, ref HP, dm);
         ActiveHealth = true;
         healthBarPosition = healthBarPosition with { Width = HealthPercent() };
         StopCoroutine(nameof(hideHud));
         StartCoroutine(nameof(hideHud));
-        if (OnFireParticle.IsSet() && HP < (int)(HPmax * 0.5f))
-        {
-            OnFireParticle.Play();
-        }
+        EnemyRemains.CatchFire(OnFireParticle, HP < EnemyRemains.HalfHealth(HPmax));
 
         if (HP < 0)
         {
@@ -82,13 +78,11 @@ public sealed class DamageManager : Behaviour
 
     public void Dead()
     {
-        if (dead)
+        if (!EnemyRemains.Dies(ref dead, SceneObject, Effect))
         {
             return;
         }
 
-        dead = true;
-        EnemyRemains.SpawnDeathEffect(SceneObject, Effect);
         ActiveHealth = false;
         Objects.Destroy(SceneObject);
         var mission = GameManagement.inst;
@@ -159,10 +153,7 @@ public sealed class DamageManager : Behaviour
     {
         HPmax = HP;
         hpTemp = HP / 100f;
-        if (OnFireParticle.IsSet())
-        {
-            OnFireParticle.Stop();
-        }
+        EnemyRemains.PutOutFire(OnFireParticle);
     }
 
     protected override void OnGui()

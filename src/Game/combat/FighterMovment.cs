@@ -33,15 +33,6 @@ public sealed class FighterMovment : PathMover
             case PointCommand.Normal:
                 speed = point!.normalSpeed;
                 break;
-            case PointCommand.Fast:
-                speed = point!.fastSpeed;
-                break;
-            case PointCommand.Stop:
-                ArmHalt();
-                break;
-            case PointCommand.Loop:
-                StartLoop();
-                break;
             case PointCommand.Machingun:
                 speed = point!.fastSpeed;
                 Fire(0);

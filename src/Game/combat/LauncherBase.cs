@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DuskRampart.Engine;
+using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Gui;
 using DuskRampart.Engine.UI;
 
@@ -109,8 +110,20 @@ public abstract class LauncherBase : WeaponBase
 
     private readonly List<SceneObject> candidates = [];
     private readonly List<AmmoKind> kinds = [];
+    private readonly bool loadsWholeReserve;
     private int shownAmmo = int.MinValue;
     private int shownAmmoMax = int.MinValue;
+
+    protected LauncherBase()
+    {
+    }
+
+    /// <param name="loadsWholeReserve">
+    /// The bomb and anti-missile way: a reload moves the whole reserve into the magazine, the
+    /// reserve has no label of its own and reloads are logged. Otherwise a reload loads
+    /// <see cref="AmmoKeper"/> rounds.
+    /// </param>
+    protected LauncherBase(bool loadsWholeReserve) => this.loadsWholeReserve = loadsWholeReserve;
 
     /// <summary>Shots launched (each may carry several projectiles).</summary>
     public int ShotsFired { get; private set; }
@@ -119,16 +132,9 @@ public abstract class LauncherBase : WeaponBase
     protected abstract void CollectKinds(List<AmmoKind> into);
 
     /// <summary>Rounds the next reload would move from the reserve into the magazine.</summary>
-    protected abstract int ReloadAmount();
-
-    /// <summary>The reserve has a label of its own besides the magazine's.</summary>
-    protected virtual bool ShowsReserveLabel => true;
+    private int ReloadAmount() => loadsWholeReserve ? AmmoMax : AmmoKeper;
 
     protected virtual void OnReloadStarted()
-    {
-    }
-
-    protected virtual void WhileReloading()
     {
     }
 
@@ -183,7 +189,7 @@ public abstract class LauncherBase : WeaponBase
             ammoText.Text = Ammo.ToString(CultureInfo.InvariantCulture);
         }
 
-        if (ShowsReserveLabel && ammomaxText.IsSet() && AmmoMax != shownAmmoMax)
+        if (!loadsWholeReserve && ammomaxText.IsSet() && AmmoMax != shownAmmoMax)
         {
             shownAmmoMax = AmmoMax;
             ammomaxText.Text = AmmoMax.ToString(CultureInfo.InvariantCulture);
@@ -455,7 +461,11 @@ public abstract class LauncherBase : WeaponBase
         var now = Time.time;
         if (Reloading)
         {
-            WhileReloading();
+            if (loadsWholeReserve)
+            {
+                Log.Info("torak Realooodinnng ...");
+            }
+
             if (now > reloadTimeTemp + ReloadTime)
             {
                 Reloading = false;
@@ -473,6 +483,11 @@ public abstract class LauncherBase : WeaponBase
             return;
         }
 
+        if (loadsWholeReserve)
+        {
+            Log.Info("Realooodinnng ...");
+        }
+
         OnReloadStarted();
         Unlock();
         Reloading = true;
@@ -484,6 +499,15 @@ public abstract class LauncherBase : WeaponBase
         }
 
         Play(SoundReloading);
+    }
+
+    /// <summary>Adds the kind when its flag is set; <see cref="CollectKinds"/> is built of these.</summary>
+    protected static void AddKind(List<AmmoKind> into, bool flag, AmmoKind kind)
+    {
+        if (flag)
+        {
+            into.Add(kind);
+        }
     }
 
     private void Play(string clip)

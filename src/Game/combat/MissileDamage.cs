@@ -29,10 +29,7 @@ public sealed class MissileDamage : Behaviour
     {
         HPmax = HP;
         hpTemp = HP;
-        if (OnFireParticle.IsSet())
-        {
-            OnFireParticle.Stop();
-        }
+        EnemyRemains.PutOutFire(OnFireParticle);
     }
 
     public void ApplyDamage(DamagePackage package)
@@ -44,18 +41,9 @@ public sealed class MissileDamage : Behaviour
             return;
         }
 
-        var clip = CombatMath.PickClip(HitSound);
-        if (clip is not null)
-        {
-            AudioSource.PlayClipAtPoint(clip, Transform.Position);
-        }
-
-        HP -= package.Damage;
+        EnemyRemains.TakeHit(this, HitSound, ref HP, package);
         StopAllCoroutines();
-        if (OnFireParticle.IsSet() && HP < (int)(HPmax * 0.5f))
-        {
-            OnFireParticle.Play();
-        }
+        EnemyRemains.CatchFire(OnFireParticle, HP < EnemyRemains.HalfHealth(HPmax));
 
         if (HP <= 0)
         {
@@ -66,17 +54,7 @@ public sealed class MissileDamage : Behaviour
 
     private void Dead()
     {
-        if (Effect.IsSet())
-        {
-            var wreck = Objects.Instantiate(Effect, Transform.Position, Transform.Rotation);
-            var body = GetComponent<Rigidbody>();
-            var wreckBody = wreck.GetComponent<Rigidbody>();
-            if (body is not null && wreckBody is not null)
-            {
-                wreckBody.Velocity = body.Velocity;
-                wreckBody.AddTorque(MathUtil.ToEuler(CombatMath.RandomRotation()) * Time.Random.Range(100, 2000));
-            }
-        }
+        EnemyRemains.SpawnDeathEffect(SceneObject, Effect);
 
         Objects.Destroy(SceneObject);
         if (GameManagement.inst.IsSet())

@@ -1,17 +1,21 @@
+using DuskRampart.Engine;
+
 namespace DuskRampart.Game.Combat;
 
-/// <summary>
-/// Whether the HUD wants the pointer hidden and held in the window. The flag is kept here; the
-/// engine has no pointer visibility or lock yet, so setting it does nothing more for now.
-/// </summary>
+/// <summary>Hides and holds the pointer in the window for the HUD, or shows and frees it.</summary>
 public static class MouseLock
 {
     private static bool mouseLocked;
 
-    /// <summary>True hides and locks the pointer, false shows and frees it.</summary>
+    /// <summary>True hides the pointer and locks it while hidden; false shows and frees it.</summary>
     public static bool MouseLocked
     {
         get => mouseLocked;
-        set => mouseLocked = value;
+        set
+        {
+            mouseLocked = value;
+            Pointer.Visible = !value;
+            Pointer.Locked = value;
+        }
     }
 }

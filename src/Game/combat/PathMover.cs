@@ -116,13 +116,16 @@ public abstract class PathMover : Behaviour
             return;
         }
 
-        ApplyCommand(wayPointName);
+        Obey(wayPointName);
     }
 
     /// <summary>Whether a mover at <paramref name="position"/> has reached the point at <paramref name="target"/>.</summary>
     protected abstract bool Reached(Vector3 position, Vector3 target);
 
-    /// <summary>Obeys the command of the point headed for; runs in every step that is not a halt.</summary>
+    /// <summary>
+    /// Obeys the commands only this kind of vehicle knows; runs in every step that is not a halt,
+    /// after the commands every kind obeys alike (<see cref="Obey"/>).
+    /// </summary>
     protected abstract void ApplyCommand(string command);
 
     /// <summary>Called as point <paramref name="index"/> is reached and the next one is taken.</summary>
@@ -144,7 +147,7 @@ public abstract class PathMover : Behaviour
     }
 
     /// <summary>"pointStop": arms the halt that follows the point.</summary>
-    protected void ArmHalt()
+    private void ArmHalt()
     {
         stop = false;
         StopCoroutine(nameof(backSpeed));
@@ -154,11 +157,33 @@ public abstract class PathMover : Behaviour
     /// "pointLoop": after the last point the mover goes back to the point after this one, or to
     /// the first point when the loop point is itself the last.
     /// </summary>
-    protected void StartLoop()
+    private void StartLoop()
     {
         speed = LoopSpeed;
         j = i + 1 < point!.wayPoint.Length ? i + 1 : 0;
         loop = true;
+    }
+
+    /// <summary>
+    /// The command of the point headed for. Every kind speeds up, halts and loops the same way;
+    /// what a kind adds, even to those three, is its own <see cref="ApplyCommand"/>.
+    /// </summary>
+    private void Obey(string command)
+    {
+        switch (command)
+        {
+            case PointCommand.Fast:
+                speed = point!.fastSpeed;
+                break;
+            case PointCommand.Stop:
+                ArmHalt();
+                break;
+            case PointCommand.Loop:
+                StartLoop();
+                break;
+        }
+
+        ApplyCommand(command);
     }
 
     private void HeadFor(int index)

@@ -38,15 +38,11 @@ public sealed class TankDamageManager : Behaviour
             return;
         }
 
-        EnemyRemains.PlayHitSound(HitSound, Transform.Position);
-        HP -= dm.Damage;
+        EnemyRemains.TakeHit(this, HitSound, ref HP, dm);
         showHud();
         StopCoroutine(nameof(hideHud));
         StartCoroutine(nameof(hideHud));
-        if (OnFireParticle.IsSet() && HP < (int)(HPmax * 0.5f))
-        {
-            OnFireParticle.Play();
-        }
+        EnemyRemains.CatchFire(OnFireParticle, HP < EnemyRemains.HalfHealth(HPmax));
 
         if (HP <= 0)
         {
@@ -57,13 +53,11 @@ public sealed class TankDamageManager : Behaviour
 
     public void Dead()
     {
-        if (dead)
+        if (!EnemyRemains.Dies(ref dead, SceneObject, Effect))
         {
             return;
         }
 
-        dead = true;
-        EnemyRemains.SpawnDeathEffect(SceneObject, Effect);
         hide();
         Objects.Destroy(SceneObject);
         var tally = AchivimentGame.inst;
@@ -113,9 +107,6 @@ public sealed class TankDamageManager : Behaviour
     {
         HPmax = HP;
         hpTemp = HP;
-        if (OnFireParticle.IsSet())
-        {
-            OnFireParticle.Stop();
-        }
+        EnemyRemains.PutOutFire(OnFireParticle);
     }
 }

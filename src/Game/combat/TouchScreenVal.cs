@@ -50,13 +50,11 @@ public sealed class TouchScreenVal
         for (var i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
-            var up = FromBottom(touch.Position, height);
-            if (!Inside(up))
+            if (!Takes(touch, height, out _))
             {
                 continue;
             }
 
-            Slide(up);
             if (touch.Phase is TouchPhase.Began or TouchPhase.Stationary)
             {
                 pressed = true;
@@ -79,13 +77,11 @@ public sealed class TouchScreenVal
         for (var i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
-            var up = FromBottom(touch.Position, height);
-            if (!Inside(up))
+            if (!Takes(touch, height, out var up))
             {
                 continue;
             }
 
-            Slide(up);
             var p = new Vector2(up.X, height - up.Y);
             if (touch.Phase == TouchPhase.Began)
             {
@@ -104,6 +100,22 @@ public sealed class TouchScreenVal
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// Whether the touch is over the area; one that is also moves <see cref="slideVal"/>, whichever
+    /// question is being asked. <paramref name="up"/> is the touch from the bottom-left.
+    /// </summary>
+    private bool Takes(Touch touch, int height, out Vector2 up)
+    {
+        up = FromBottom(touch.Position, height);
+        if (!Inside(up))
+        {
+            return false;
+        }
+
+        Slide(up);
+        return true;
     }
 
     private static Vector2 FromBottom(Vector2 topLeft, int height) => new(topLeft.X, height - topLeft.Y);

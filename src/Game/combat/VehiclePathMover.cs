@@ -48,18 +48,11 @@ public abstract class VehiclePathMover : PathMover
                 speed = point!.normalSpeed;
                 Fire(NormalGun);
                 break;
-            case PointCommand.Fast:
-                speed = point!.fastSpeed;
-                break;
             case PointCommand.Slow:
                 speed = point!.slowSpeed;
                 Fire(SlowGun);
                 break;
-            case PointCommand.Stop:
-                ArmHalt();
-                break;
             case PointCommand.Loop:
-                StartLoop();
                 SetTrigger("loop");
                 break;
         }

@@ -48,20 +48,18 @@ public sealed class WeaponLauncher : LauncherBase
     protected override void CollectKinds(List<AmmoKind> into)
     {
         into.Clear();
-        Add(into, bullet, AmmoKind.Bullet);
-        Add(into, bullet50, AmmoKind.Bullet50);
-        Add(into, bulletExp, AmmoKind.BulletExp);
-        Add(into, bulletExp50, AmmoKind.BulletExp50);
-        Add(into, Fire, AmmoKind.Fire);
-        Add(into, MissileDir, AmmoKind.MissileDir);
-        Add(into, MissileDir8, AmmoKind.MissileDir8);
-        Add(into, MissileFLW, AmmoKind.MissileFlw);
-        Add(into, MissileFLW8, AmmoKind.MissileFlw8);
-        Add(into, MissileExp, AmmoKind.MissileExp);
-        Add(into, MissileExp8, AmmoKind.MissileExp8);
+        AddKind(into, bullet, AmmoKind.Bullet);
+        AddKind(into, bullet50, AmmoKind.Bullet50);
+        AddKind(into, bulletExp, AmmoKind.BulletExp);
+        AddKind(into, bulletExp50, AmmoKind.BulletExp50);
+        AddKind(into, Fire, AmmoKind.Fire);
+        AddKind(into, MissileDir, AmmoKind.MissileDir);
+        AddKind(into, MissileDir8, AmmoKind.MissileDir8);
+        AddKind(into, MissileFLW, AmmoKind.MissileFlw);
+        AddKind(into, MissileFLW8, AmmoKind.MissileFlw8);
+        AddKind(into, MissileExp, AmmoKind.MissileExp);
+        AddKind(into, MissileExp8, AmmoKind.MissileExp8);
     }
-
-    protected override int ReloadAmount() => AmmoKeper;
 
     protected override void OnReloadStarted()
     {
@@ -89,14 +87,6 @@ public sealed class WeaponLauncher : LauncherBase
         if (player && uiBullet.IsSet())
         {
             uiBullet.getBullet(Ammo);
-        }
-    }
-
-    private static void Add(List<AmmoKind> into, bool flag, AmmoKind kind)
-    {
-        if (flag)
-        {
-            into.Add(kind);
         }
     }
 }

@@ -32,14 +32,10 @@ public sealed class helicopterDie : Behaviour
             return;
         }
 
-        EnemyRemains.PlayHitSound(HitSound, Transform.Position);
-        HP -= dm.Damage;
+        EnemyRemains.TakeHit(this, HitSound, ref HP, dm);
 
         // Catches fire only on landing exactly at half health.
-        if (OnFireParticle.IsSet() && HP == (int)(HPmax * 0.5f))
-        {
-            OnFireParticle.Play();
-        }
+        EnemyRemains.CatchFire(OnFireParticle, HP == EnemyRemains.HalfHealth(HPmax));
 
         if (HP < 0)
         {
@@ -50,13 +46,11 @@ public sealed class helicopterDie : Behaviour
 
     public void Dead()
     {
-        if (dead)
+        if (!EnemyRemains.Dies(ref dead, SceneObject, Effect))
         {
             return;
         }
 
-        dead = true;
-        EnemyRemains.SpawnDeathEffect(SceneObject, Effect);
         Objects.Destroy(SceneObject);
         Objects.Destroy(mainHeli);
     }
@@ -74,9 +68,6 @@ public sealed class helicopterDie : Behaviour
         HPmax = HP;
 
         // The wreck comes down smoking, not burning: the fire starts at half health.
-        if (OnFireParticle.IsSet())
-        {
-            OnFireParticle.Stop();
-        }
+        EnemyRemains.PutOutFire(OnFireParticle);
     }
 }

@@ -27,6 +27,18 @@ public static class CombatWorld
         return template;
     }
 
+    /// <summary>
+    /// Mounts a launcher on a new child of its rig. The setup runs before the launcher joins the
+    /// world, so its start already sees the test's fields.
+    /// </summary>
+    public static T OnRig<T>(SceneObject rig, string name, T launcher, Action<T>? setup = null) where T : LauncherBase
+    {
+        var obj = Objects.Create(name, rig);
+        setup?.Invoke(launcher);
+        obj.AddComponent(launcher);
+        return launcher;
+    }
+
     /// <summary>A static box with a probe, tagged.</summary>
     public static DamageProbe Solid(string name, string tag, Vector3 position, float size = 2f)
     {

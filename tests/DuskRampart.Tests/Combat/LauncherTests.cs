@@ -14,7 +14,6 @@ public sealed class LauncherTests
     private static T Launcher<T>(Action<T>? setup = null) where T : LauncherBase, new()
     {
         var rig = Objects.Create("rig");
-        var obj = Objects.Create("launcher", rig);
         var launcher = new T
         {
             Missile = Template("round"),
@@ -22,9 +21,7 @@ public sealed class LauncherTests
             ReloadTime = 0.05f,
             OnActive = true,
         };
-        setup?.Invoke(launcher);
-        obj.AddComponent(launcher);
-        return launcher;
+        return OnRig(rig, "launcher", launcher, setup);
     }
 
     private sealed record Run(int Shots, int LowestAmmo, int LowestReserve, int LowestStock);

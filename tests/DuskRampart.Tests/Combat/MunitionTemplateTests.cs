@@ -16,7 +16,6 @@ public sealed class MunitionTemplateTests
         rig.Tag = "Player";
         rig.Transform.Position = at;
         rig.Transform.Rotation = facing;
-        var obj = Objects.Create("gun", rig);
         var launcher = new WeaponLauncher
         {
             Missile = game.Host.Scenes.Templates.Get(template, out var error) ?? throw new InvalidOperationException(error),
@@ -25,9 +24,7 @@ public sealed class MunitionTemplateTests
             FireRate = 0f,
             OnActive = true,
         };
-        setup?.Invoke(launcher);
-        obj.AddComponent(launcher);
-        return launcher;
+        return OnRig(rig, "gun", launcher, setup);
     }
 
     [Theory]
