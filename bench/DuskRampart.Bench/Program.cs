@@ -4,6 +4,7 @@ using DuskRampart.Desktop;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Game;
+using DuskRampart.Game.Combat;
 using DuskRampart.Game.Profile;
 
 namespace DuskRampart.Bench;
@@ -20,13 +21,39 @@ public static class Program
 {
     private const float FrameSeconds = 1f / 60f;
 
-    /// <summary>What a run does besides stepping frames: set-up before the scene loads and input each frame.</summary>
-    private sealed record Scenario(string Description, Action<Host> BeforeLoad, Action<Host, int> EachFrame);
+    /// <summary>
+    /// What a run does besides stepping frames: set-up before the scene loads, input each frame and,
+    /// optionally, counts taken after each measured frame (reported as mean and peak).
+    /// </summary>
+    private sealed record Scenario(string Description, Action<Host> BeforeLoad, Action<Host, int> EachFrame, Func<Host, (int Enemies, int Projectiles)>? Load = null);
+
+    /// <summary>The last mission of a level group is its heaviest: the most waves of the most enemies.</summary>
+    private const int HeaviestMission = 25;
+
+    private static readonly RigGunner Gunner = new();
 
     private static readonly Dictionary<string, Scenario> Scenarios = new(StringComparer.Ordinal)
     {
         ["idle"] = new("the scene runs with no input", _ => { }, (_, _) => { }),
+        ["group1-heaviest"] = Heaviest("the last land mission (--scene Mission1) with the rig idle", fire: false),
+        ["group2-heaviest"] = Heaviest("the last sea mission (--scene Mission2) with the rig idle", fire: false),
+        ["group1-heaviest-firing"] = Heaviest("the last land mission (--scene Mission1) with the rig firing at the nearest enemy", fire: true),
+        ["group2-heaviest-firing"] = Heaviest("the last sea mission (--scene Mission2) with the rig firing at the nearest enemy", fire: true),
     };
+
+    /// <summary>
+    /// The heaviest mission of a group. Idle, a wave never ends, so its enemies and their fire pile
+    /// up; firing, waves are cleared and the next ones come in with blasts and wrecks.
+    /// </summary>
+    private static Scenario Heaviest(string what, bool fire) => new(
+        what,
+        host =>
+        {
+            host.Store.SetInt("level", HeaviestMission);
+            ProtectedPrefs.SetInt(AmmoKind.Bullet.Key, 1_000_000);
+        },
+        fire ? (host, _) => Gunner.Aim(host) : (_, _) => { },
+        RigGunner.Count);
 
     public static int Main(string[] args)
     {
@@ -114,6 +141,7 @@ public static class Program
 
         var milliseconds = new double[options.Frames];
         var bytes = new long[options.Frames];
+        var load = new (int Enemies, int Projectiles)[options.Frames];
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var wall = Stopwatch.StartNew();
         var frames = 0;
@@ -125,11 +153,15 @@ public static class Program
             host.Step(FrameSeconds);
             milliseconds[frames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes[frames] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            if (scenario.Load is { } count)
+            {
+                load[frames] = count(host);
+            }
         }
 
         wall.Stop();
         var gc = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
-        return new Result(mode, milliseconds[..frames], bytes[..frames], wall.Elapsed.TotalSeconds, gc);
+        return new Result(mode, milliseconds[..frames], bytes[..frames], wall.Elapsed.TotalSeconds, gc, scenario.Load is null ? null : load[..frames]);
     }
 
     private static void Report(Options options, Result r, int errors, string firstError)
@@ -154,6 +186,12 @@ public static class Program
             Console.WriteLine(string.Create(inv, $"frames per second:    {sorted.Length / r.WallSeconds:F1}"));
         }
 
+        if (r.Load is { Length: > 0 } load)
+        {
+            Console.WriteLine(string.Create(inv, $"live enemies:         {load.Average(l => l.Enemies):F1} (mean), {load.Max(l => l.Enemies)} max"));
+            Console.WriteLine(string.Create(inv, $"live projectiles:     {load.Average(l => l.Projectiles):F1} (mean), {load.Max(l => l.Projectiles)} max"));
+        }
+
         if (errors > 0)
         {
             Console.WriteLine($"errors logged:        {errors} (first: {firstError})");
@@ -162,7 +200,7 @@ public static class Program
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private sealed record Result(string Mode, double[] Milliseconds, long[] Bytes, double WallSeconds, (int Gen0, int Gen1, int Gen2) Collections);
+    private sealed record Result(string Mode, double[] Milliseconds, long[] Bytes, double WallSeconds, (int Gen0, int Gen1, int Gen2) Collections, (int Enemies, int Projectiles)[]? Load);
 
     private sealed record Options(string Scene, int Frames, int Warmup, bool Window, string Scenario)
     {
