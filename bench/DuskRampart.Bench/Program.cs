@@ -31,10 +31,16 @@ public static class Program
     private const int HeaviestMission = 25;
 
     private static readonly RigGunner Gunner = new();
+    private static readonly FiringRange Range = new();
 
     private static readonly Dictionary<string, Scenario> Scenarios = new(StringComparer.Ordinal)
     {
         ["idle"] = new("the scene runs with no input", _ => { }, (_, _) => { }),
+        ["firing"] = new(
+            "Mission1 with the machine gun firing every frame (about 200 rounds alive) and 50 kinematic targets",
+            host => host.Store.SetInt("level", 1),
+            (host, frame) => Range.Step(host, frame),
+            RigGunner.Count),
         ["group1-heaviest"] = Heaviest("the last land mission (--scene Mission1) with the rig idle", fire: false),
         ["group2-heaviest"] = Heaviest("the last sea mission (--scene Mission2) with the rig idle", fire: false),
         ["group1-heaviest-firing"] = Heaviest("the last land mission (--scene Mission1) with the rig firing at the nearest enemy", fire: true),
