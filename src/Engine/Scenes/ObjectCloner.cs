@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace DuskRampart.Engine.Scenes;
 
@@ -13,21 +15,37 @@ namespace DuskRampart.Engine.Scenes;
 public static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, Action<object, object, Context>> Copiers = new();
+    private static readonly MethodInfo RemapMethod = typeof(ObjectCloner).GetMethod(nameof(Remap), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // Projectiles and effects are copied many times a second: the two maps are reused.
+    [ThreadStatic]
+    private static Context? _spare;
     private static readonly FieldInfo EnabledField =
         typeof(Behaviour).GetField("_enabled", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static SceneObject Clone(SceneObject source)
     {
-        var objects = new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance);
-        var components = new Dictionary<Component, Component>(ReferenceEqualityComparer.Instance);
-        var root = CopyTree(source, null, objects, components);
-        var context = new Context(objects, components);
-        foreach (var (original, copy) in components)
+        var context = _spare ?? new Context(
+            new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance),
+            new Dictionary<Component, Component>(ReferenceEqualityComparer.Instance));
+        _spare = null;
+        try
         {
-            CopyFields(original, copy, context);
-        }
+            var root = CopyTree(source, null, context.Objects, context.Components);
+            foreach (var (original, copy) in context.Components)
+            {
+                CopyFields(original, copy, context);
+            }
 
-        return root;
+            return root;
+        }
+        finally
+        {
+            context.Objects.Clear();
+            context.Components.Clear();
+            _spare = context;
+        }
     }
 
     private static SceneObject CopyTree(
@@ -70,13 +88,63 @@ public static class ObjectCloner
         return copy;
     }
 
-    private static void CopyFields(object original, object copy, Context context)
+    private static void CopyFields(object original, object copy, Context context) =>
+        Copiers.GetOrAdd(original.GetType(), BuildCopier)(original, copy, context);
+
+    /// <summary>
+    /// A compiled copy of every field of a type: plain values are assigned directly (no boxing),
+    /// references go through <see cref="Remap"/>. Read-only fields are set by reflection.
+    /// </summary>
+    private static Action<object, object, Context> BuildCopier(Type type)
     {
-        foreach (var field in Fields(original.GetType()))
+        var original = Expression.Parameter(typeof(object), "original");
+        var copy = Expression.Parameter(typeof(object), "copy");
+        var context = Expression.Parameter(typeof(Context), "context");
+        var typedOriginal = Expression.Variable(type, "o");
+        var typedCopy = Expression.Variable(type, "c");
+        var body = new List<Expression>
         {
-            field.SetValue(copy, Remap(field.GetValue(original), context));
+            Expression.Assign(typedOriginal, Expression.Convert(original, type)),
+            Expression.Assign(typedCopy, Expression.Convert(copy, type)),
+        };
+        var readOnly = new List<FieldInfo>();
+        foreach (var field in Fields(type))
+        {
+            if (field.IsInitOnly)
+            {
+                readOnly.Add(field);
+                continue;
+            }
+
+            var source = Expression.Field(typedOriginal, field);
+            Expression value = IsPlainValue(field.FieldType)
+                ? source
+                : Expression.Convert(Expression.Call(RemapMethod, Expression.Convert(source, typeof(object)), context), field.FieldType);
+            body.Add(Expression.Assign(Expression.Field(typedCopy, field), value));
         }
+
+        var compiled = Expression.Lambda<Action<object, object, Context>>(Expression.Block([typedOriginal, typedCopy], body), original, copy, context).Compile();
+        if (readOnly.Count == 0)
+        {
+            return compiled;
+        }
+
+        var fields = readOnly.ToArray();
+        return (o, c, ctx) =>
+        {
+            compiled(o, c, ctx);
+            foreach (var field in fields)
+            {
+                field.SetValue(c, Remap(field.GetValue(o), ctx));
+            }
+        };
     }
+
+    /// <summary>Values that hold no references: copying them is an assignment.</summary>
+    private static bool IsPlainValue(Type type) => type.IsValueType && !ContainsReferences(type);
+
+    private static bool ContainsReferences(Type type) =>
+        (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(type).Invoke(null, null)!;
 
     private static object? Remap(object? value, Context context)
     {
