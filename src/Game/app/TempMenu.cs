@@ -6,14 +6,18 @@ namespace DuskRampart.Game.App;
 
 /// <summary>
 /// The temporary main menu's play button: writes the mission number and loads the mission scene
-/// named in the scene. Until the first-launch block exists it also equips the first weapon when
-/// none is equipped, so the mission has a rig to show.
+/// named in the scene. Until the first-launch block exists, a profile with no weapon equipped
+/// gets what that block will give it for the first mission: weapon 1 equipped and its starting
+/// machine-gun rounds, so the rig shows and fires.
 /// </summary>
 public sealed class TempMenu : Behaviour
 {
     public int missionNumber = 1;
     public int levelGroup = 1;
     public string missionScene = "";
+
+    /// <summary>Machine-gun rounds a fresh profile starts with.</summary>
+    public int starterRounds = 3000;
 
     public void StartMission()
     {
@@ -28,6 +32,8 @@ public sealed class TempMenu : Behaviour
         if (!equipped)
         {
             ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
+            ProtectedPrefs.SetInt("sambulle", ProtectedPrefs.GetInt("sambulle") + starterRounds);
+            getCoinGem.RefreshLive();
         }
 
         SceneLoader.LoadScene(missionScene);

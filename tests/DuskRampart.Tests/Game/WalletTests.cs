@@ -117,3 +117,27 @@ public sealed class WalletTests
         Assert.Empty(log.Errors);
     }
 }
+
+[Collection("Game")]
+public sealed class TempMenuTests
+{
+    [Fact]
+    public void Play_on_a_fresh_profile_starts_mission_one_with_the_first_weapon_and_its_rounds_once()
+    {
+        using var game = new TestGame();
+        game.Load("MainMenuu");
+        game.RunFrames(2);
+        game.Tap("playButton");
+        game.RunFrames(2);
+
+        Assert.Equal("Mission1", game.Host.Scenes.ActiveSceneName);
+        Assert.Equal(1, PlainPrefs.GetInt("level"));
+        Assert.Equal(1, ProtectedPrefs.GetInt("gun1"));
+        Assert.Equal(3000, ProtectedPrefs.GetInt("sambulle"));
+
+        game.Load("MainMenuu");
+        game.RunFrames(2);
+        game.Tap("playButton");
+        Assert.Equal(3000, ProtectedPrefs.GetInt("sambulle"));
+    }
+}
