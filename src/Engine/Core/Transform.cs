@@ -15,6 +15,7 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private int _version;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -91,6 +92,16 @@ public sealed class Transform
     public Matrix4x4 WorldMatrix
     {
         get { Refresh(); return _world; }
+    }
+
+    /// <summary>
+    /// Moves on each time the world placement is worked out again after a change to this transform
+    /// or a parent; while it stays the same, so do the world matrix and rotation, and what was
+    /// derived from them (a collider's shape in the world) can be kept.
+    /// </summary>
+    public int Version
+    {
+        get { Refresh(); return _version; }
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -182,6 +193,7 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
         }
 
+        _version++;
         _dirty = false;
     }
 }

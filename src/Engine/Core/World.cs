@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using DuskRampart.Engine.Coroutines;
 using DuskRampart.Engine.Diagnostics;
 
@@ -18,6 +19,13 @@ public sealed class World
     private readonly CallList _gui = new(nameof(Behaviour.OnGui));
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Target, double DueTime)> _delayedDestroys = [];
+
+    // The cameras and buttons of the world, so the per-frame questions about them need not walk
+    // every object: Camera.Main is asked by every launcher every frame and the widgets look at
+    // every button each frame, and with hundreds of rounds in flight those walks cost more than
+    // anything else in a frame.
+    private readonly Roster<Camera> _cameras = new();
+    private readonly Roster<UI.Button> _buttons = new();
     private long _serial;
     private bool _objectsDirty;
 
@@ -91,6 +99,9 @@ public sealed class World
         }
     }
 
+    /// <summary>The world's cameras, live or destroyed this frame, in the order a walk over <see cref="Objects"/> and their components meets them.</summary>
+    internal List<Camera> Cameras => _cameras.Items;
+
     private void RegisterComponent(Component component)
     {
         if (component is Behaviour behaviour)
@@ -99,6 +110,16 @@ public sealed class World
             _update.AddIfOverrides(behaviour);
             _late.AddIfOverrides(behaviour);
             _gui.AddIfOverrides(behaviour);
+        }
+
+        switch (component)
+        {
+            case Camera camera:
+                _cameras.Add(camera);
+                break;
+            case UI.Button button:
+                _buttons.Add(button);
+                break;
         }
 
         ComponentAdded?.Invoke(component);
@@ -345,7 +366,7 @@ public sealed class World
         _destroyQueue.Clear();
         if (_objectsDirty)
         {
-            _objects.RemoveAll(o => !o.IsAlive);
+            RemoveDead(_objects);
             _physics.Compact();
             _update.Compact();
             _late.Compact();
@@ -425,6 +446,16 @@ public sealed class World
 
         component.IsAlive = false;
         _objectsDirty = true;
+        switch (component)
+        {
+            case Camera camera:
+                _cameras.Remove(camera);
+                break;
+            case UI.Button button:
+                _buttons.Remove(button);
+                break;
+        }
+
         ComponentRemoved?.Invoke(component);
         if (removeFromOwner)
         {
@@ -523,6 +554,43 @@ public sealed class World
         }
     }
 
+    /// <summary>What <see cref="CollectAll{T}"/> with inactive objects included gives for buttons, without walking every object.</summary>
+    internal void CollectButtons(List<UI.Button> result)
+    {
+        result.Clear();
+        foreach (var button in _buttons.Items)
+        {
+            if (button.IsAlive && button.SceneObject.IsAlive)
+            {
+                result.Add(button);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Drops what has been destroyed, keeping the order: what RemoveAll would do, in one plain pass
+    /// (the lists hold every object and every stepped component, and shrink every frame in battle).
+    /// </summary>
+    internal static void RemoveDead<T>(List<T> list)
+        where T : EngineObject
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        var kept = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var item = items[i];
+            if (item.IsAlive)
+            {
+                items[kept++] = item;
+            }
+        }
+
+        if (kept < items.Length)
+        {
+            list.RemoveRange(kept, items.Length - kept);
+        }
+    }
+
     internal static void Guard(Behaviour behaviour, Action<Behaviour> call)
     {
         try
@@ -534,6 +602,32 @@ public sealed class World
             // One faulty component must not stop the frame for everyone else.
             Log.Error($"{behaviour.GetType().Name} on '{(behaviour.IsAttached ? behaviour.SceneObject.Name : "?")}': {ex}");
         }
+    }
+
+    /// <summary>
+    /// The registered components of one kind, in the order a walk over the objects and their
+    /// components meets them. Objects are registered in serial order and a component joining later
+    /// goes to the end of its object, so a newcomer goes after every member of an object with a
+    /// serial no higher than its own.
+    /// </summary>
+    private sealed class Roster<T>
+        where T : Component
+    {
+        public List<T> Items { get; } = [];
+
+        public void Add(T item)
+        {
+            var serial = item.SceneObject.Serial;
+            var index = Items.Count;
+            while (index > 0 && Items[index - 1].SceneObject.Serial > serial)
+            {
+                index--;
+            }
+
+            Items.Insert(index, item);
+        }
+
+        public void Remove(T item) => Items.Remove(item);
     }
 
     /// <summary>The components that override one per-frame hook; others are never visited for it.</summary>
@@ -572,6 +666,6 @@ public sealed class World
             }
         }
 
-        public void Compact() => _items.RemoveAll(b => !b.IsAlive);
+        public void Compact() => RemoveDead(_items);
     }
 }

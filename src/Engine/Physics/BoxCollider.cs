@@ -11,6 +11,9 @@ public sealed class BoxCollider : Collider
     /// <summary>Full edge lengths in the object's local space.</summary>
     public Vector3 Size = Vector3.One;
 
+    private Vector3 _placedCenter;
+    private Vector3 _placedSize;
+
     internal override WorldShape ComputeShape()
     {
         var m = Transform.WorldMatrix;
@@ -24,5 +27,17 @@ public sealed class BoxCollider : Collider
             AxisZ = Row(m, 2, s.Z),
             HalfExtents = Vector3.Abs(Size) * s * 0.5f,
         };
+    }
+
+    private protected override bool ShapeFieldsChanged()
+    {
+        if (Same(Center, _placedCenter) && Same(Size, _placedSize))
+        {
+            return false;
+        }
+
+        _placedCenter = Center;
+        _placedSize = Size;
+        return true;
     }
 }

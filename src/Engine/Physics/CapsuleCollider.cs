@@ -21,6 +21,11 @@ public sealed class CapsuleCollider : Collider
 
     public CapsuleDirection Direction = CapsuleDirection.Y;
 
+    private Vector3 _placedCenter;
+    private float _placedRadius;
+    private float _placedHeight;
+    private CapsuleDirection _placedDirection;
+
     internal override WorldShape ComputeShape()
     {
         var m = Transform.WorldMatrix;
@@ -37,5 +42,19 @@ public sealed class CapsuleCollider : Collider
             Radius = radius,
             HalfSegment = MathF.Max(0f, (MathF.Abs(Height) * along * 0.5f) - radius),
         };
+    }
+
+    private protected override bool ShapeFieldsChanged()
+    {
+        if (Same(Center, _placedCenter) && Same(Radius, _placedRadius) && Same(Height, _placedHeight) && Direction == _placedDirection)
+        {
+            return false;
+        }
+
+        _placedCenter = Center;
+        _placedRadius = Radius;
+        _placedHeight = Height;
+        _placedDirection = Direction;
+        return true;
     }
 }

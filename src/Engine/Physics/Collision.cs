@@ -69,15 +69,57 @@ public abstract class Collider : Behaviour
 
     internal List<Collider>? IgnoredColliders;
 
+    /// <summary>The broadphase step in which this collider last took part.</summary>
+    internal int BroadPhaseStep = -1;
+
+    // Set when Shape is what ComputeShape would give at this version of the transform: most
+    // colliders stand still between queries and steps, and placing a shape (a world matrix, three
+    // square roots) for every collider made a single ray cost tens of microseconds.
+    private int _placedVersion;
+
     /// <summary>Nearest point of the collider to a world point (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point) => ComputeShape().ClosestPoint(point);
 
     /// <summary>The shape placed by the object's current world transform.</summary>
     internal abstract WorldShape ComputeShape();
 
+    /// <summary>
+    /// Whether a shape field differs from the values the kept shape was placed with; the current
+    /// values are remembered either way. Compared bit for bit, so any change at all is seen.
+    /// </summary>
+    private protected abstract bool ShapeFieldsChanged();
+
+    /// <summary>
+    /// <see cref="Shape"/> brought up to what <see cref="ComputeShape"/> would give now; it is
+    /// placed again only when the transform or a shape field has changed since.
+    /// </summary>
+    internal ref readonly WorldShape PlacedShape()
+    {
+        // Both tests run every time: the field check also remembers the fields the shape is placed with.
+        var fieldsChanged = ShapeFieldsChanged();
+        var version = Transform.Version;
+        if (fieldsChanged || version != _placedVersion || _placedVersion == 0)
+        {
+            Shape = ComputeShape();
+            _placedVersion = version;
+        }
+
+        return ref Shape;
+    }
+
+    /// <summary>
+    /// <see cref="Shape"/> no longer follows the transform (the step moved it on its own, or this is
+    /// a copy carrying its original's): the next <see cref="PlacedShape"/> places it again.
+    /// </summary>
+    internal void ForgetPlacedShape() => _placedVersion = 0;
+
     internal bool Ignores(Collider other) =>
         (IgnoredColliders is not null && IgnoredColliders.Contains(other)) ||
         (other.IgnoredColliders is not null && other.IgnoredColliders.Contains(this));
+
+    private protected static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private protected static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 
     /// <summary>Lengths of the world matrix's basis rows: the world scale along each local axis.</summary>
     private protected static Vector3 AxisScales(in Matrix4x4 m) => new(

@@ -4,9 +4,12 @@ using System.Runtime.InteropServices;
 namespace DuskRampart.Engine;
 
 /// <summary>
-/// Ray and overlap queries. They read every collider's shape from its transform at the moment of
+/// Ray and overlap queries. They see every collider where its transform puts it at the moment of
 /// the query (game movers run between physics steps), take the same colliders the step does, and
-/// never allocate in their list-filling forms.
+/// never allocate in their list-filling forms. A collider's placed shape is kept until its
+/// transform or a shape field changes, and one that lies clearly off the ray or away from the
+/// sphere is passed by without the exact test; the margin is wide enough that the exact test could
+/// never have reported it.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -25,6 +28,7 @@ public sealed partial class PhysicsWorld
         Collider? best = null;
         var bestDistance = maxDistance;
         var bestNormal = Vector3.Zero;
+        var margin = PointMargin(origin);
         foreach (var collider in _colliders)
         {
             if (!Passes(collider, triggers, filter))
@@ -32,7 +36,13 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (collider.ComputeShape().Raycast(origin, unit, bestDistance, 0f, out var distance, out var normal) && (best is null || distance < bestDistance))
+            ref readonly var shape = ref collider.PlacedShape();
+            if (!MayCross(shape, origin, unit, bestDistance, margin))
+            {
+                continue;
+            }
+
+            if (shape.Raycast(origin, unit, bestDistance, 0f, out var distance, out var normal) && (best is null || distance < bestDistance))
             {
                 best = collider;
                 bestDistance = distance;
@@ -58,9 +68,16 @@ public sealed partial class PhysicsWorld
             return 0;
         }
 
+        var margin = PointMargin(origin);
         foreach (var collider in _colliders)
         {
-            if (Passes(collider, triggers, filter) && collider.ComputeShape().Raycast(origin, unit, maxDistance, 0f, out var distance, out var normal))
+            if (!Passes(collider, triggers, filter))
+            {
+                continue;
+            }
+
+            ref readonly var shape = ref collider.PlacedShape();
+            if (MayCross(shape, origin, unit, maxDistance, margin) && shape.Raycast(origin, unit, maxDistance, 0f, out var distance, out var normal))
             {
                 results.Add(new RaycastHit(collider, origin + (unit * distance), normal, distance));
             }
@@ -85,9 +102,16 @@ public sealed partial class PhysicsWorld
     {
         var start = results.Count;
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
+        var margin = PointMargin(probe.Center);
         foreach (var collider in _colliders)
         {
-            if (Passes(collider, triggers, filter) && Narrowphase.Contact(probe, collider.ComputeShape(), 1e-5f, out _))
+            if (!Passes(collider, triggers, filter))
+            {
+                continue;
+            }
+
+            ref readonly var shape = ref collider.PlacedShape();
+            if (MayTouch(shape, probe.Center, probe.Radius, margin) && Narrowphase.Contact(probe, shape, 1e-5f, out _))
             {
                 results.Add(collider);
             }
@@ -102,6 +126,41 @@ public sealed partial class PhysicsWorld
         OverlapSphere(center, radius, _queryColliders, triggers, filter);
         return [.. _queryColliders];
     }
+
+    /// <summary>
+    /// False only when the shape's enclosing ball, grown by a margin, lies off the ray's first
+    /// <paramref name="maxDistance"/> units. The margin is a hundredth of the distance and size
+    /// involved plus <paramref name="originMargin"/>: rounding in the exact tests (a grazing ray far
+    /// from a small shape is the worst) stays well inside it. Anything not finite is never passed by.
+    /// </summary>
+    private static bool MayCross(in WorldShape shape, Vector3 origin, Vector3 unit, float maxDistance, float originMargin)
+    {
+        var radius = shape.EnclosingRadius;
+        var offset = shape.Center - origin;
+        var along = Math.Clamp(Vector3.Dot(offset, unit), 0f, maxDistance);
+        var gap = offset - (unit * along);
+        var reach = radius + Margin(offset, radius) + originMargin;
+
+        // Written so that a NaN anywhere keeps the collider.
+        return !(gap.LengthSquared() > reach * reach);
+    }
+
+    /// <summary>False only when the shape's enclosing ball, grown by a margin as for rays, cannot reach the sphere.</summary>
+    private static bool MayTouch(in WorldShape shape, Vector3 center, float radius, float centerMargin)
+    {
+        var enclosing = shape.EnclosingRadius;
+        var offset = shape.Center - center;
+        var reach = enclosing + radius + Margin(offset, enclosing + radius) + centerMargin;
+        return !(offset.LengthSquared() > reach * reach);
+    }
+
+    private static float Margin(Vector3 offset, float size) => 1e-3f + (0.01f * (Spread(offset) + size));
+
+    /// <summary>What the query point's own size adds to every margin: rounding grows with the coordinates.</summary>
+    private static float PointMargin(Vector3 point) => 1e-5f * Spread(point);
+
+    /// <summary>Sum of the absolute components: never less than the largest of them.</summary>
+    private static float Spread(Vector3 v) => Vector3.Dot(Vector3.Abs(v), Vector3.One);
 
     private static bool Passes(Collider collider, TriggerQuery triggers, Func<Collider, bool>? filter) =>
         IsQueryable(collider) && (triggers == TriggerQuery.Include || !collider.IsTrigger) && (filter is null || filter(collider));

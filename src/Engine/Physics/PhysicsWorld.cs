@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly ContactTracker _contacts = new();
     private readonly Func<Collider, Collider, bool> _acceptPair;
     private int _nextId;
+    private bool _removedPending;
 
     public PhysicsWorld(World world)
     {
@@ -61,6 +62,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 // Copies of live objects carry their original's bookkeeping; it is rebuilt here.
                 collider.PhysicsId = ++_nextId;
                 collider.Body = null;
+                collider.ForgetPlacedShape();
+                collider.BroadPhaseStep = -1;
                 _colliders.Add(collider);
                 break;
             case Rigidbody body:
@@ -77,7 +80,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         switch (component)
         {
             case Collider collider:
-                _colliders.Remove(collider);
+                // Left in the list until the next step: queries and the step pass by destroyed
+                // colliders anyway, and one pass then is cheaper than a search for each of the
+                // rounds that go every frame.
+                _removedPending = true;
                 if (collider.IgnoredColliders is { } ignored)
                 {
                     foreach (var other in ignored)
@@ -90,7 +96,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
                 break;
             case Rigidbody body:
-                _bodies.Remove(body);
+                _removedPending = true;
                 break;
         }
     }
@@ -102,6 +108,13 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         if (!(deltaSeconds > 0f))
         {
             return;
+        }
+
+        if (_removedPending)
+        {
+            World.RemoveDead(_colliders);
+            World.RemoveDead(_bodies);
+            _removedPending = false;
         }
 
         _contacts.BeginStep();
@@ -198,8 +211,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
             var body = collider.SceneObject.GetComponentInParent<Rigidbody>();
             collider.Body = body is not null && body.Participates ? body : null;
-            collider.Shape = collider.ComputeShape();
-            var bounds = collider.Shape.Bounds();
+            var bounds = collider.PlacedShape().Bounds();
             if (!IsFinite(bounds.Min) || !IsFinite(bounds.Max))
             {
                 continue;
@@ -349,8 +361,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             {
                 foreach (var collider in body.StepColliders)
                 {
-                    collider.Shape = collider.ComputeShape();
-                    collider.Bounds = collider.Shape.Bounds().Expanded(ContactOffset);
+                    collider.Bounds = collider.PlacedShape().Bounds().Expanded(ContactOffset);
                 }
             }
         }
@@ -489,6 +500,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         foreach (var collider in body.StepColliders)
         {
             collider.Shape.Translate(delta);
+            collider.ForgetPlacedShape();
             collider.Bounds = collider.Bounds.Translated(delta);
         }
     }
@@ -496,8 +508,24 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private static Vector3 Displacement(Collider collider) =>
         collider.Body is { IsDynamic: true } body ? body.StepDisplacement : Vector3.Zero;
 
-    private static bool IsQueryable(Collider collider) =>
-        collider.IsAlive && collider.Enabled && !collider.IsDestroyPending && collider.SceneObject.ActiveInHierarchy && !IsLeaving(collider.SceneObject);
+    private static bool IsQueryable(Collider collider)
+    {
+        if (!collider.IsAlive || !collider.Enabled || collider.IsDestroyPending)
+        {
+            return false;
+        }
+
+        // Active in the hierarchy and not leaving, in one walk up the parents.
+        for (var o = collider.SceneObject; o is not null; o = o.Parent)
+        {
+            if (!o.ActiveSelf || o.IsDestroyPending || !o.IsAlive)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>The object or one of its parents is destroyed at the end of this frame: it already takes no part.</summary>
     private static bool IsLeaving(SceneObject obj)

@@ -20,4 +20,7 @@ public sealed class PlaneCollider : Collider
             AxisZ = Transform.Forward,
         };
     }
+
+    // A plane has no fields of its own: only its transform places it.
+    private protected override bool ShapeFieldsChanged() => false;
 }

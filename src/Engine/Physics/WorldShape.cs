@@ -64,6 +64,17 @@ internal struct WorldShape
         _ => Aabb.Huge,
     };
 
+    /// <summary>Radius of a ball around <see cref="Center"/> holding the whole shape; infinite for planes.</summary>
+    public readonly float EnclosingRadius => Kind switch
+    {
+        ShapeKind.Sphere => Radius,
+        ShapeKind.Capsule => Radius + HalfSegment,
+
+        // Half the diagonal of the box's world bounds: the axes need not be square to one another.
+        ShapeKind.Box => ((Vector3.Abs(AxisX) * HalfExtents.X) + (Vector3.Abs(AxisY) * HalfExtents.Y) + (Vector3.Abs(AxisZ) * HalfExtents.Z)).Length(),
+        _ => float.PositiveInfinity,
+    };
+
     public readonly Aabb Bounds()
     {
         switch (Kind)

@@ -36,20 +36,22 @@ public sealed class Camera : Behaviour
     {
         get
         {
+            // The world keeps its cameras in the order a walk over all objects would meet them,
+            // so ties in depth still go to the first one.
             Camera? best = null;
-            foreach (var obj in Host.Current.World.Objects)
+            var cameras = Host.Current.World.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
+                var camera = cameras[i];
+                var obj = camera.SceneObject;
                 if (!obj.IsAlive || !obj.ActiveInHierarchy)
                 {
                     continue;
                 }
 
-                foreach (var component in obj.Components)
+                if (camera.Enabled && camera.IsAlive && (best is null || camera.Depth > best.Depth))
                 {
-                    if (component is Camera { Enabled: true, IsAlive: true } camera && (best is null || camera.Depth > best.Depth))
-                    {
-                        best = camera;
-                    }
+                    best = camera;
                 }
             }
 

@@ -119,7 +119,7 @@ public sealed class WidgetSystem
 
     private void ProcessKeys(InputState input)
     {
-        _host.World.CollectAll(_buttons, includeInactive: true);
+        _host.World.CollectButtons(_buttons);
         foreach (var button in _buttons)
         {
             if (button.HoldKey == Key.None)

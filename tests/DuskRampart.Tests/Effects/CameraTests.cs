@@ -36,4 +36,31 @@ public sealed class CameraTests
         zoom.SceneObject.SetActive(false);
         Assert.Same(cockpit, Camera.Main);
     }
+
+    [Fact]
+    public void Among_cameras_of_equal_depth_the_first_met_in_scene_order_draws()
+    {
+        using var game = new TestGame();
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        var late = second.AddComponent<Camera>();
+        game.World.Add(first);
+        game.World.Add(second);
+
+        // Added after the second object's camera, but on an earlier object: it comes first.
+        var early = first.AddComponent<Camera>();
+        Assert.Same(early, Camera.Main);
+
+        // Two on one object: the one added first wins the tie.
+        var extra = first.AddComponent<Camera>();
+        early.Enabled = false;
+        Assert.Same(extra, Camera.Main);
+
+        extra.Depth = -1f;
+        Assert.Same(late, Camera.Main);
+
+        Objects.Destroy(second);
+        game.RunFrames(1);
+        Assert.Same(extra, Camera.Main);
+    }
 }

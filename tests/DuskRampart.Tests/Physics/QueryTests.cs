@@ -116,6 +116,74 @@ public sealed class QueryTests
         Assert.Equal(["far box", "mid capsule", "near trigger", "ground"], Names(TriggerQuery.Include));
     }
 
+    [Fact]
+    public void Queries_see_a_shape_as_it_is_now_after_any_change()
+    {
+        using var game = new TestGame();
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(0f, 0f, 10f);
+        var child = new SceneObject("ball");
+        var ball = child.AddComponent(Sphere(0.5f)) as SphereCollider;
+        child.SetParent(parent, keepWorldPosition: false);
+        game.World.Add(parent);
+
+        float Distance()
+        {
+            Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+            return hit.Distance;
+        }
+
+        Assert.Equal(9.5f, Distance(), 3);
+
+        // A shape field changed with no frame in between.
+        ball!.Radius = 2f;
+        Assert.Equal(8f, Distance(), 3);
+        ball.Center = new Vector3(0f, 0f, -1f);
+        Assert.Equal(7f, Distance(), 3);
+
+        // The parent moved and grew: the child's shape follows at once.
+        parent.Transform.Position = new Vector3(0f, 0f, 20f);
+        Assert.Equal(17f, Distance(), 3);
+        parent.Transform.LocalScale = new Vector3(2f);
+        Assert.Equal(14f, Distance(), 3);
+
+        // Moved off the ray, the ball is no longer hit nor touched.
+        parent.Transform.Position = new Vector3(50f, 0f, 20f);
+        Assert.False(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.Empty(PhysicsApi.OverlapSphere(new Vector3(0f, 0f, 20f), 5f));
+        Assert.Single(PhysicsApi.OverlapSphere(new Vector3(50f, 0f, 18f), 0.5f));
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_collider_is_found_where_the_copy_is()
+    {
+        using var game = new TestGame();
+        var original = game.Add("original", new Vector3(0f, 0f, 10f), Sphere(1f));
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out var first));
+        Assert.Equal("original", first.SceneObject.Name);
+
+        // The copy carries the original's placed shape; it must be placed again where it stands.
+        var copy = Objects.Instantiate(original, new Vector3(0f, 0f, 5f), Quaternion.Identity);
+        copy.Name = "copy";
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("copy", hit.SceneObject.Name);
+        Assert.Equal(4f, hit.Distance, 3);
+        Assert.Equal(["copy", "original"], PhysicsApi.RaycastAll(Vector3.Zero, Vector3.UnitZ).Select(h => h.SceneObject.Name));
+    }
+
+    [Fact]
+    public void Rays_from_far_away_still_meet_small_shapes_they_graze()
+    {
+        using var game = new TestGame();
+        game.Add("pebble", new Vector3(0f, 0.049f, 5000f), Sphere(0.05f));
+        game.Add("stone aside", new Vector3(0f, 5f, 5000f), Sphere(0.5f));
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 0f, -3000f), Vector3.UnitZ, out var hit));
+        Assert.Equal("pebble", hit.SceneObject.Name);
+        Assert.Equal(["pebble"], PhysicsApi.RaycastAll(new Vector3(0f, 0f, -3000f), Vector3.UnitZ).Select(h => h.SceneObject.Name));
+        Assert.Equal(["pebble"], PhysicsApi.OverlapSphere(new Vector3(0f, -0.05f, 5000f), 0.05f).Select(c => c.SceneObject.Name));
+    }
+
     public static TheoryData<float, float> BlastCases => new()
     {
         // Distances of two crates from the blast, nearer first.
