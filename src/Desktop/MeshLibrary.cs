@@ -14,11 +14,15 @@ namespace DuskRampart.Desktop;
 internal sealed class MeshLibrary : IDisposable
 {
     private readonly Dictionary<MeshShape, Mesh> _meshes = [];
+    private readonly Dictionary<MeshShape, Mesh> _coarse = [];
 
-    /// <summary>The mesh of a shape and the offset that centres it on the origin.</summary>
-    public (Mesh Mesh, Matrix4x4 Local) Get(MeshShape shape)
+    /// <summary>
+    /// The mesh of a shape and the offset that centres it on the origin. A coarse mesh has few
+    /// triangles, for shapes only a few pixels across (rounds, shells, far-off parts).
+    /// </summary>
+    public (Mesh Mesh, Matrix4x4 Local) Get(MeshShape shape, bool coarse = false)
     {
-        var mesh = MeshOf(shape);
+        var mesh = MeshOf(shape, coarse);
         var local = shape is MeshShape.Cylinder or MeshShape.Cone or MeshShape.Capsule
             ? Matrix4x4.CreateTranslation(0f, -0.5f, 0f)
             : Matrix4x4.Identity;
@@ -26,33 +30,41 @@ internal sealed class MeshLibrary : IDisposable
     }
 
     /// <summary>The sphere used for capsule caps.</summary>
-    public Mesh Sphere => MeshOf(MeshShape.Sphere);
+    public Mesh SphereOf(bool coarse) => MeshOf(MeshShape.Sphere, coarse);
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes.Values)
+        foreach (var mesh in _meshes.Values.Concat(_coarse.Values))
         {
             Raylib.UnloadMesh(mesh);
         }
 
         _meshes.Clear();
+        _coarse.Clear();
     }
 
-    private Mesh MeshOf(MeshShape shape)
+    private Mesh MeshOf(MeshShape shape, bool coarse)
     {
         // A capsule's body is an open-ended cylinder shared with the cylinder shape.
         var key = shape == MeshShape.Capsule ? MeshShape.Cylinder : shape;
-        if (!_meshes.TryGetValue(key, out var mesh))
+        if (key is MeshShape.Box or MeshShape.Plane)
         {
+            coarse = false;
+        }
+
+        var meshes = coarse ? _coarse : _meshes;
+        if (!meshes.TryGetValue(key, out var mesh))
+        {
+            var (rings, slices) = coarse ? (5, 8) : (16, 24);
             mesh = key switch
             {
-                MeshShape.Sphere => Raylib.GenMeshSphere(0.5f, 16, 24),
-                MeshShape.Cylinder => Raylib.GenMeshCylinder(0.5f, 1f, 24),
-                MeshShape.Cone => Raylib.GenMeshCone(0.5f, 1f, 24),
+                MeshShape.Sphere => Raylib.GenMeshSphere(0.5f, rings, slices),
+                MeshShape.Cylinder => Raylib.GenMeshCylinder(0.5f, 1f, slices),
+                MeshShape.Cone => Raylib.GenMeshCone(0.5f, 1f, slices),
                 MeshShape.Plane => Raylib.GenMeshPlane(1f, 1f, 1, 1),
                 _ => Raylib.GenMeshCube(1f, 1f, 1f),
             };
-            _meshes[key] = mesh;
+            meshes[key] = mesh;
         }
 
         return mesh;

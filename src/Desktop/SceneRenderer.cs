@@ -22,6 +22,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShadedMaterials _materials = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = [];
 
+    /// <summary>Shapes whose radius on screen is below this many pixels use the coarse meshes.</summary>
+    private const float CoarseBelowPixels = 14f;
+
+    private View _view;
+
     /// <summary>The camera that draws, found the way <see cref="Camera.Main"/> does but without allocating.</summary>
     public static Camera? FindMainCamera(World world)
     {
@@ -50,6 +55,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, Math.Max(camera.FarClip, near * 2f));
         SetLight(world);
 
+        _view = new View(camera, near, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _transparent.Clear();
@@ -120,13 +126,18 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer renderer)
     {
         var world = renderer.Transform.WorldMatrix;
-        var material = _materials.For(renderer.Unlit, renderer.Color.ToRaylib());
-        if (renderer.Mesh == MeshShape.Capsule && DrawCapsule(world, material))
+        if (!_view.Sees(world, out var coarse))
         {
             return;
         }
 
-        var (mesh, local) = _meshes.Get(renderer.Mesh);
+        var material = _materials.For(renderer.Unlit, renderer.Color.ToRaylib());
+        if (renderer.Mesh == MeshShape.Capsule && DrawCapsule(world, material, coarse))
+        {
+            return;
+        }
+
+        var (mesh, local) = _meshes.Get(renderer.Mesh, coarse);
         Raylib.DrawMesh(mesh, material, ToDrawing(local * world));
     }
 
@@ -134,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
     /// A capsule keeps round caps however it is stretched: its width sets the caps, the rest of
     /// its height is the straight body.
     /// </summary>
-    private bool DrawCapsule(Matrix4x4 world, Material material)
+    private bool DrawCapsule(Matrix4x4 world, Material material, bool coarse)
     {
         if (!Matrix4x4.Decompose(world, out var scale, out var rotation, out var translation))
         {
@@ -147,13 +158,68 @@ internal sealed class SceneRenderer : IDisposable
         var placement = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(translation);
         if (body > 1e-4f)
         {
-            var (cylinder, local) = _meshes.Get(MeshShape.Cylinder);
+            var (cylinder, local) = _meshes.Get(MeshShape.Cylinder, coarse);
             Raylib.DrawMesh(cylinder, material, ToDrawing(local * Matrix4x4.CreateScale(width.X, body, width.Z) * placement));
         }
 
         var capScale = Matrix4x4.CreateScale(width.X, cap, width.Z);
-        Raylib.DrawMesh(_meshes.Sphere, material, ToDrawing(capScale * Matrix4x4.CreateTranslation(0f, body / 2f, 0f) * placement));
-        Raylib.DrawMesh(_meshes.Sphere, material, ToDrawing(capScale * Matrix4x4.CreateTranslation(0f, -body / 2f, 0f) * placement));
+        var sphere = _meshes.SphereOf(coarse);
+        Raylib.DrawMesh(sphere, material, ToDrawing(capScale * Matrix4x4.CreateTranslation(0f, body / 2f, 0f) * placement));
+        Raylib.DrawMesh(sphere, material, ToDrawing(capScale * Matrix4x4.CreateTranslation(0f, -body / 2f, 0f) * placement));
         return true;
+    }
+
+    /// <summary>
+    /// What the camera sees this frame: shapes wholly outside the view are skipped, and shapes a
+    /// few pixels across are drawn coarse. Every shape fits a sphere of radius 0.87 × its largest
+    /// axis, so the test never drops a shape that shows.
+    /// </summary>
+    private readonly struct View
+    {
+        private readonly Vector3 _eye;
+        private readonly Vector3 _right;
+        private readonly Vector3 _up;
+        private readonly Vector3 _forward;
+        private readonly float _tanX;
+        private readonly float _tanY;
+        private readonly float _near;
+        private readonly float _pixelsPerUnitAtOne;
+
+        public View(Camera camera, float near, int width, int height)
+        {
+            _eye = camera.Transform.Position;
+            _right = camera.Transform.Right;
+            _up = camera.Transform.Up;
+            _forward = camera.Transform.Forward;
+            _tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathUtil.Deg2Rad / 2f);
+            _tanX = _tanY * Math.Max(1, width) / Math.Max(1, height);
+            _near = near;
+            _pixelsPerUnitAtOne = Math.Max(1, height) / 2f / _tanY;
+        }
+
+        public bool Sees(Matrix4x4 world, out bool coarse)
+        {
+            coarse = false;
+            var axis = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            var radius = axis * 0.87f;
+            var d = world.Translation - _eye;
+            var z = Vector3.Dot(d, _forward);
+            if (z < -radius)
+            {
+                return false;
+            }
+
+            // Distance to the side planes of the view, measured along their normals.
+            var x = MathF.Abs(Vector3.Dot(d, _right));
+            var y = MathF.Abs(Vector3.Dot(d, _up));
+            if ((x - (z * _tanX)) / MathF.Sqrt(1f + (_tanX * _tanX)) > radius
+                || (y - (z * _tanY)) / MathF.Sqrt(1f + (_tanY * _tanY)) > radius)
+            {
+                return false;
+            }
+
+            coarse = radius * _pixelsPerUnitAtOne / MathF.Max(z, _near) < CoarseBelowPixels && z > radius;
+            return true;
+        }
     }
 }
