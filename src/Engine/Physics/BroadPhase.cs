@@ -33,21 +33,38 @@ internal sealed class BroadPhase
         }
 
         var axis = WidestAxis(live);
-        var newcomers = Arrange(live);
-        for (var i = 0; i < count; i++)
+        var kept = Arrange(live);
+        var newcomers = count - kept;
+        for (var i = 0; i < kept; i++)
         {
             _mins[i] = Component(_order[i].Bounds.Min, axis);
         }
 
         // Sorted on plain keys rather than through a comparison delegate, and from last step's
-        // order when the axis is the same: things move little in one step, so the order is nearly
+        // order when the axis is the same: things move little in one step, so that order is nearly
         // right already and the sort, the dearest part of a step with a few hundred rounds in
-        // flight, has little to do. Which of two equal keys comes first does not matter: every
-        // overlapping pair is found either way and the pairs are put in id order at the end.
-        if (axis != _lastAxis || newcomers > count / 4 || !InsertionSort(count))
+        // flight, has little to do; the few newcomers are then put in their places. Which of two
+        // equal keys comes first does not matter: every overlapping pair is found either way and
+        // the pairs are put in id order at the end.
+        if (axis == _lastAxis && newcomers <= count / 4 && InsertionSort(kept))
         {
+            for (var i = 0; i < newcomers; i++)
+            {
+                Insert(_spare[i], Component(_spare[i].Bounds.Min, axis), kept++);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < newcomers; i++)
+            {
+                _order[kept + i] = _spare[i];
+                _mins[kept + i] = Component(_spare[i].Bounds.Min, axis);
+            }
+
             Array.Sort(_mins, _order, 0, count);
         }
+
+        Array.Clear(_spare, 0, newcomers);
 
         _lastAxis = axis;
         _ordered = count;
@@ -68,7 +85,7 @@ internal sealed class BroadPhase
                 }
 
                 var b = _order[j];
-                if (a.Bounds.Overlaps(b.Bounds) && accept(a, b))
+                if (Overlap(a, b) && accept(a, b))
                 {
                     pairs.Add(a.PhysicsId < b.PhysicsId ? (a, b) : (b, a));
                 }
@@ -93,12 +110,11 @@ internal sealed class BroadPhase
 
             _pairKeys.AsSpan(0, found).Sort(span);
         }
-
     }
 
     /// <summary>
-    /// Puts the live colliders in <see cref="_order"/>: those of last step's order that are still
-    /// live, in that order, then the newcomers. Returns how many newcomers there were.
+    /// Puts those of last step's order that are still live at the start of <see cref="_order"/>, in
+    /// that order, and the newcomers in <see cref="_spare"/>. Returns how many were kept.
     /// </summary>
     private int Arrange(List<Collider> live)
     {
@@ -111,35 +127,60 @@ internal sealed class BroadPhase
 
         var step = ++_step;
         var newcomers = 0;
-        var appended = 0;
         foreach (var collider in live)
         {
             // Every collider in last step's order carries last step's mark.
             if (collider.BroadPhaseStep != step - 1)
             {
-                _spare[appended++] = collider;
-                newcomers++;
+                _spare[newcomers++] = collider;
             }
 
             collider.BroadPhaseStep = step;
         }
 
-        var count = 0;
+        var kept = 0;
         for (var i = 0; i < _ordered; i++)
         {
             var collider = _order[i];
             if (collider.BroadPhaseStep == step)
             {
-                _order[count++] = collider;
+                // Stores into the array are dear (type check, write barrier): only where one moves.
+                if (kept != i)
+                {
+                    _order[kept] = collider;
+                }
+
+                kept++;
             }
         }
 
-        Array.Copy(_spare, 0, _order, count, appended);
-        Array.Clear(_spare, 0, appended);
-
         // Let go of colliders that have left since.
-        Array.Clear(_order, live.Count, Math.Max(0, _ordered - live.Count));
-        return newcomers;
+        Array.Clear(_order, kept, Math.Max(0, _ordered - kept));
+        return kept;
+    }
+
+    /// <summary>Puts a collider into the sorted first <paramref name="sorted"/> entries, after any of equal key.</summary>
+    private void Insert(Collider collider, float key, int sorted)
+    {
+        var low = 0;
+        var high = sorted;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (_mins[middle] <= key)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        Array.Copy(_mins, low, _mins, low + 1, sorted - low);
+        Array.Copy(_order, low, _order, low + 1, sorted - low);
+        _mins[low] = key;
+        _order[low] = collider;
     }
 
     /// <summary>
@@ -152,6 +193,11 @@ internal sealed class BroadPhase
         for (var i = 1; i < count; i++)
         {
             var key = _mins[i];
+            if (!(_mins[i - 1] > key))
+            {
+                continue;
+            }
+
             var item = _order[i];
             var j = i - 1;
             while (j >= 0 && _mins[j] > key)
@@ -172,6 +218,12 @@ internal sealed class BroadPhase
 
         return true;
     }
+
+    // Aabb.Overlaps written out on the fields: the call was not inlined in the sweep's inner loop.
+    private static bool Overlap(Collider a, Collider b) =>
+        a.Bounds.Min.X <= b.Bounds.Max.X && a.Bounds.Max.X >= b.Bounds.Min.X &&
+        a.Bounds.Min.Y <= b.Bounds.Max.Y && a.Bounds.Max.Y >= b.Bounds.Min.Y &&
+        a.Bounds.Min.Z <= b.Bounds.Max.Z && a.Bounds.Max.Z >= b.Bounds.Min.Z;
 
     private static int WidestAxis(List<Collider> live)
     {

@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         foreach (var body in _bodies)
         {
             body.StepColliders.Clear();
-            body.Participates = body.IsAlive && !body.IsDestroyPending && body.SceneObject.ActiveInHierarchy && !IsLeaving(body.SceneObject);
+            body.Participates = body.IsAlive && !body.IsDestroyPending && IsPresent(body.SceneObject);
             if (!body.Participates)
             {
                 body.HasLastPosition = false;
@@ -515,8 +515,16 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             return false;
         }
 
-        // Active in the hierarchy and not leaving, in one walk up the parents.
-        for (var o = collider.SceneObject; o is not null; o = o.Parent)
+        return IsPresent(collider.SceneObject);
+    }
+
+    /// <summary>
+    /// Active in the hierarchy and not leaving: an object or parent destroyed at the end of this
+    /// frame already takes no part. One walk up the parents answers both.
+    /// </summary>
+    private static bool IsPresent(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
         {
             if (!o.ActiveSelf || o.IsDestroyPending || !o.IsAlive)
             {
@@ -525,20 +533,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
 
         return true;
-    }
-
-    /// <summary>The object or one of its parents is destroyed at the end of this frame: it already takes no part.</summary>
-    private static bool IsLeaving(SceneObject obj)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (o.IsDestroyPending || !o.IsAlive)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static bool TryNormalize(Vector3 direction, out Vector3 unit)

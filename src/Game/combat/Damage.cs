@@ -150,7 +150,7 @@ public sealed class Damage : DamageBase
     private void AreaDamage()
     {
         var position = Transform.Position;
-        var colliders = Physics.OverlapSphere(position, ExplosionRadius);
+        var colliders = SceneQuery.LendOverlapSphere(position, ExplosionRadius);
         foreach (var collider in colliders)
         {
             if (!collider.IsSet())
@@ -161,6 +161,8 @@ public sealed class Damage : DamageBase
             Hit(collider.SceneObject);
             collider.AttachedRigidbody?.AddExplosionForce(ExplosionForce, position, ExplosionRadius, 3f);
         }
+
+        SceneQuery.GiveBack(colliders);
     }
 
     private static SceneObject HitObject(Collision collision) =>

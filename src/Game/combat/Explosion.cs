@@ -12,7 +12,7 @@ public sealed class Explosion : Behaviour
     protected override void OnStart()
     {
         var position = Transform.Position;
-        var colliders = Physics.OverlapSphere(position, Radius);
+        var colliders = SceneQuery.LendOverlapSphere(position, Radius);
         var clip = CombatMath.PickClip(Sounds);
         if (clip is not null)
         {
@@ -26,5 +26,7 @@ public sealed class Explosion : Behaviour
                 collider.AttachedRigidbody?.AddExplosionForce(Force, position, Radius, 3f);
             }
         }
+
+        SceneQuery.GiveBack(colliders);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using DuskRampart.Engine;
 
 namespace DuskRampart.Game.Combat;
@@ -9,6 +10,9 @@ namespace DuskRampart.Game.Combat;
 /// </summary>
 public static class SceneQuery
 {
+    [ThreadStatic]
+    private static Stack<List<Collider>>? spareLists;
+
     /// <summary>Fills <paramref name="into"/> (cleared first) with the live, active objects carrying the tag, in creation order.</summary>
     public static void CollectWithTag(string tag, List<SceneObject> into)
     {
@@ -38,6 +42,27 @@ public static class SceneQuery
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The colliders touching the sphere, in creation order, in a list lent to the caller: blasts go
+    /// off every frame in battle and each used to leave an array behind. The caller hands it back
+    /// with <see cref="GiveBack"/> when done; a blast set off while another is listing gets a list
+    /// of its own.
+    /// </summary>
+    public static List<Collider> LendOverlapSphere(Vector3 center, float radius)
+    {
+        var lists = spareLists ??= new Stack<List<Collider>>();
+        var list = lists.Count > 0 ? lists.Pop() : [];
+        Physics.OverlapSphere(center, radius, list);
+        return list;
+    }
+
+    /// <summary>Takes back a list from <see cref="LendOverlapSphere"/>; the caller must not use it afterwards.</summary>
+    public static void GiveBack(List<Collider> list)
+    {
+        list.Clear();
+        (spareLists ??= new Stack<List<Collider>>()).Push(list);
     }
 
     /// <summary>The mission is paused; outside a mission scene nothing is.</summary>
