@@ -26,9 +26,9 @@ public sealed class HEAILookTests
     public void It_picks_the_nearest_object_of_the_last_tag_that_has_one_in_its_radius(string[] tags, float radius, string objects, string? picked)
     {
         using var stage = new EnemyStage();
-        foreach (var spec in objects.Split(' '))
+        foreach (var entry in objects.Split(' '))
         {
-            var (name, rest) = (spec.Split(':')[0], spec.Split(':')[1]);
+            var (name, rest) = (entry.Split(':')[0], entry.Split(':')[1]);
             var (tag, at) = (rest.Split('@')[0], rest.Split('@')[1].Split(',').Select(float.Parse).ToArray());
             Gunners.Marker(stage.World, name, tag, new Vector3(at[0], 0f, at[1]));
         }
