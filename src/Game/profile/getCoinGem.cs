@@ -33,6 +33,10 @@ public sealed class getCoinGem : Behaviour
     public int sumMissileFlw;
     public int sumMissileExp;
 
+    // What each label shows now, so a physics step only formats a number that changed.
+    private readonly int?[] _shown = new int?[9];
+    private readonly string?[] _shownText = new string?[9];
+
     /// <summary>Refreshes <see cref="inst"/> when it is still alive; callers that run without a wallet skip it.</summary>
     public static void RefreshLive()
     {
@@ -63,23 +67,33 @@ public sealed class getCoinGem : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        Show(dolarsum, sumDolar);
-        Show(goldsum, sumGold);
-        Show(bullet, sumBullet);
-        Show(bulletExplosion, sumBulletExp);
-        Show(fire, sumFire);
-        Show(missileDirect, sumMissileDir);
-        Show(missileFolow, sumMissileFlw);
-        Show(missileExplosion, sumMissileExp);
-        Show(score, ProtectedPrefs.GetInt("highsCore"));
+        Show(0, dolarsum, sumDolar);
+        Show(1, goldsum, sumGold);
+        Show(2, bullet, sumBullet);
+        Show(3, bulletExplosion, sumBulletExp);
+        Show(4, fire, sumFire);
+        Show(5, missileDirect, sumMissileDir);
+        Show(6, missileFolow, sumMissileFlw);
+        Show(7, missileExplosion, sumMissileExp);
+        Show(8, score, ProtectedPrefs.GetInt("highsCore"));
     }
 
-    // A label left unset in the scene is skipped; the rest of the bar still updates.
-    private static void Show(Label? label, int value)
+    // A label left unset in the scene is skipped; the rest of the bar still updates. A label
+    // whose text someone else changed is written again.
+    private void Show(int slot, Label? label, int value)
     {
-        if (label.IsSet())
+        if (!label.IsSet())
         {
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
+            return;
         }
+
+        if (_shown[slot] == value && ReferenceEquals(label.Text, _shownText[slot]))
+        {
+            return;
+        }
+
+        label.Text = value.ToString(CultureInfo.InvariantCulture);
+        _shown[slot] = value;
+        _shownText[slot] = label.Text;
     }
 }
