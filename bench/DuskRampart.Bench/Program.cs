@@ -4,7 +4,6 @@ using DuskRampart.Desktop;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Game;
-using DuskRampart.Game.Combat;
 using DuskRampart.Game.Profile;
 
 namespace DuskRampart.Bench;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DuskRampart.Engine;
-using DuskRampart.Game.Combat;
 
 namespace DuskRampart.Bench;
 

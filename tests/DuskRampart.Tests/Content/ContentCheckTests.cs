@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Game.Combat;
 
 namespace DuskRampart.Tests.Content;
 

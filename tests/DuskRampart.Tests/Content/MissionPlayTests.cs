@@ -1,9 +1,8 @@
 using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
-using DuskRampart.Game.Combat;
 using DuskRampart.Game.Profile;
-using DuskRampart.Tests.Combat;
+using DuskRampart.Tests.Game.Combat.Munitions;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Content;

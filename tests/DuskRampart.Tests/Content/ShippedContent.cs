@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Reflection;
 using DuskRampart.Engine;
-using DuskRampart.Game.Combat;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Content;

@@ -4,7 +4,6 @@ using DuskRampart.Engine;
 using DuskRampart.Engine.Gui;
 using DuskRampart.Engine.UI;
 using DuskRampart.Game;
-using DuskRampart.Game.Combat;
 using DuskRampart.Game.Profile;
 using Color = DuskRampart.Engine.Color;
 

@@ -1,0 +1,8 @@
+// The combat rooms use each other freely; one list here keeps the per-file usings short.
+global using DuskRampart.Game.Combat;
+global using DuskRampart.Game.Combat.Enemies;
+global using DuskRampart.Game.Combat.Mission;
+global using DuskRampart.Game.Combat.Munitions;
+global using DuskRampart.Game.Combat.Rig;
+global using DuskRampart.Game.Combat.Waves;
+global using DuskRampart.Game.Combat.Weapons;

@@ -1,8 +1,0 @@
-using DuskRampart.Engine;
-
-namespace DuskRampart.Game.Combat;
-
-/// <summary>A marker that older enemy templates carry; it has no behaviour.</summary>
-public sealed class deadmanage : Behaviour
-{
-}

@@ -1,0 +1,73 @@
+using System.Collections;
+using DuskRampart.Engine;
+using DuskRampart.Engine.Coroutines;
+using DuskRampart.Engine.Diagnostics;
+
+namespace DuskRampart.Game.Combat.Enemies;
+
+/// <summary>
+/// The falling wreck of a shot-down helicopter. It explodes four seconds of game time after it
+/// appears, or earlier when shot below 0 hit points, and takes the helicopter's body with it.
+/// The kill was credited when the helicopter died, so the wreck credits nothing.
+/// </summary>
+public sealed class helicopterDie : Behaviour
+{
+    public const float LifeSeconds = 4f;
+
+    public string[] HitSound = [];
+    public SceneObject? Effect;
+    public int HP = 100;
+    public int HPmax;
+    public ParticleSystem? OnFireParticle;
+
+    /// <summary>Removed together with the wreck.</summary>
+    public SceneObject? mainHeli;
+
+    private bool dead;
+
+    public void ApplyDamage(DamagePackage dm)
+    {
+        if (dead || HP < 0)
+        {
+            return;
+        }
+
+        EnemyRemains.TakeHit(this, HitSound, ref HP, dm);
+
+        // Catches fire only on landing exactly at half health.
+        EnemyRemains.CatchFire(OnFireParticle, HP == EnemyRemains.HalfHealth(HPmax));
+
+        if (HP < 0)
+        {
+            SceneObject.SendMessage("OnDead", dm.Owner, requireReceiver: false);
+            Dead();
+        }
+    }
+
+    public void Dead()
+    {
+        if (!EnemyRemains.Dies(ref dead, SceneObject, Effect))
+        {
+            return;
+        }
+
+        Objects.Destroy(SceneObject);
+        Objects.Destroy(mainHeli);
+    }
+
+    public IEnumerator Explosion()
+    {
+        yield return Wait.Seconds(LifeSeconds);
+        Dead();
+        Log.Info("deadheli");
+    }
+
+    protected override void OnStart()
+    {
+        StartCoroutine(nameof(Explosion));
+        HPmax = HP;
+
+        // The wreck comes down smoking, not burning: the fire starts at half health.
+        EnemyRemains.PutOutFire(OnFireParticle);
+    }
+}

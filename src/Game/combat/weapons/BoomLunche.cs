@@ -1,0 +1,76 @@
+using System.Globalization;
+using DuskRampart.Engine;
+using DuskRampart.Engine.UI;
+
+namespace DuskRampart.Game.Combat.Weapons;
+
+/// <summary>
+/// The bomb-drop button: each press drops two bombs on drop points chosen at random, at most one
+/// drop per <see cref="FireRate"/>, while bombs remain. Bombs are not charged to any stored stock.
+/// </summary>
+public sealed class BoomLunche : Behaviour
+{
+    /// <summary>The button's own first bomb template, used by the parameterless <see cref="Shoot()"/>.</summary>
+    public SceneObject? Explosion;
+
+    /// <summary>The button's own second bomb template.</summary>
+    public SceneObject? Explosion1;
+
+    /// <summary>Drop points; a drop needs at least one.</summary>
+    public SceneObject?[] ExplosionPoint = [];
+
+    public float FireRate = 0.1f;
+    public int Ammo = 3;
+    public int AmmoMax = 3;
+    public Label? ammoText;
+    public float nextFireTime;
+
+    /// <summary>The button works only while this is set (scene data).</summary>
+    public bool ActiveBoom;
+
+    private int _shownAmmo = int.MinValue;
+
+    /// <summary>Drops the button's own two templates; scene bindings carry at most one argument, so the button binds this one.</summary>
+    public void Shoot() => Shoot(Explosion, Explosion1);
+
+    public void Shoot(SceneObject? _Explosion, SceneObject? _Explosion1)
+    {
+        if (!ActiveBoom || Ammo <= 0 || ExplosionPoint.Length == 0)
+        {
+            return;
+        }
+
+        var now = Time.time;
+        if (now <= nextFireTime + FireRate)
+        {
+            return;
+        }
+
+        nextFireTime = now;
+        Ammo -= 1;
+        var random = Time.Random;
+        var first = ExplosionPoint[random.Range(0, ExplosionPoint.Length)];
+        var second = ExplosionPoint[random.Range(0, ExplosionPoint.Length)];
+        Drop(_Explosion, first);
+        Drop(_Explosion1, second);
+    }
+
+    protected override void OnStart() => Ammo = AmmoMax;
+
+    protected override void OnPhysicsStep()
+    {
+        if (ammoText.IsSet() && Ammo != _shownAmmo)
+        {
+            _shownAmmo = Ammo;
+            ammoText.Text = Ammo.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static void Drop(SceneObject? bomb, SceneObject? point)
+    {
+        if (bomb.IsSet() && point.IsSet())
+        {
+            Objects.Instantiate(bomb, point.Transform.Position, point.Transform.Rotation);
+        }
+    }
+}

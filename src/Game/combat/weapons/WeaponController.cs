@@ -1,0 +1,204 @@
+using System.Globalization;
+using DuskRampart.Engine;
+using DuskRampart.Engine.UI;
+
+namespace DuskRampart.Game.Combat.Weapons;
+
+/// <summary>
+/// The weapon set of an armed object (the player's rigs, enemy vehicles, turrets): its launchers,
+/// the current one, and the operations that fire and switch them. Only the current launcher is
+/// active, so only it aims, locks, reloads and draws. A player rig's set also shows the bullet
+/// pictures, weapon picture and crosshair of the current launcher and its reserve.
+/// </summary>
+public sealed class WeaponController : Behaviour
+{
+    /// <summary>Handed to every launcher of the set.</summary>
+    public string[] TargetTag = ["Enemy"];
+
+    /// <summary>The launchers; collected from the object and its active descendants at creation.</summary>
+    public WeaponLauncher?[] WeaponLists = [];
+
+    /// <summary>The anti-missile launchers, collected the same way.</summary>
+    public AntiMissileLauncher?[] AntiMissile = [];
+
+    public int CurrentWeapon;
+    public int CurrentAntiWeapon;
+    public int CurrentBoomWeapon;
+
+    /// <summary>Handed to every launcher when the scene starts.</summary>
+    public bool ShowCrosshair;
+
+    /// <summary>Per launcher: the HUD panel with its bullet pictures.</summary>
+    public SceneObject?[] bulletUiGun = [];
+
+    /// <summary>Per launcher: its weapon picture.</summary>
+    public SceneObject?[] uiGun = [];
+
+    /// <summary>Per launcher: its crosshair.</summary>
+    public SceneObject?[] crossHiar = [];
+
+    /// <summary>A player rig's set: drives the three picture arrays and the reserve label.</summary>
+    public bool player;
+
+    /// <summary>Shows the reserve (not the magazine) of the current launcher.</summary>
+    public Label? ammoText;
+
+    // The label is rewritten only when the reserve changes, so a steady frame formats nothing.
+    private int _shownReserve = int.MinValue;
+    private Label? _shownOn;
+
+    public void LaunchWeapon(int index)
+    {
+        CurrentWeapon = index;
+        LaunchWeapon();
+    }
+
+    /// <summary>One launch request of the current launcher; an index outside the list fires nothing.</summary>
+    public void LaunchWeapon()
+    {
+        var launcher = GetCurrentWeapon();
+        if (launcher is not null)
+        {
+            launcher.Shoot();
+        }
+    }
+
+    public void LaunchAntiWeapon(int index)
+    {
+        CurrentAntiWeapon = index;
+        LunchAntiMissile();
+    }
+
+    public void LunchAntiMissile()
+    {
+        var launcher = GetCurrentAntiWeapon();
+        if (launcher is not null)
+        {
+            launcher.Shoot();
+        }
+    }
+
+    /// <summary>Moves to the next launcher, back to the first after the last (or from any index outside the list).</summary>
+    public void SwitchWeapon()
+    {
+        if (player)
+        {
+            ShowPictures(CurrentWeapon, false);
+        }
+
+        var next = CurrentWeapon + 1;
+        CurrentWeapon = next >= WeaponLists.Length || next < 0 ? 0 : next;
+        if (player)
+        {
+            ShowPictures(CurrentWeapon, true);
+        }
+    }
+
+    /// <summary>The current launcher, or null when the index is outside the list or the entry is missing.</summary>
+    public WeaponLauncher? GetCurrentWeapon() => At(WeaponLists, CurrentWeapon);
+
+    public AntiMissileLauncher? GetCurrentAntiWeapon() => At(AntiMissile, CurrentAntiWeapon);
+
+    protected override void OnCreate()
+    {
+        WeaponLauncher?[] launchers = [.. GetComponentsInChildren<WeaponLauncher>()];
+        if (launchers.Length > 0)
+        {
+            WeaponLists = launchers;
+            foreach (var launcher in launchers)
+            {
+                launcher!.TargetTag = TargetTag;
+            }
+        }
+
+        var antiMissiles = GetComponentsInChildren<AntiMissileLauncher>();
+        if (antiMissiles.Count > 0)
+        {
+            AntiMissile = [.. antiMissiles];
+            foreach (var launcher in antiMissiles)
+            {
+                launcher.TargetTag = TargetTag;
+            }
+        }
+    }
+
+    protected override void OnStart()
+    {
+        foreach (var launcher in WeaponLists)
+        {
+            if (launcher.IsSet())
+            {
+                launcher.TargetTag = TargetTag;
+                launcher.ShowCrosshair = ShowCrosshair;
+            }
+        }
+
+        foreach (var launcher in AntiMissile)
+        {
+            if (launcher.IsSet())
+            {
+                launcher.TargetTag = TargetTag;
+                launcher.ShowCrosshair = ShowCrosshair;
+            }
+        }
+
+        if (player)
+        {
+            ShowPictures(CurrentWeapon, true);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        // Anti-missile launchers are left alone: whether they are active is scene data.
+        foreach (var launcher in WeaponLists)
+        {
+            if (launcher.IsSet())
+            {
+                launcher.OnActive = false;
+            }
+        }
+
+        var current = GetCurrentWeapon();
+        if (current is not null)
+        {
+            current.OnActive = true;
+        }
+
+        if (player && current is not null && ammoText.IsSet())
+        {
+            ShowReserve(current.AmmoMax);
+        }
+    }
+
+    private void ShowReserve(int reserve)
+    {
+        if (reserve == _shownReserve && ammoText == _shownOn)
+        {
+            return;
+        }
+
+        _shownReserve = reserve;
+        _shownOn = ammoText;
+        ammoText!.Text = reserve.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void ShowPictures(int index, bool on)
+    {
+        Show(bulletUiGun, index, on);
+        Show(uiGun, index, on);
+        Show(crossHiar, index, on);
+    }
+
+    // Picture arrays may be shorter than the launcher list: a missing picture is skipped.
+    private static void Show(SceneObject?[] pictures, int index, bool on)
+    {
+        if (index >= 0 && index < pictures.Length && pictures[index].IsSet())
+        {
+            pictures[index]!.SetActive(on);
+        }
+    }
+
+    private static T? At<T>(T?[] list, int index) where T : EngineObject =>
+        index >= 0 && index < list.Length && list[index].IsSet() ? list[index] : null;
+}

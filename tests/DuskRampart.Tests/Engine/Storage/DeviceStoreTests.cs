@@ -1,0 +1,358 @@
+using System.Text;
+using DuskRampart.Engine.Diagnostics;
+using DuskRampart.Engine.Storage;
+
+namespace DuskRampart.Tests.Engine.Storage;
+
+public sealed class DeviceStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    private string PrefsPath => _folder.File("prefs.json");
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void SlotsOfOneNameAreSeparatePerTypeAndApartFromProtected()
+    {
+        var store = DeviceStore.InMemory();
+        store.SetInt("sfx", 1);
+        store.SetFloat("sfx", 0.25f);
+        store.SetText("sfx", "on");
+        store.SetProtectedInt("sfx", 9);
+
+        Assert.True(store.TryGetInt("sfx", out var i) && i == 1);
+        Assert.True(store.TryGetFloat("sfx", out var f) && f == 0.25f);
+        Assert.True(store.TryGetText("sfx", out var t) && t == "on");
+        Assert.True(store.TryGetProtectedInt("sfx", out var p) && p == 9);
+
+        store.DeleteKey("sfx");
+
+        Assert.False(store.HasKey("sfx"));
+        Assert.False(store.TryGetInt("sfx", out _) || store.TryGetFloat("sfx", out _) || store.TryGetText("sfx", out _));
+        Assert.True(store.TryGetProtectedInt("sfx", out p) && p == 9);
+
+        store.DeleteProtectedInt("sfx");
+        Assert.False(store.HasProtectedInt("sfx"));
+    }
+
+    [Fact]
+    public void DeleteAllEmptiesPlainAndProtectedAlike()
+    {
+        var store = DeviceStore.Open(PrefsPath);
+        store.SetInt("fristLunch", 1);
+        store.SetFloat("sensx", 0.5f);
+        store.SetText("locale", "Farsi");
+        store.SetProtectedInt("coins", 2000);
+        store.Save();
+
+        store.DeleteAll();
+        store.Save();
+
+        var reopened = DeviceStore.Open(PrefsPath);
+        Assert.False(reopened.HasKey("fristLunch") || reopened.HasKey("sensx") || reopened.HasKey("locale"));
+        Assert.False(reopened.HasProtectedInt("coins"));
+    }
+
+    public static TheoryData<float> OddFloats =>
+    [
+        0.1f, 1f / 3f, -0f, float.Epsilon, -float.Epsilon, float.MaxValue, float.MinValue,
+        float.NaN, float.PositiveInfinity, float.NegativeInfinity, 16777215f, 1.17549435E-38f, 123456.789f,
+    ];
+
+    [Theory]
+    [MemberData(nameof(OddFloats))]
+    public void FloatsSurviveTheFileBitForBitWhateverTheCulture(float value)
+    {
+        using (new CultureScope("fa-IR"))
+        {
+            using var store = DeviceStore.Open(PrefsPath);
+            store.SetFloat("v", value);
+        }
+
+        using (new CultureScope("de-DE"))
+        {
+            Assert.True(DeviceStore.Open(PrefsPath).TryGetFloat("v", out var read));
+            Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read));
+        }
+    }
+
+    [Fact]
+    public void EveryKindOfEntrySurvivesTheFile()
+    {
+        const string persian = "سلام، نبرد دریایی «۱۲۳» \"quoted\"\nline two \U0001F680";
+        using (var store = DeviceStore.Open(PrefsPath))
+        {
+            store.SetInt("min", int.MinValue);
+            store.SetInt("max", int.MaxValue);
+            store.SetInt("zero", 0);
+            store.SetText("name", persian);
+            store.SetText("empty", string.Empty);
+            store.SetInt("coins", 5);
+            store.SetProtectedInt("coins", 2000);
+            store.SetProtectedInt("highsCore", int.MinValue);
+            store.SetProtectedInt("samFual", -1);
+        }
+
+        var read = DeviceStore.Open(PrefsPath);
+        Assert.True(read.TryGetInt("min", out var min) && min == int.MinValue);
+        Assert.True(read.TryGetInt("max", out var max) && max == int.MaxValue);
+        Assert.True(read.TryGetInt("zero", out var zero) && zero == 0);
+        Assert.True(read.TryGetText("name", out var name) && name == persian);
+        Assert.True(read.TryGetText("empty", out var empty) && empty.Length == 0);
+        Assert.True(read.TryGetInt("coins", out var plainCoins) && plainCoins == 5);
+        Assert.True(read.TryGetProtectedInt("coins", out var coins) && coins == 2000);
+        Assert.True(read.TryGetProtectedInt("highsCore", out var score) && score == int.MinValue);
+        Assert.True(read.TryGetProtectedInt("samFual", out var fuel) && fuel == -1);
+    }
+
+    [Fact]
+    public void ProtectedValuesAreNotStoredInClear()
+    {
+        using (var store = DeviceStore.Open(PrefsPath))
+        {
+            store.SetProtectedInt("coins", 1234567);
+        }
+
+        Assert.DoesNotContain("1234567", File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
+    public void HandEditedProtectedValueReadsAsAbsentYetIsKeptOnSave()
+    {
+        using (var store = DeviceStore.Open(PrefsPath))
+        {
+            store.SetProtectedInt("coins", 2000);
+        }
+
+        var edited = ReplaceProtectedValue(File.ReadAllText(PrefsPath), "coins", "AAAAAAAA");
+        File.WriteAllText(PrefsPath, edited);
+
+        using (var store = DeviceStore.Open(PrefsPath))
+        {
+            Assert.False(store.TryGetProtectedInt("coins", out _));
+            Assert.True(store.HasProtectedInt("coins"));
+            store.SetInt("other", 1);
+        }
+
+        Assert.Contains("\"coins\": \"AAAAAAAA\"", File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
+    public void SetsNeverWriteTheFile_TickWritesItAboutASecondAfterTheLastChange()
+    {
+        var store = DeviceStore.Open(PrefsPath);
+        store.SetInt("a", 1);
+        Assert.False(File.Exists(PrefsPath));
+
+        store.Tick(0.6);
+        store.SetInt("a", 2);
+        store.Tick(0.6);
+        Assert.False(File.Exists(PrefsPath));
+
+        store.Tick(0.5);
+        Assert.True(File.Exists(PrefsPath));
+        Assert.False(store.HasUnsavedChanges);
+        Assert.True(DeviceStore.Open(PrefsPath).TryGetInt("a", out var a) && a == 2);
+    }
+
+    [Fact]
+    public void AValueChangedEveryFrameStillReachesTheDiskWithinAFewSeconds()
+    {
+        var store = DeviceStore.Open(PrefsPath);
+        for (var frame = 1; frame <= 6 * 60; frame++)
+        {
+            store.SetFloat("TotalPlaytime", frame / 60f);
+            store.Tick(1.0 / 60);
+        }
+
+        Assert.True(DeviceStore.Open(PrefsPath).TryGetFloat("TotalPlaytime", out var saved));
+        Assert.InRange(saved, 0.5f, 6f);
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles()
+    {
+        var valid = Encoding.UTF8.GetBytes("{\n  \"format\": 1,\n  \"ints\": {\n    \"a\": 9\n  }\n}\n");
+        return new()
+        {
+            { "empty", [] },
+            { "torn", valid[..(valid.Length / 2)] },
+            { "garbage", [0xFF, 0x00, 0xC3, 0x28, 0x7B, 0x22] },
+            { "text instead of int", Encoding.UTF8.GetBytes("{\"format\":1,\"ints\":{\"a\":\"nine\"}}") },
+            { "fraction instead of int", Encoding.UTF8.GetBytes("{\"format\":1,\"ints\":{\"a\":1.5}}") },
+            { "not an object", Encoding.UTF8.GetBytes("[1,2,3]") },
+            { "unknown format", Encoding.UTF8.GetBytes("{\"format\":99,\"ints\":{\"a\":9}}") },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFileIsSetAsideAndTheLastGoodCopyIsUsed(string kind, byte[] damaged)
+    {
+        using (var store = DeviceStore.Open(PrefsPath))
+        {
+            store.SetInt("a", 1);
+            store.Save();
+            store.SetInt("a", 2);
+        }
+
+        File.WriteAllBytes(PrefsPath, damaged);
+
+        using var log = new LogCapture();
+        var reopened = DeviceStore.Open(PrefsPath);
+
+        Assert.True(reopened.TryGetInt("a", out var a), kind);
+        Assert.Equal(1, a);
+        var aside = Assert.Single(_folder.FilesMatching("prefs.json.corrupt-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Contains(log.Errors, e => e.Contains(PrefsPath, StringComparison.Ordinal) && e.Contains(aside, StringComparison.Ordinal));
+
+        reopened.SetInt("a", 3);
+        Assert.True(reopened.Save());
+
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.True(DeviceStore.Open(PrefsPath).TryGetInt("a", out a) && a == 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DamagedFileWithoutAGoodCopyStartsEmptyAndKeepsTheDamagedFiles(bool backupDamagedToo)
+    {
+        var damaged = "{\"format\":1,\"ints\":{\"a\":"u8.ToArray();
+        File.WriteAllBytes(PrefsPath, damaged);
+        if (backupDamagedToo)
+        {
+            File.WriteAllBytes(PrefsPath + ".bak", damaged);
+        }
+
+        using var log = new LogCapture();
+        var store = DeviceStore.Open(PrefsPath);
+
+        Assert.False(store.HasKey("a"));
+        Assert.Contains(log.Errors, e => e.Contains(PrefsPath, StringComparison.Ordinal));
+
+        // Two saves: the second one turns the first into the .bak copy.
+        store.SetInt("b", 1);
+        store.Save();
+        store.SetInt("b", 2);
+        store.Save();
+
+        var kept = _folder.FilesMatching("prefs.json*.corrupt-*");
+        Assert.Equal(backupDamagedToo ? 2 : 1, kept.Length);
+        Assert.All(kept, path => Assert.Equal(damaged, File.ReadAllBytes(path)));
+    }
+
+    [Fact]
+    public void WriteFailingPartWayLeavesThePreviousFileIntact()
+    {
+        var store = DeviceStore.Open(PrefsPath);
+        store.SetInt("a", 1);
+        store.SetProtectedInt("coins", 100);
+        Assert.True(store.Save());
+        var before = File.ReadAllBytes(PrefsPath);
+
+        store.TempStreamWrapper = inner => new FailingStream(inner, failAfterBytes: 20);
+        store.SetInt("a", 2);
+        store.SetProtectedInt("coins", 200);
+        using (var log = new LogCapture())
+        {
+            Assert.False(store.Save());
+            Assert.Contains(log.Errors, e => e.Contains(PrefsPath, StringComparison.Ordinal));
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        var meanwhile = DeviceStore.Open(PrefsPath);
+        Assert.True(meanwhile.TryGetInt("a", out var a) && a == 1);
+        Assert.True(meanwhile.TryGetProtectedInt("coins", out var coins) && coins == 100);
+        Assert.True(store.HasUnsavedChanges);
+
+        store.TempStreamWrapper = null;
+        Assert.True(store.Save());
+        var after = DeviceStore.Open(PrefsPath);
+        Assert.True(after.TryGetInt("a", out a) && a == 2);
+        Assert.True(after.TryGetProtectedInt("coins", out coins) && coins == 200);
+    }
+
+    [Fact]
+    public void LeftoverHalfWrittenTempFileIsIgnored()
+    {
+        using (var store = DeviceStore.Open(PrefsPath))
+        {
+            store.SetInt("a", 1);
+        }
+
+        File.WriteAllText(PrefsPath + ".tmp", "{\"format\":1,\"ints\":{\"a\":");
+
+        using var log = new LogCapture();
+        var reopened = DeviceStore.Open(PrefsPath);
+        Assert.True(reopened.TryGetInt("a", out var a) && a == 1);
+        Assert.DoesNotContain(log.Errors, e => e.Contains(_folder.Path, StringComparison.Ordinal));
+        Assert.Empty(_folder.FilesMatching("*.corrupt-*"));
+
+        reopened.SetInt("a", 2);
+        Assert.True(reopened.Save());
+        Assert.True(DeviceStore.Open(PrefsPath).TryGetInt("a", out a) && a == 2);
+    }
+
+    [Theory]
+    [InlineData(null, "/home/u/.local/share/DuskRampart")]
+    [InlineData("", "/home/u/.local/share/DuskRampart")]
+    [InlineData("relative/data", "/home/u/.local/share/DuskRampart")]
+    [InlineData("/srv/data", "/srv/data/DuskRampart")]
+    public void DefaultDirectoryFollowsTheXdgDataHome(string? xdgDataHome, string expected)
+    {
+        var folder = DeviceStore.DefaultDirectory(name => name == "XDG_DATA_HOME" ? xdgDataHome : null, "/home/u");
+        Assert.Equal(expected, folder);
+    }
+
+    private static string ReplaceProtectedValue(string json, string name, string newValue)
+    {
+        var marker = $"\"{name}\": \"";
+        var protectedSection = json.IndexOf("\"protected\"", StringComparison.Ordinal);
+        var start = json.IndexOf(marker, protectedSection, StringComparison.Ordinal) + marker.Length;
+        var end = json.IndexOf('"', start);
+        return string.Concat(json.AsSpan(0, start), newValue, json.AsSpan(end));
+    }
+
+    /// <summary>Passes the first bytes through, then fails like a full disk.</summary>
+    private sealed class FailingStream(Stream inner, int failAfterBytes) : Stream
+    {
+        private int _written;
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => inner.Length;
+
+        public override long Position
+        {
+            get => inner.Position;
+            set => throw new NotSupportedException();
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var room = Math.Max(0, failAfterBytes - _written);
+            inner.Write(buffer[..Math.Min(room, buffer.Length)]);
+            _written += Math.Min(room, buffer.Length);
+            if (buffer.Length > room)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
+
+        public override void Flush() => inner.Flush();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}

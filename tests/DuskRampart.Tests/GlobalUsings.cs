@@ -1,0 +1,8 @@
+// The game's combat rooms, for tests that drive them.
+global using DuskRampart.Game.Combat;
+global using DuskRampart.Game.Combat.Enemies;
+global using DuskRampart.Game.Combat.Mission;
+global using DuskRampart.Game.Combat.Munitions;
+global using DuskRampart.Game.Combat.Rig;
+global using DuskRampart.Game.Combat.Waves;
+global using DuskRampart.Game.Combat.Weapons;
