@@ -126,6 +126,22 @@ public sealed class WaveSpawnerTests
     }
 
     [Fact]
+    public void A_slot_with_no_delay_creates_its_enemy_in_the_next_frame()
+    {
+        using var stage = new EnemyStage();
+        var spawner = Spawner<WaveSpawner>(stage, 1f, Wave((Template("a"), 0f), (Template("b"), 0f)));
+        Begin(stage, spawner);
+
+        stage.Game.RunUntil(() => spawner.State == SpawnState.SPAWNING, 2 * 60, "the wave to begin");
+        Assert.Empty(Copies(stage));
+        stage.Game.RunFrames(1);
+        Assert.Equal(["a"], Copies(stage).Select(w => w.Label));
+        stage.Game.RunFrames(1);
+        Assert.Equal(["a", "b"], Copies(stage).Select(w => w.Label));
+        Assert.Equal(SpawnState.WAITING, spawner.State);
+    }
+
+    [Fact]
     public void A_paused_mission_holds_the_countdown_and_the_slot_delays()
     {
         using var stage = new EnemyStage();
