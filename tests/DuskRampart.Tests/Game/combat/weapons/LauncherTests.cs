@@ -354,6 +354,27 @@ public sealed class LauncherTests
         Assert.Equal(0.7f, aim.stunY);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_launcher_keeps_the_camera_its_scene_gave_it_and_an_empty_one_takes_the_camera_that_draws(bool given)
+    {
+        using var game = new TestGame();
+        var drawing = new Camera { Depth = 10f };
+        var side = new Camera { Depth = 0f };
+        Objects.Create("drawing").AddComponent(drawing);
+        Objects.Create("side").AddComponent(side);
+        var launcher = Launcher<WeaponLauncher>(l => l.CurrentCamera = given ? side : null);
+
+        game.RunFrames(3);
+        Assert.Same(given ? side : drawing, launcher.CurrentCamera);
+
+        // A given camera that is removed is empty again.
+        Objects.Destroy(side.SceneObject);
+        game.RunFrames(2);
+        Assert.Same(drawing, launcher.CurrentCamera);
+    }
+
     public static TheoryData<float, float, float, bool> Locks => new()
     {
         // target x, z, seconds since the last unlock -> locked
