@@ -142,6 +142,21 @@ public sealed class WaveSpawnerTests
     }
 
     [Fact]
+    public void Without_a_spawn_point_the_enemies_come_out_at_the_spawner_itself()
+    {
+        using var stage = new EnemyStage();
+        var spawner = Spawner<WaveSpawner>(stage, 1f, Wave((Template("a"), 0f)));
+        spawner.spawnPoint = null;
+        spawner.Transform.Position = new Vector3(-7f, 2f, 30f);
+        spawner.Transform.Rotation = GateFacing;
+        Begin(stage, spawner);
+
+        stage.Game.RunUntil(() => Copies(stage).Count == 1, 3 * 60, "the wave");
+        var copy = Copies(stage).Single().Transform;
+        Assert.Equal((new Vector3(-7f, 2f, 30f), GateFacing), (copy.Position, copy.Rotation));
+    }
+
+    [Fact]
     public void A_paused_mission_holds_the_countdown_and_the_slot_delays()
     {
         using var stage = new EnemyStage();
