@@ -12,10 +12,13 @@ internal readonly record struct TextLine(int[] Codepoints, float Width);
 /// <summary>
 /// Draws UTF-8 text with the game font. The font is baked once at a large size with Latin,
 /// Latin-1, Arabic and both Arabic presentation-form blocks, so Persian text that the game has
-/// already shaped draws as letters. Layouts are cached, so steady frames do not allocate.
+/// already shaped draws as joined letters. Layouts are cached, so steady frames do not allocate.
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
 {
+    /// <summary>The game font under assets/fonts/: Latin and every Persian presentation form the shaper writes.</summary>
+    public const string FontFile = "Vazirmatn-Regular.ttf";
+
     public const int BakeSize = 48;
     private const float LineSpacing = 1.2f;
     private const int MaxCachedLayouts = 2048;
