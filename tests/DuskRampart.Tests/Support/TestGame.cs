@@ -17,7 +17,8 @@ public sealed class TestGame : IDisposable
 
     private readonly LogGuard _log = new();
 
-    public TestGame(string? assetRoot = null, DateTime? clockStart = null)
+    /// <param name="saveDirectory">A folder for the save data; null keeps it in memory.</param>
+    public TestGame(string? assetRoot = null, DateTime? clockStart = null, string? saveDirectory = null)
     {
         GameAssembly.Register();
         Clock = new ManualClock(clockStart ?? new DateTime(2026, 12, 31, 12, 0, 0, DateTimeKind.Local));
@@ -27,6 +28,7 @@ public sealed class TestGame : IDisposable
             Clock = Clock,
             RandomSeed = 1234,
             Headless = true,
+            SaveDirectory = saveDirectory,
         });
     }
 
