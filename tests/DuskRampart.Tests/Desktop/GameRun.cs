@@ -49,10 +49,9 @@ internal sealed class GameRun
     /// <summary>Runs the game to its last frame and returns its screenshot and log; skips where no window can open.</summary>
     public GameRunResult Run()
     {
-        if (!Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Skip.If(true, "No display for the window tests (xvfb-run gives a virtual one).");
-        }
+        Skip.If(
+            !Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display for the window tests (xvfb-run gives a virtual one).");
 
         // A folder of its own: runs of other checkouts on this machine may share the temp folder.
         var folder = Path.Combine(Path.GetTempPath(), "duskrampart-window-tests", $"{Name}-{Guid.NewGuid().ToString("N")[..8]}");
@@ -86,10 +85,7 @@ internal sealed class GameRun
         var (exitCode, output) = Start(args);
         var logLines = File.Exists(log) ? File.ReadAllLines(log) : [];
         var report = $"game run '{Name}' ({string.Join(' ', args)})\n--- output ---\n{output}\n--- log ---\n{string.Join('\n', logLines)}";
-        if (exitCode != 0 && output.Contains("Cannot open the game window", StringComparison.Ordinal))
-        {
-            Skip.If(true, $"No window for the desktop tests: {output.Trim()}");
-        }
+        Skip.If(exitCode != 0 && output.Contains("Cannot open the game window", StringComparison.Ordinal), $"No window for the desktop tests: {output.Trim()}");
 
         Assert.True(exitCode == 0, $"The game exited with code {exitCode}: {report}");
         var unexpected = logLines

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using DuskRampart.Engine;
 using DuskRampart.Engine.UI;
 using DuskRampart.Game.Profile;
@@ -145,13 +146,15 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
-    public void Widgets_draw_their_state()
+    public void Widgets_draw_their_state_and_text_too_long_for_its_field_is_clipped_to_it()
     {
         var blue = new Color(0.2f, 0.4f, 1f);
+        var magenta = new Color(0.9f, 0.1f, 0.9f);
         using var scene = WindowScene.Write("widgets", new SceneDraft()
             .Add("held", components: ("Button", Widget(new(60, 60), new(200, 80), new { Color = Hex(blue), HoldKey = "Space" })))
             .Add("half", components: ("Image", Widget(new(60, 200), new(400, 60), new { Color = Hex(Color.Yellow), FillAmount = 0.5f })))
-            .Add("bar", components: ("ProgressBar", Widget(new(60, 300), new(400, 40), new { Value = 0.25f }))));
+            .Add("bar", components: ("ProgressBar", Widget(new(60, 300), new(400, 40), new { Value = 0.25f })))
+            .Add("field", components: ("InputField", Widget(new(800, 420), new(200, 60), new { Text = new string('M', 30), FontSize = 32f, TextColor = Hex(magenta), BackColor = Hex(Color.Black) }))));
         using var twin = scene.Twin();
         var bar = twin.Component<ProgressBar>("bar");
 
@@ -164,6 +167,11 @@ public sealed class WindowTests
         var track = bar.ScreenRect;
         Assert.True(Pixels.ShareNear(shot, track with { Width = track.Width * 0.22f }, bar.FillColor) > 0.95f);
         Assert.Equal(0f, Pixels.ShareNear(shot, track with { X = track.X + (track.Width * 0.3f), Width = track.Width * 0.6f }, bar.FillColor));
+
+        // The field's text runs far out to its left (its end stays in view) and is cut at its edge.
+        var field = twin.Component<InputField>("field").ScreenRect;
+        Assert.True(Pixels.CountNear(shot, field, magenta) > 100, "the field shows the end of its text");
+        Assert.Equal(0, Pixels.CountNear(shot, field with { X = field.X - 400, Width = 398 }, magenta));
     }
 
     /// <summary>
@@ -258,19 +266,19 @@ public sealed class WindowTests
         return twin;
     }
 
-    private static void SwitchOffButtons(System.Text.Json.Nodes.JsonNode scene)
+    private static void SwitchOffButtons(JsonNode scene)
     {
-        foreach (var component in Nodes(scene).OfType<System.Text.Json.Nodes.JsonObject>().Where(o => (string?)o["type"] == "Button").ToList())
+        foreach (var component in Nodes(scene).OfType<JsonObject>().Where(o => (string?)o["type"] == "Button").ToList())
         {
             component["enabled"] = false;
         }
     }
 
-    private static IEnumerable<System.Text.Json.Nodes.JsonNode> Nodes(System.Text.Json.Nodes.JsonNode? node)
+    private static IEnumerable<JsonNode> Nodes(JsonNode? node)
     {
         switch (node)
         {
-            case System.Text.Json.Nodes.JsonObject obj:
+            case JsonObject obj:
                 yield return obj;
                 foreach (var (_, value) in obj)
                 {
@@ -281,7 +289,7 @@ public sealed class WindowTests
                 }
 
                 break;
-            case System.Text.Json.Nodes.JsonArray array:
+            case JsonArray array:
                 foreach (var item in array)
                 {
                     foreach (var inner in Nodes(item))
