@@ -34,7 +34,25 @@ public static class Program
             return 2;
         }
 
-        using var logFile = options.LogFile is { } logPath ? new LogFile(logPath) : null;
+        LogFile? logFile;
+        try
+        {
+            logFile = options.LogFile is { } logPath ? new LogFile(logPath) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the log to '{options.LogFile}': {ex.Message}");
+            return 1;
+        }
+
+        using (logFile)
+        {
+            return Run(options);
+        }
+    }
+
+    private static int Run(CommandLine options)
+    {
         try
         {
             if (options.AssetRoot is { } assets && !Directory.Exists(assets))

@@ -43,6 +43,23 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_log_file_that_cannot_be_written_is_a_clear_error_before_anything_runs()
+    {
+        var notAFolder = Path.GetTempFileName();
+        try
+        {
+            var (exitCode, output) = GameRun.Start(["--headless", "--frames", "1", "--log", Path.Combine(notAFolder, "log.txt")]);
+
+            Assert.Equal(1, exitCode);
+            Assert.Contains("Cannot write the log to", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(notAFolder);
+        }
+    }
+
+    [Fact]
     public void A_headless_run_over_the_shipped_menu_logs_only_what_it_does_by_design()
     {
         var run = new GameRun { Name = "menu-headless", Scene = "MainMenuu", Frames = 30, Headless = true, ExpectedErrors = [KnownErrors.SaveGameUnanswered] }.Run();
