@@ -98,10 +98,10 @@ public sealed class LocalisationTests : IDisposable
         var assets = Directory.CreateTempSubdirectory("locale-assets").FullName;
         try
         {
+            using var outer = _game.ExpectLog("Locale Language 'English' not found!");
             using var game = new TestGame(assets);
-            using var log = new LogCapture();
+            using var expected = game.ExpectLog("Locale Language 'English' not found!");
             Locale.CurrentLanguage = "Farsi";
-            Assert.True(log.Contains(LogLevel.Error, "Locale Language 'English' not found!"));
             Assert.Empty(Locale.CurrentLanguageStrings);
         }
         finally

@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.UI;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
@@ -59,7 +58,7 @@ public sealed class SetStringTests : IDisposable
     [Fact]
     public void Change_sent_to_an_object_without_a_shaper_is_the_engines_error_and_nothing_changes()
     {
-        using var log = new LogCapture();
+        using var expected = _game.ExpectLog("SendMessage change has no receiver");
         var obj = new SceneObject("plain");
         var label = obj.AddComponent<Label>();
         label.Text = "سلام";
@@ -68,7 +67,6 @@ public sealed class SetStringTests : IDisposable
 
         obj.SendMessage("change");
         Assert.Equal("سلام", label.Text);
-        Assert.True(log.Contains(LogLevel.Error, "SendMessage change has no receiver"));
     }
 
     private Label ShapedLabel(string text)

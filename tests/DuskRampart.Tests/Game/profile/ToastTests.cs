@@ -70,8 +70,12 @@ public sealed class ToastTests : IDisposable
         Assert.Same(plugin, TastyMessageBridge.mPlugin);
         Assert.True(log.Contains(LogLevel.Warning, "A second toast bridge"));
 
-        _game.Load("MainMenuu");
-        _game.RunFrames();
+        using (KnownErrors.SaveGameUnansweredIn(_game, "MainMenuu"))
+        {
+            _game.Load("MainMenuu");
+            _game.RunFrames();
+        }
+
         Assert.True(first.IsSet());
         Assert.Same(first, TastyMessageBridge.Instance!.SceneObject);
         Assert.Single(_game.World.FindAll<TastyMessageBridge>());
