@@ -1,0 +1,39 @@
+using System.Collections;
+using DuskRampart.Engine;
+using DuskRampart.Engine.Config;
+using DuskRampart.Engine.Coroutines;
+
+namespace DuskRampart.Game.App;
+
+/// <summary>
+/// The connectivity probe: a plain GET of a fixed public page (the setting "startup.probeUrl");
+/// only whether the request failed counts. Every owner runs the same steps and retries through
+/// its own netChek(); a retry waits "startup.probeRetrySeconds" (real time) first, so an offline
+/// device is not asked to send requests back to back.
+/// </summary>
+public static class ConnectivityProbe
+{
+    public static string Address => Settings.Current.GetString("startup.probeUrl");
+
+    public static float RetrySeconds => Settings.Current.Has("startup.probeRetrySeconds") ? Settings.Current.GetFloat("startup.probeRetrySeconds") : 2f;
+
+    /// <summary>
+    /// One attempt: <paramref name="replied"/> after every reply, then <paramref name="callback"/>
+    /// with the outcome; after a failure, the retry delay and <paramref name="retry"/>.
+    /// </summary>
+    public static IEnumerator Attempt(Action<bool> callback, Action replied, Action retry)
+    {
+        var request = WebRequest.Get(Address);
+        yield return Wait.For(request);
+        replied();
+        if (request.Error is not null)
+        {
+            callback(false);
+            yield return Wait.RealSeconds(RetrySeconds);
+            retry();
+            yield break;
+        }
+
+        callback(true);
+    }
+}
