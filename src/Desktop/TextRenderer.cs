@@ -17,7 +17,7 @@ internal readonly record struct TextLine(int[] Codepoints, float Width);
 internal sealed unsafe class TextRenderer : IDisposable
 {
     /// <summary>The game font under assets/fonts/: Latin and every Persian presentation form the shaper writes.</summary>
-    public const string FontFile = "Vazirmatn-Regular.ttf";
+    public const string FontFile = "Vazirmatn-Medium.ttf";
 
     public const int BakeSize = 48;
     private const float LineSpacing = 1.2f;

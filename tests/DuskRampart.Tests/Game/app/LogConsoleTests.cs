@@ -10,7 +10,7 @@ namespace DuskRampart.Tests.Game.App;
 [Collection("Game")]
 public sealed class LogConsoleTests : IDisposable
 {
-    private readonly DebugSettingScope _debug = new(on: true);
+    private readonly SettingsScope _debug = SettingsScope.Debug(on: true);
     private readonly TestGame _game = new();
 
     public void Dispose()
@@ -141,7 +141,7 @@ public sealed class LogConsoleTests : IDisposable
     [Fact]
     public void Without_the_debug_setting_the_console_records_and_draws_nothing()
     {
-        using var off = new DebugSettingScope(on: false);
+        using var off = SettingsScope.Debug(on: false);
         var console = Console();
         EngineLog.Warning("secret account id");
         _game.RunFrames();

@@ -50,7 +50,7 @@ internal sealed class ShipFontReference : IDisposable
         }
     }
 
-    public static string FontPath => Path.Combine(TestGame.AssetRoot, "fonts", "Vazirmatn-Regular.ttf");
+    public static string FontPath => Path.Combine(TestGame.AssetRoot, "fonts", DuskRampart.Desktop.TextRenderer.FontFile);
 
     public bool Covers(int codepoint) => _font.TryGetNominalGlyph((uint)codepoint, out _);
 
