@@ -1,0 +1,56 @@
+using System.Text.Json.Nodes;
+using DuskRampart.Engine;
+using DuskRampart.Engine.UI;
+using DuskRampart.Tests.Support;
+
+namespace DuskRampart.Tests.Desktop;
+
+/// <summary>The start-up as a player sees it in the window: the sponsor, the loader, the main menu in Persian.</summary>
+public sealed class StartupWindowTests
+{
+    private static readonly Color SponsorBlue = Color.Parse("#1b4f72");
+    private static readonly Color LogoRim = Color.Parse("#f0b27a");
+
+    [SkippableTheory]
+    [InlineData(520, "sponsor")]
+    [InlineData(779, "loader")]
+    [InlineData(840, "menu")]
+    public void The_game_starts_at_its_logo_and_runs_through_the_sponsor_and_the_loader_into_the_persian_menu(int frame, string stage)
+    {
+        // The shipped start-up, except that the connectivity probe asks a closed local port.
+        using var assets = WindowScene.ShippedWith("logoScene", $"startup-{stage}", _ => { });
+        var settings = Path.Combine(assets.AssetRoot, "settings.json");
+        var json = JsonNode.Parse(File.ReadAllText(settings))!;
+        json["startup"]!["probeUrl"] = "http://127.0.0.1:9/";
+        File.WriteAllText(settings, json.ToJsonString());
+
+        var run = new GameRun
+        {
+            Name = $"startup-{stage}",
+            Scene = "logoScene",
+            AssetRoot = assets.AssetRoot,
+            Frames = frame,
+            ExpectedErrors = stage == "menu" ? [KnownErrors.SaveGameUnanswered] : [],
+        };
+        var shot = run.Run().Shot;
+        var width = shot.Width;
+        var height = shot.Height;
+        switch (stage)
+        {
+            case "sponsor":
+                // A centred square of the screen's height: the shield's blue field fills its middle.
+                Assert.True(Pixels.ShareNear(shot, new Rect((width / 2f) - 100, height * 0.15f, 200, 60), SponsorBlue) > 0.9f, "the sponsor picture should fill the screen's middle");
+                break;
+            case "loader":
+                Assert.True(Pixels.CountNear(shot, new Rect((width / 2f) - 200, height * 0.75f + 30, 400, 44), Color.White, 60) > 150, "the loading text should show under the bar");
+                Assert.True(Pixels.CountNear(shot, Pixels.Whole(shot), LogoRim, 20) > 500, "the loading panel shows the emblem");
+                break;
+            default:
+                // The play button's caption, shaped Persian, in white over the button.
+                var scale = Widget.LayoutScale(width, height);
+                var button = new Rect((width / 2f) - (150 * scale), (height * 0.6f) - (30 * scale), 300 * scale, 60 * scale);
+                Assert.True(Pixels.CountNear(shot, button, Color.White, 60) > 200, "the menu's play button shows its Persian caption");
+                break;
+        }
+    }
+}
