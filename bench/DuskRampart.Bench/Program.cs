@@ -15,6 +15,9 @@ namespace DuskRampart.Bench;
 ///
 ///   dotnet run -c Release --project bench/DuskRampart.Bench -- [--scene Mission1] [--frames 600]
 ///       [--warmup 120] [--window] [--scenario idle]
+///
+/// --scenario startup times the start-up instead: process start to the first frame of the first
+/// scene and to an interactive main menu.
 /// </summary>
 public static class Program
 {
@@ -65,8 +68,13 @@ public static class Program
         var options = Options.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: DuskRampart.Bench [--scene NAME] [--frames N] [--warmup N] [--window] [--scenario " + string.Join('|', Scenarios.Keys) + "]");
+            Console.Error.WriteLine("usage: DuskRampart.Bench [--scene NAME] [--frames N] [--warmup N] [--window] [--scenario " + string.Join('|', Scenarios.Keys) + "|startup]");
             return 2;
+        }
+
+        if (options.Scenario == "startup")
+        {
+            return RunStartup(options);
         }
 
         if (!Scenarios.TryGetValue(options.Scenario, out var scenario))
@@ -106,6 +114,29 @@ public static class Program
             }
             catch (IOException)
             {
+            }
+        }
+    }
+
+    private static int RunStartup(Options options)
+    {
+        GameAssembly.Register();
+        var saveDirectory = Path.Combine(Path.GetTempPath(), "duskrampart-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            StartupTiming.Run(options.Window, saveDirectory);
+            return 0;
+        }
+        catch (DesktopUnavailableException ex)
+        {
+            Console.Error.WriteLine($"No window: {ex.Message}.");
+            return 1;
+        }
+        finally
+        {
+            if (Directory.Exists(saveDirectory))
+            {
+                Directory.Delete(saveDirectory, recursive: true);
             }
         }
     }

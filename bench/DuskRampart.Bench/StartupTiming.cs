@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using DuskRampart.Desktop;
+using DuskRampart.Engine;
+using DuskRampart.Engine.Config;
+using DuskRampart.Engine.UI;
+
+namespace DuskRampart.Bench;
+
+/// <summary>
+/// How long the start-up takes, from the start of this process: to the first frame of the first
+/// scene ("logoScene"), and through the logo, the sponsor and the held loader to a main menu whose
+/// play button takes a tap. Frames advance the game by a fixed 1/60 s, so the figure is the cost
+/// of the frames and loads, not the length of the fades. The connectivity probe asks a closed
+/// local port, so no figure waits on the network.
+/// </summary>
+internal static class StartupTiming
+{
+    private const float FrameSeconds = 1f / 60f;
+    private const int MaxFrames = 10_000;
+
+    public static void Run(bool window, string saveDirectory)
+    {
+        var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var settings = JsonNode.Parse(File.ReadAllText(Settings.DefaultPath))!;
+        settings["startup"]!["probeUrl"] = "http://127.0.0.1:9/";
+        Settings.Current = Settings.Parse(settings.ToJsonString(), Settings.DefaultPath);
+
+        RaylibBackend? backend = window ? RaylibBackend.Open(DesktopOptions.Uncapped()) : null;
+        try
+        {
+            using var host = new Host(new HostOptions { Headless = !window, SaveDirectory = saveDirectory, RandomSeed = 1 }, backend);
+            backend?.SyncScreenSize(host);
+            host.Scenes.LoadNow(host.Scenes.NameOf(0));
+            host.Step(FrameSeconds);
+            var firstFrame = DateTime.UtcNow - processStart;
+            var first = host.Scenes.ActiveSceneName;
+
+            var frames = 1;
+            while (!MenuTakesTaps(host) && frames < MaxFrames)
+            {
+                host.Step(FrameSeconds);
+                frames++;
+
+                // The scene file is read in the background; give it the moment a real frame would.
+                if (host.Scenes.ActiveSceneName != "MainMenuu")
+                {
+                    Thread.Yield();
+                }
+            }
+
+            var menu = DateTime.UtcNow - processStart;
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Create(inv, $"start-up, {(window ? $"window {host.ScreenWidth}x{host.ScreenHeight}" : "headless")}, frames of {FrameSeconds * 1000:F2} ms game time"));
+            Console.WriteLine(string.Create(inv, $"process start to first frame of {first}: {firstFrame.TotalMilliseconds:F0} ms"));
+            Console.WriteLine(MenuTakesTaps(host)
+                ? string.Create(inv, $"process start to interactive main menu:  {menu.TotalMilliseconds:F0} ms ({frames} frames, {frames * FrameSeconds:F1} s of game time)")
+                : $"the main menu was not interactive after {MaxFrames} frames");
+        }
+        finally
+        {
+            backend?.Dispose();
+        }
+    }
+
+    private static bool MenuTakesTaps(Host host) =>
+        host.Scenes.ActiveSceneName == "MainMenuu" && host.World.FindAll<Button>().Any(b => b.Interactable && b.IsActiveAndEnabled);
+}
