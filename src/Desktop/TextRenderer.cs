@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using DuskRampart.Engine.UI;
 using RColor = Raylib_cs.Color;
+using DuskRampart.Engine.Widgets;
 
 namespace DuskRampart.Desktop;
 

@@ -3,9 +3,6 @@ using System.Text.Json;
 
 namespace DuskRampart.Engine.Config;
 
-/// <summary>A setting that is missing, has the wrong type or whose file cannot be read.</summary>
-public sealed class SettingsException(string message, Exception? inner = null) : Exception(message, inner);
-
 /// <summary>
 /// Read-only game settings from a JSON file in the asset folder. Keys are dotted paths into
 /// nested objects ("guardedPrefs.privateKey"). A missing or mistyped value is a packaging

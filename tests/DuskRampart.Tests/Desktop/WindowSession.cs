@@ -1,6 +1,5 @@
 using DuskRampart.Desktop;
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Tests.Desktop;
 

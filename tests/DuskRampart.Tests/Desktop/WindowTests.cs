@@ -2,7 +2,6 @@ using System.Numerics;
 using DuskRampart.Desktop;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
 using DuskRampart.Game;
 using DuskRampart.Game.Profile;
 using Color = DuskRampart.Engine.Color;

@@ -3,7 +3,6 @@ using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Combat.Weapons;
 

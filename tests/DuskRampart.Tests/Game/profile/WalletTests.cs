@@ -1,6 +1,5 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
-using DuskRampart.Engine.UI;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
 

@@ -1,0 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace DuskRampart.Engine;
+
+internal readonly record struct CompiledEvent(float Time, string Method, object? Argument);

@@ -1,0 +1,16 @@
+using System.Numerics;
+using DuskRampart.Engine.Widgets;
+
+namespace DuskRampart.Engine.Gui;
+
+public enum GuiCommandKind
+{
+    Box,
+    Label,
+    Button,
+    Texture,
+    TextField,
+    Window,
+    ClipBegin,
+    ClipEnd,
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine;
+
+public enum CapsuleDirection
+{
+    X,
+    Y,
+    Z,
+}

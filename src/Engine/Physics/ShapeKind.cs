@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Box,
+    Capsule,
+    Plane,
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine;
+
+/// <summary>Whether queries see trigger colliders.</summary>
+public enum TriggerQuery
+{
+    Include,
+    Ignore,
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine;
+
+public enum MeshShape
+{
+    Box,
+    Sphere,
+    Cylinder,
+    Cone,
+    Capsule,
+    Plane,
+}

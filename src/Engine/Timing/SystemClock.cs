@@ -1,0 +1,6 @@
+namespace DuskRampart.Engine;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime LocalNow => DateTime.Now;
+}

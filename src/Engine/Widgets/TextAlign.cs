@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine.Widgets;
+
+public enum TextAlign
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, Center, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
