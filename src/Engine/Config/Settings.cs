@@ -16,8 +16,6 @@ public sealed class Settings
         AllowTrailingCommas = true,
     };
 
-    private static Settings? _current;
-
     private readonly JsonElement _root;
 
     private Settings(JsonElement root, string sourcePath)
@@ -31,13 +29,6 @@ public sealed class Settings
 
     /// <summary>assets/settings.json beside the running program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "settings.json");
-
-    /// <summary>The game's settings; loaded from <see cref="DefaultPath"/> on first use unless the host set them.</summary>
-    public static Settings Current
-    {
-        get => _current ??= Load(DefaultPath);
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
-    }
 
     public static Settings Load(string path)
     {

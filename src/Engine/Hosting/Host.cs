@@ -1,3 +1,4 @@
+using DuskRampart.Engine.Config;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Gui;
 using DuskRampart.Engine.Scenes;
@@ -19,6 +20,7 @@ public sealed class Host : IDisposable
     private readonly IFrameBackend _backend;
     private bool _quitRequested;
     private GameRandom _random = null!;
+    private Settings? _settings;
 
     public Host(HostOptions options, IFrameBackend? backend = null)
     {
@@ -70,7 +72,15 @@ public sealed class Host : IDisposable
 
     public MainThreadQueue MainThread { get; } = new();
 
-    public DeviceStore Store { get; }
+    /// <summary>The device store of this run; the game's preference doors use it. A test may hand in its own.</summary>
+    public DeviceStore Store { get; set; }
+
+    /// <summary>The game's settings (settings.json under the asset root), read on first use; a test may hand in its own.</summary>
+    public Settings Settings
+    {
+        get => _settings ??= Settings.Load(Path.Combine(Options.AssetRoot, "settings.json"));
+        set => _settings = value;
+    }
 
     public IClock Clock { get; set; }
 
@@ -139,7 +149,6 @@ public sealed class Host : IDisposable
     public void MakeCurrent()
     {
         _current = this;
-        DeviceStore.Current = Store;
     }
 
     internal void RequestQuit() => _quitRequested = true;
