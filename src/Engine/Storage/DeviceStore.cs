@@ -378,7 +378,7 @@ public sealed class DeviceStore : IDisposable
     /// <summary>Moves a damaged file out of the way (never deletes or overwrites it) so it can be examined.</summary>
     private static void SetAside(string path, string problem, ref string? saveBlockedReason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var stamp = SystemClock.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         var aside = $"{path}.corrupt-{stamp}";
         for (var n = 1; File.Exists(aside); n++)
         {
