@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using DuskRampart.Engine.Widgets;

@@ -1,4 +1,3 @@
-using DuskRampart.Engine.Diagnostics;
 
 namespace DuskRampart.Engine;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DuskRampart.Engine.Diagnostics;
 
 namespace DuskRampart.Engine;
 

@@ -13,21 +13,7 @@ public sealed class ComponentRoster<T>
     private readonly List<T> _items = [];
 
     /// <summary>Follows <paramref name="world"/> from now on, starting with what it already holds.</summary>
-    public ComponentRoster(World world)
-    {
-        world.ComponentAdded += OnAdded;
-        world.ComponentRemoved += OnRemoved;
-        foreach (var obj in world.Objects)
-        {
-            foreach (var component in obj.Components)
-            {
-                if (component.IsAlive)
-                {
-                    OnAdded(component);
-                }
-            }
-        }
-    }
+    public ComponentRoster(World world) => world.Follow(OnAdded, OnRemoved);
 
     /// <summary>The members, live or destroyed this frame.</summary>
     public IReadOnlyList<T> Items => _items;

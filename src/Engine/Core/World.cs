@@ -35,6 +35,26 @@ public sealed partial class World
     /// <summary>Raised when a component's destruction takes effect.</summary>
     public event Action<Component>? ComponentRemoved;
 
+    /// <summary>
+    /// Follows the world's components from now on: <paramref name="added"/> first hears of every live
+    /// component already here, in the order a walk over the objects meets them, then of each newcomer.
+    /// </summary>
+    public void Follow(Action<Component> added, Action<Component> removed)
+    {
+        ComponentAdded += added;
+        ComponentRemoved += removed;
+        foreach (var obj in _objects)
+        {
+            foreach (var component in obj.Components)
+            {
+                if (component.IsAlive)
+                {
+                    added(component);
+                }
+            }
+        }
+    }
+
     /// <summary>Raised when a behaviour's object is switched off, before its disable hook (timed steps stop, delayed calls stay).</summary>
     public event Action<Behaviour>? BehaviourSwitchedOff;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using DuskRampart.Engine.Widgets;
 
 namespace DuskRampart.Engine.Gui;

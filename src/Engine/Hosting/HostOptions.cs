@@ -1,4 +1,3 @@
-using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Gui;
 using DuskRampart.Engine.Scenes;
 using DuskRampart.Engine.Storage;

@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.Storage;
 
 namespace DuskRampart.Game.Profile;
 

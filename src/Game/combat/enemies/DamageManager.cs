@@ -1,6 +1,5 @@
 using System.Collections;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Gui;
 
 namespace DuskRampart.Game.Combat.Enemies;
 

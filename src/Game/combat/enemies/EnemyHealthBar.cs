@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.Gui;
 
 namespace DuskRampart.Game.Combat.Enemies;
 

@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Scenes;
 using DuskRampart.Tests.Support;
 

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Storage;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Engine.Storage;
 
