@@ -38,7 +38,14 @@ public static class Objects
 
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Component
     {
-        var index = original.SceneObject.Components.ToList().IndexOf(original);
+        // Its place among its object's components, found without a list per shot.
+        var components = original.SceneObject.Components;
+        var index = 0;
+        while (components[index] != original)
+        {
+            index++;
+        }
+
         var copy = Instantiate(original.SceneObject, position, rotation);
         return (T)copy.Components[index];
     }
