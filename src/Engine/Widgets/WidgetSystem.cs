@@ -15,7 +15,7 @@ public sealed class WidgetSystem
     private Widget? _pointerTarget;
     private InputField? _focused;
 
-    public WidgetSystem(World world, InputState input)
+    internal WidgetSystem(World world, InputState input)
     {
         _world = world;
         _input = input;
@@ -61,7 +61,7 @@ public sealed class WidgetSystem
         return null;
     }
 
-    public void ProcessInput()
+    internal void ProcessInput()
     {
         var input = _input;
         ProcessKeys(input);
