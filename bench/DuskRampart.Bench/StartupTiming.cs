@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using DuskRampart.Desktop;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Config;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 
 namespace DuskRampart.Bench;
 
@@ -23,15 +23,15 @@ internal static class StartupTiming
     public static void Run(bool window, string saveDirectory)
     {
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        var settings = JsonNode.Parse(File.ReadAllText(Settings.DefaultPath))!;
-        settings["startup"]!["probeUrl"] = "http://127.0.0.1:9/";
-        Settings.Current = Settings.Parse(settings.ToJsonString(), Settings.DefaultPath);
-
         RaylibBackend? backend = window ? RaylibBackend.Open(DesktopOptions.Uncapped()) : null;
         try
         {
             using var host = new Host(new HostOptions { Headless = !window, SaveDirectory = saveDirectory, RandomSeed = 1 }, backend);
             backend?.SyncScreenSize(host);
+            var settingsPath = Path.Combine(host.Options.AssetRoot, "settings.json");
+            var settings = JsonNode.Parse(File.ReadAllText(settingsPath))!;
+            settings["startup"]!["probeUrl"] = "http://127.0.0.1:9/";
+            host.Settings = Settings.Parse(settings.ToJsonString(), settingsPath);
             host.Scenes.LoadNow(host.Scenes.NameOf(0));
             host.Step(FrameSeconds);
             var firstFrame = DateTime.UtcNow - processStart;

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using DuskRampart.Desktop;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Config;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Scenes;
 using DuskRampart.Engine.Storage;
@@ -61,12 +60,6 @@ public static class Program
                 throw new DirectoryNotFoundException($"No asset folder '{assets}'.");
             }
 
-            // Another asset folder brings its own settings (probe address, debug tools, ...).
-            if (options.AssetRoot is { } root && File.Exists(Path.Combine(root, "settings.json")))
-            {
-                Settings.Current = Settings.Load(Path.Combine(root, "settings.json"));
-            }
-
             var hostOptions = new HostOptions
             {
                 Headless = options.Headless,
@@ -92,7 +85,7 @@ public static class Program
 
             return 0;
         }
-        catch (Exception ex) when (ex is SceneLoadException or FileNotFoundException or DirectoryNotFoundException or JsonException or SettingsException)
+        catch (Exception ex) when (ex is SceneLoadException or FileNotFoundException or DirectoryNotFoundException or JsonException)
         {
             Log.Error(ex.Message);
             return 1;

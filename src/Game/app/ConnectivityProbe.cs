@@ -1,7 +1,5 @@
 using System.Collections;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Config;
-using DuskRampart.Engine.Coroutines;
 
 namespace DuskRampart.Game.App;
 
@@ -13,9 +11,9 @@ namespace DuskRampart.Game.App;
 /// </summary>
 public static class ConnectivityProbe
 {
-    public static string Address => Settings.Current.GetString("startup.probeUrl");
+    public static string Address => Host.Current.Settings.GetString("startup.probeUrl");
 
-    public static float RetrySeconds => Settings.Current.Has("startup.probeRetrySeconds") ? Settings.Current.GetFloat("startup.probeRetrySeconds") : 2f;
+    public static float RetrySeconds => Host.Current.Settings.Has("startup.probeRetrySeconds") ? Host.Current.Settings.GetFloat("startup.probeRetrySeconds") : 2f;
 
     /// <summary>
     /// One attempt: <paramref name="replied"/> after every reply, then <paramref name="callback"/>

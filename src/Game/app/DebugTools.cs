@@ -1,4 +1,4 @@
-using DuskRampart.Engine.Config;
+using DuskRampart.Engine;
 
 namespace DuskRampart.Game.App;
 
@@ -8,5 +8,5 @@ namespace DuskRampart.Game.App;
 /// </summary>
 public static class DebugTools
 {
-    public static bool Enabled => Settings.Current.Has("debug.tools") && Settings.Current.GetBool("debug.tools");
+    public static bool Enabled => Host.Current.Settings.Has("debug.tools") && Host.Current.Settings.GetBool("debug.tools");
 }

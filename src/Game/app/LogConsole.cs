@@ -2,7 +2,7 @@ using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 using EngineLog = DuskRampart.Engine.Diagnostics.Log;
 
 namespace DuskRampart.Game.App;

@@ -1,11 +1,10 @@
 using System.Collections;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Coroutines;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Gui;
 using DuskRampart.Engine.Plugins;
 using DuskRampart.Engine.Scenes;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 using DuskRampart.Game.Profile;
 
 namespace DuskRampart.Game.App;

@@ -2,7 +2,7 @@ using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Gui;
 using DuskRampart.Engine.Plugins;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 
 namespace DuskRampart.Game.Profile;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Desktop;

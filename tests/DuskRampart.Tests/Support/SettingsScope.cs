@@ -1,39 +1,49 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
+using DuskRampart.Engine;
 using DuskRampart.Engine.Config;
 
 namespace DuskRampart.Tests.Support;
 
 /// <summary>
-/// Settings for the tests: the shipped file, except that the connectivity probe asks a closed
-/// port on this machine, so no test sends a request off it. A scope changes some values while it
-/// lives ("debug.tools", "startup.probeUrl", ...); the test settings come back after.
+/// Settings for a test game: its asset folder's file, except that the connectivity probe asks a
+/// closed port on this machine, so no test sends a request off it. A scope changes some values
+/// of one game while it lives ("debug.tools", "startup.probeUrl", ...); the test settings come
+/// back after.
 /// </summary>
 internal sealed class SettingsScope : IDisposable
 {
     private const string ClosedLocalPort = "http://127.0.0.1:9/";
+    private readonly Host _host;
 
-    public SettingsScope(params (string Key, JsonNode Value)[] values) => Settings.Current = Make(values);
+    public SettingsScope(TestGame game, params (string Key, JsonNode Value)[] values)
+    {
+        _host = game.Host;
+        _host.Settings = For(_host.Options.AssetRoot, values)!;
+    }
 
     /// <summary>The debug setting on or off.</summary>
-    public static SettingsScope Debug(bool on) => new(("debug.tools", on));
+    public static SettingsScope Debug(TestGame game, bool on) => new(game, ("debug.tools", on));
 
-    [ModuleInitializer]
-    internal static void UseTestSettings() => Settings.Current = Make([]);
-
-    public void Dispose() => Settings.Current = Make([]);
-
-    private static Settings Make((string Key, JsonNode Value)[] values)
+    /// <summary>The test settings of an asset folder with the given values; null when it has no settings file.</summary>
+    public static Settings? For(string assetRoot, params (string Key, JsonNode Value)[] values)
     {
-        var json = JsonNode.Parse(File.ReadAllText(Settings.DefaultPath))!;
+        var path = Path.Combine(assetRoot, "settings.json");
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var json = JsonNode.Parse(File.ReadAllText(path))!;
         Set(json, "startup.probeUrl", ClosedLocalPort);
         foreach (var (key, value) in values)
         {
             Set(json, key, value);
         }
 
-        return Settings.Parse(json.ToJsonString(), Settings.DefaultPath);
+        return Settings.Parse(json.ToJsonString(), path);
     }
+
+    public void Dispose() => _host.Settings = For(_host.Options.AssetRoot)!;
 
     private static void Set(JsonNode root, string key, JsonNode value)
     {

@@ -29,6 +29,12 @@ public sealed class TestGame : IDisposable
             Headless = true,
             SaveDirectory = saveDirectory,
         });
+
+        // The shipped settings, except that no connectivity probe leaves this machine.
+        if (SettingsScope.For(Host.Options.AssetRoot) is { } settings)
+        {
+            Host.Settings = settings;
+        }
     }
 
     public static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");

@@ -1,6 +1,6 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 using DuskRampart.Game.App;
 using DuskRampart.Tests.Support;
 using EngineLog = DuskRampart.Engine.Diagnostics.Log;
@@ -10,8 +10,10 @@ namespace DuskRampart.Tests.Game.App;
 [Collection("Game")]
 public sealed class LogConsoleTests : IDisposable
 {
-    private readonly SettingsScope _debug = SettingsScope.Debug(on: true);
     private readonly TestGame _game = new();
+    private readonly SettingsScope _debug;
+
+    public LogConsoleTests() => _debug = SettingsScope.Debug(_game, on: true);
 
     public void Dispose()
     {
@@ -141,7 +143,7 @@ public sealed class LogConsoleTests : IDisposable
     [Fact]
     public void Without_the_debug_setting_the_console_records_and_draws_nothing()
     {
-        using var off = SettingsScope.Debug(on: false);
+        using var off = SettingsScope.Debug(_game, on: false);
         var console = Console();
         EngineLog.Warning("secret account id");
         _game.RunFrames();

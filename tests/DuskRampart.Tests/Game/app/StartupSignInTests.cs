@@ -107,7 +107,7 @@ public sealed class StartupSignInTests : IDisposable
     {
         await using var server = await LocalWebServer.StartAsync();
         server.Reply = n => n <= failures ? 503 : 200;
-        using var settings = new SettingsScope(("startup.probeUrl", server.Url), ("startup.probeRetrySeconds", 0.1));
+        using var settings = new SettingsScope(_game, ("startup.probeUrl", server.Url), ("startup.probeRetrySeconds", 0.1));
         var startup = Startup();
         var texts = new List<string>();
         startup.netChek();
@@ -132,7 +132,7 @@ public sealed class StartupSignInTests : IDisposable
     {
         await using var server = await LocalWebServer.StartAsync();
         server.Reply = _ => 500;
-        using var settings = new SettingsScope(("startup.probeUrl", server.Url), ("startup.probeRetrySeconds", 1.0));
+        using var settings = new SettingsScope(_game, ("startup.probeUrl", server.Url), ("startup.probeRetrySeconds", 1.0));
         var startup = Startup();
         startup.requestedLevel = startup.reachEnd = true; // the start-up scene stays
         startup.netChek();

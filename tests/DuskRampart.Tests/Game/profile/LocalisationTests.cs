@@ -1,6 +1,6 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
 

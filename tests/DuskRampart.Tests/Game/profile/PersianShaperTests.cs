@@ -67,7 +67,7 @@ public sealed class PersianShaperTests : IDisposable
         var random = new Random(7);
         var inputs = new List<string>
         {
-            "\uD800", "\uDC00سلام\uD800", "a\u0000b\u0007\u001B", "\r\n\r", new string('ل', 100_000),
+            "\uD800", "\uDC00سلام\uD800", "a\u0000b\u0007\u001B", "\r\n\r", new('ل', 100_000),
             string.Concat(Enumerable.Repeat("لا 12 (ab) ", 10_000)), "\u064Eسَلامٌ", "\u200D\u200C", "\t",
         };
         for (var i = 0; i < 200; i++)
