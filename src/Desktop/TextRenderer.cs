@@ -215,42 +215,11 @@ internal sealed unsafe class TextRenderer : IDisposable
         return width;
     }
 
-    /// <summary>Greedy wrapping at spaces; a word longer than the width stays whole on its own line.</summary>
     private void Wrap(int[] codepoints, float size, float width, List<TextLine> lines)
     {
-        var lineStart = 0;
-        var lastBreak = -1;
-        var i = 0;
-        while (i <= codepoints.Length)
+        foreach (var part in TextWrap.Lines(codepoints, c => Advance(c, size), width))
         {
-            var atEnd = i == codepoints.Length;
-            if (atEnd || codepoints[i] == ' ')
-            {
-                if (Width(codepoints, lineStart, i, size) > width && lastBreak > lineStart)
-                {
-                    lines.Add(Slice(codepoints, lineStart, lastBreak, size));
-                    lineStart = lastBreak + 1;
-                    lastBreak = -1;
-                    continue;
-                }
-
-                if (atEnd)
-                {
-                    break;
-                }
-
-                lastBreak = i;
-            }
-
-            i++;
+            lines.Add(new TextLine(part, Width(part, 0, part.Length, size)));
         }
-
-        lines.Add(Slice(codepoints, lineStart, codepoints.Length, size));
-    }
-
-    private TextLine Slice(int[] codepoints, int start, int end, float size)
-    {
-        var part = codepoints[start..end];
-        return new TextLine(part, Width(part, 0, part.Length, size));
     }
 }
