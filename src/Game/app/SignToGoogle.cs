@@ -179,7 +179,7 @@ public sealed class SignToGoogle : Behaviour
     /// <summary>Hands a store-account result to the live start-up controller, if there is one.</summary>
     public static void ReportCafeSignIn(bool success)
     {
-        if (instance.IsSet() && instance.SceneObject.World == Host.Current.World)
+        if (instance.IsLiveHere())
         {
             instance.CallbackSignInCafeUser(success);
         }
@@ -187,7 +187,7 @@ public sealed class SignToGoogle : Behaviour
 
     protected override void OnStart()
     {
-        if (!instance.IsSet() || instance.SceneObject.World != Host.Current.World)
+        if (!instance.IsLiveHere())
         {
             instance = this;
         }

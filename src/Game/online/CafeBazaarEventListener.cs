@@ -16,8 +16,7 @@ public sealed class CafeBazaarEventListener : Behaviour
     public static CafeBazaarEventListener? sharedInstance;
 
     /// <summary>The listener of the running game, if any.</summary>
-    public static CafeBazaarEventListener? Live =>
-        sharedInstance.IsSet() && sharedInstance.SceneObject.World == Host.Current.World ? sharedInstance : null;
+    public static CafeBazaarEventListener? Live => sharedInstance.IsLiveHere() ? sharedInstance : null;
 
     public void SilentSignIn() => StoreLogin.Instance.SilentSignIn(OnSignIn);
 

@@ -20,7 +20,7 @@ public sealed class TastyMessageBridge : Behaviour
     private readonly Dictionary<Toast, string> _shaped = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The one kept bridge of the running game, if any.</summary>
-    public static TastyMessageBridge? Instance => IsLive(_instance) ? _instance : null;
+    public static TastyMessageBridge? Instance => _instance.IsLiveHere() ? _instance : null;
 
     public static void ShowDefaultMessage(string _msg, bool _long) => mPlugin?.ShowTastyMessageDefault(_msg, _long);
 
@@ -93,9 +93,6 @@ public sealed class TastyMessageBridge : Behaviour
             _shaped.Remove(gone);
         }
     }
-
-    private static bool IsLive(TastyMessageBridge? bridge) =>
-        bridge.IsSet() && Host.HasCurrent && bridge.SceneObject.World == Host.Current.World;
 
     private static Color BackgroundOf(string style) => style switch
     {

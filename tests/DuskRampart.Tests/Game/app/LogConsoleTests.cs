@@ -73,11 +73,7 @@ public sealed class LogConsoleTests : IDisposable
     [Fact]
     public void The_key_toggles_the_window_but_not_while_typing_and_leaves_the_activate_list()
     {
-        var console = Console();
-        var shown = new SceneObject("shown with the console");
-        _game.World.Add(shown);
-        console.activateList = [shown];
-        console.showConsole = false;
+        var (console, shown) = ConsoleWithList(open: false);
 
         _game.KeyDown(Key.A);
         _game.KeyUp(Key.A);
@@ -101,11 +97,7 @@ public sealed class LogConsoleTests : IDisposable
     [Fact]
     public void The_close_button_hides_the_activate_list()
     {
-        var console = Console();
-        var shown = new SceneObject("shown with the console");
-        _game.World.Add(shown);
-        console.activateList = [shown];
-        console.showConsole = true;
+        var (console, shown) = ConsoleWithList(open: true);
         _game.RunFrames();
 
         var close = _game.Host.Gui.Commands.First(c => c.Kind == GuiCommandKind.Button && c.Text == "Close");
@@ -149,6 +141,17 @@ public sealed class LogConsoleTests : IDisposable
         _game.RunFrames();
         Assert.Empty(console.Entries);
         Assert.DoesNotContain(_game.Host.Gui.Commands, c => c.Text == "Console");
+    }
+
+    /// <summary>A console with one object in its activate list.</summary>
+    private (LogConsole Console, SceneObject Shown) ConsoleWithList(bool open)
+    {
+        var console = Console();
+        var shown = new SceneObject("shown with the console");
+        _game.World.Add(shown);
+        console.activateList = [shown];
+        console.showConsole = open;
+        return (console, shown);
     }
 
     private LogConsole Console()
