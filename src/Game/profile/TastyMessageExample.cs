@@ -2,7 +2,6 @@ using System.Collections;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Widgets;
-using DuskRampart.Game.Online;
 
 namespace DuskRampart.Game.Profile;
 

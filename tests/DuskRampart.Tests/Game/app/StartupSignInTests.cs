@@ -2,7 +2,6 @@ using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Plugins;
 using DuskRampart.Game.App;
-using DuskRampart.Game.Online;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
 
