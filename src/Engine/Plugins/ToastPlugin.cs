@@ -17,7 +17,7 @@ public sealed class ToastPlugin
     public const float ShortSeconds = 2f;
 
     /// <summary>At most this many toasts show at once; an older one makes room for a newer one.</summary>
-    public const int MaxShown = 4;
+    public const int MaxShown = 6;
 
     private static readonly ConditionalWeakTable<Host, ToastPlugin> PerHost = new();
     private readonly Host _host;

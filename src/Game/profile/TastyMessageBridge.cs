@@ -94,7 +94,7 @@ public sealed class TastyMessageBridge : Behaviour
         }
     }
 
-    private static Color BackgroundOf(string style) => style switch
+    internal static Color BackgroundOf(string style) => style switch
     {
         nameof(ToastPlugin.ShowTastyMessageSuccess) => new Color(0.15f, 0.55f, 0.25f, 0.95f),
         nameof(ToastPlugin.ShowTastyMessageWarning) => new Color(0.8f, 0.55f, 0.1f, 0.95f),

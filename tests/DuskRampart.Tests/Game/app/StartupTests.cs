@@ -186,6 +186,18 @@ public sealed class StartupTests : IDisposable
         Assert.True(startup.userSignedIn);
     }
 
+    [Theory]
+    [InlineData(false, "Startup")]
+    [InlineData(true, "logoScene")]
+    public void Holding_space_reloads_the_first_scene_only_with_the_debug_setting(bool debug, string after)
+    {
+        using var settings = SettingsScope.Debug(_game, debug);
+        Startup(sponsors: ["a.png"]);
+        _game.RunFrames();
+        _game.KeyDown(Key.Space);
+        Assert.Equal(after, _game.Host.Scenes.ActiveSceneName);
+    }
+
     private void ToMainMenu(int maxFrames = 600) =>
         _game.RunUntil(() => _game.Host.Scenes.ActiveSceneName == SignToGoogle.MainMenuScene, maxFrames, "the main menu", sleepMilliseconds: 1);
 
