@@ -13,7 +13,7 @@ public sealed class TestGame : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public TestGame(string? assetRoot = null, DateTime? clockStart = null)
+    public TestGame(string? assetRoot = null, DateTime? clockStart = null, string? saveDirectory = null)
     {
         GameAssembly.Register();
         Clock = new ManualClock(clockStart ?? new DateTime(2026, 12, 31, 12, 0, 0, DateTimeKind.Local));
@@ -23,6 +23,7 @@ public sealed class TestGame : IDisposable
             Clock = Clock,
             RandomSeed = 1234,
             Headless = true,
+            SaveDirectory = saveDirectory,
         });
     }
 
