@@ -175,7 +175,7 @@ public sealed class CloudSaver : Behaviour
         // once; the sign-in check a second later then asks the first-launch question if needed.
         InitPlayServices();
         SignInUser();
-        StartCoroutine(AutoLoginToGoogle());
+        StartCoroutine(nameof(AutoLoginToGoogle));
         if (QuestionAnswered)
         {
             SaveGame();
@@ -217,7 +217,7 @@ public sealed class CloudSaver : Behaviour
         SetShown(SignInAch, success);
 
         // A sign-in made later than the start-up check still gets the question, or it would never save.
-        if (success && !QuestionAnswered && !questionAsked && !IsCoroutineRunning(nameof(AutoLoginToGoogle)))
+        if (success && PlainPrefs.GetInt("fristLunchgoogle") == 0 && !questionAsked && !IsCoroutineRunning(nameof(AutoLoginToGoogle)))
         {
             ActiveFirstPanel();
         }
