@@ -21,7 +21,7 @@ public sealed class AchievementsOverlay : Behaviour
         root.AddComponent(new Image { Stretch = true, Color = new Color(0f, 0f, 0f, 0.7f) });
         var overlay = root.AddComponent<AchievementsOverlay>();
 
-        var panel = Child(root, "panel", new Image { Size = new Vector2(760, 560), Color = new Color(0.13f, 0.16f, 0.2f, 0.97f), Rounded = true });
+        var panel = Child(root, "panel", new Image { Size = new Vector2(760, 560), Color = new Color(0.13f, 0.16f, 0.2f), Rounded = true });
         Child(panel, "title", new Label { Text = "ACHIEVEMENTS", Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 18), Size = new Vector2(700, 44), FontSize = 34, Color = new Color(0.94f, 0.7f, 0.48f) });
 
         var rows = achievements.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => (a.Key, a.Value)).ToList();
