@@ -87,7 +87,7 @@ public sealed class CloudSaver : Behaviour
             return;
         }
 
-        SetShown(LoadOkey, true);
+        Panels.SetShown(LoadOkey, true);
         Services.SavedGames.OpenWithAutomaticConflictResolution(
             SavedGameName,
             DataSource.ReadCacheOrNetwork,
@@ -126,8 +126,8 @@ public sealed class CloudSaver : Behaviour
         if (Services.IsSignedIn)
         {
             Services.SignOut();
-            SetShown(SignInGoogle, false);
-            SetShown(SignInAch, false);
+            Panels.SetShown(SignInGoogle, false);
+            Panels.SetShown(SignInAch, false);
         }
 
         userSignedIn = false;
@@ -145,13 +145,13 @@ public sealed class CloudSaver : Behaviour
     public void ActiveFirstPanel()
     {
         questionAsked = true;
-        SetShown(SaveAndLoadQuest, true);
+        Panels.SetShown(SaveAndLoadQuest, true);
     }
 
     /// <summary>The player keeps this device's progress: the question is answered and saving starts.</summary>
     public void DeactiveFirstPanel()
     {
-        SetShown(SaveAndLoadQuest, false);
+        Panels.SetShown(SaveAndLoadQuest, false);
         if (!QuestionAnswered)
         {
             PlainPrefs.SetInt("fristLunchgoogle", 1);
@@ -159,11 +159,11 @@ public sealed class CloudSaver : Behaviour
         }
     }
 
-    public void ActiveSaveAndLoadQuest() => SetShown(SaveAndLoadQuest, true);
+    public void ActiveSaveAndLoadQuest() => Panels.SetShown(SaveAndLoadQuest, true);
 
-    public void ActiveErrorExit() => SetShown(ErrorExit, true);
+    public void ActiveErrorExit() => Panels.SetShown(ErrorExit, true);
 
-    public void ErrorExitClose() => SetShown(ErrorExit, false);
+    public void ErrorExitClose() => Panels.SetShown(ErrorExit, false);
 
     public void ExitApp() => Application.Quit();
 
@@ -186,14 +186,14 @@ public sealed class CloudSaver : Behaviour
     {
         if (Input.GetKey(Key.Back))
         {
-            SetShown(ErrorExit, true);
+            Panels.SetShown(ErrorExit, true);
             SaveGame();
         }
 
         if (userSignedIn)
         {
-            SetShown(SignInGoogle, true);
-            SetShown(SignInAch, true);
+            Panels.SetShown(SignInGoogle, true);
+            Panels.SetShown(SignInAch, true);
         }
     }
 
@@ -213,8 +213,8 @@ public sealed class CloudSaver : Behaviour
         }
 
         userSignedIn = success;
-        SetShown(SignInGoogle, success);
-        SetShown(SignInAch, success);
+        Panels.SetShown(SignInGoogle, success);
+        Panels.SetShown(SignInAch, success);
 
         // A sign-in made later than the start-up check still gets the question, or it would never save.
         if (success && PlainPrefs.GetInt("fristLunchgoogle") == 0 && !questionAsked && !IsCoroutineRunning(nameof(AutoLoginToGoogle)))
@@ -229,8 +229,8 @@ public sealed class CloudSaver : Behaviour
         if (!Services.IsSignedIn)
         {
             userSignedIn = false;
-            SetShown(SignInGoogle, false);
-            SetShown(SignInAch, false);
+            Panels.SetShown(SignInGoogle, false);
+            Panels.SetShown(SignInAch, false);
             yield break;
         }
 
@@ -241,8 +241,8 @@ public sealed class CloudSaver : Behaviour
         }
 
         userSignedIn = true;
-        SetShown(SignInGoogle, true);
-        SetShown(SignInAch, true);
+        Panels.SetShown(SignInGoogle, true);
+        Panels.SetShown(SignInAch, true);
         if (asked == 0 && !questionAsked)
         {
             ActiveFirstPanel();
@@ -272,12 +272,12 @@ public sealed class CloudSaver : Behaviour
 
             if (status == SavedGameRequestStatus.Success)
             {
-                ShowFor(SaveOkey, nameof(DeactiveSaveOkey));
+                this.ShowFor(SaveOkey, nameof(DeactiveSaveOkey));
             }
             else
             {
                 Log.Warning($"Cloud save not committed ({status}).");
-                ShowFor(SaveFailed, nameof(DeactiveSaveFailed));
+                this.ShowFor(SaveFailed, nameof(DeactiveSaveFailed));
             }
         });
     }
@@ -307,8 +307,8 @@ public sealed class CloudSaver : Behaviour
             return;
         }
 
-        SetShown(LoadOkey, false);
-        SetShown(SaveAndLoadQuest, false);
+        Panels.SetShown(LoadOkey, false);
+        Panels.SetShown(SaveAndLoadQuest, false);
         data.WriteToStores();
         PlainPrefs.SetInt("fristLunchgoogle", 1);
         StartCoroutine(LogoScene());
@@ -321,8 +321,8 @@ public sealed class CloudSaver : Behaviour
             Log.Warning($"Cloud load failed: {problem}.");
         }
 
-        SetShown(LoadOkey, false);
-        ShowFor(LoadFailed, nameof(DeactiveLoadFailed));
+        Panels.SetShown(LoadOkey, false);
+        this.ShowFor(LoadFailed, nameof(DeactiveLoadFailed));
     }
 
     // The game starts again from its start-up scene so every screen reads the loaded values; a
@@ -334,35 +334,22 @@ public sealed class CloudSaver : Behaviour
         SceneLoader.LoadScene(build.Contains(StartSceneName) || build.Length == 0 ? StartSceneName : build[0]);
     }
 
-    private void ShowFor(SceneObject? notice, string deactivate)
-    {
-        SetShown(notice, true);
-        StartCoroutine(deactivate);
-    }
 
     private IEnumerator DeactiveSaveOkey()
     {
         yield return Wait.Seconds(NoticeSeconds);
-        SetShown(SaveOkey, false);
+        Panels.SetShown(SaveOkey, false);
     }
 
     private IEnumerator DeactiveSaveFailed()
     {
         yield return Wait.Seconds(NoticeSeconds);
-        SetShown(SaveFailed, false);
+        Panels.SetShown(SaveFailed, false);
     }
 
     private IEnumerator DeactiveLoadFailed()
     {
         yield return Wait.Seconds(NoticeSeconds);
-        SetShown(LoadFailed, false);
-    }
-
-    private static void SetShown(SceneObject? target, bool shown)
-    {
-        if (target.IsSet())
-        {
-            target.SetActive(shown);
-        }
+        Panels.SetShown(LoadFailed, false);
     }
 }

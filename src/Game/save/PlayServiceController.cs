@@ -95,7 +95,7 @@ public sealed class PlayServiceController : Behaviour
 
     public void ErrorExitClose()
     {
-        SetShown(ErrorExit, false);
+        Panels.SetShown(ErrorExit, false);
         LoadStats();
     }
 
@@ -165,7 +165,7 @@ public sealed class PlayServiceController : Behaviour
             return;
         }
 
-        ShowFor(errornet, nameof(DeactiveErrorNet));
+        this.ShowFor(errornet, nameof(DeactiveErrorNet));
         ShowSignInObjects(false);
     }
 
@@ -193,7 +193,7 @@ public sealed class PlayServiceController : Behaviour
     {
         if (!connect)
         {
-            ShowFor(errornet, nameof(DeactiveErrorNet));
+            this.ShowFor(errornet, nameof(DeactiveErrorNet));
         }
         else if (GameServices.Current.IsSignedIn)
         {
@@ -201,7 +201,7 @@ public sealed class PlayServiceController : Behaviour
         }
         else
         {
-            ShowFor(unableToConnectGooglePlay, nameof(DeactiveUnableTo));
+            this.ShowFor(unableToConnectGooglePlay, nameof(DeactiveUnableTo));
         }
     }
 
@@ -229,7 +229,7 @@ public sealed class PlayServiceController : Behaviour
     {
         if (Input.GetKey(Key.Back))
         {
-            SetShown(ErrorExit, true);
+            Panels.SetShown(ErrorExit, true);
             LoadStats();
         }
     }
@@ -278,7 +278,7 @@ public sealed class PlayServiceController : Behaviour
 
         if (!success)
         {
-            ShowFor(errornet, nameof(DeactiveErrorNet));
+            this.ShowFor(errornet, nameof(DeactiveErrorNet));
         }
 
         ShowSignInObjects(success);
@@ -286,36 +286,24 @@ public sealed class PlayServiceController : Behaviour
 
     private void ShowSignInObjects(bool shown)
     {
-        SetShown(SignInGoogle, shown);
-        SetShown(SignInAch, shown);
-        SetShown(loadCloudyButton, shown);
+        Panels.SetShown(SignInGoogle, shown);
+        Panels.SetShown(SignInAch, shown);
+        Panels.SetShown(loadCloudyButton, shown);
     }
 
-    private void ShowFor(SceneObject? panel, string deactivate)
-    {
-        SetShown(panel, true);
-        StartCoroutine(deactivate);
-    }
 
     private IEnumerator DeactiveErrorNet()
     {
         yield return Wait.Seconds(ErrorPanelSeconds);
-        SetShown(errornet, false);
+        Panels.SetShown(errornet, false);
     }
 
     private IEnumerator DeactiveUnableTo()
     {
         yield return Wait.Seconds(ErrorPanelSeconds);
-        SetShown(unableToConnectGooglePlay, false);
+        Panels.SetShown(unableToConnectGooglePlay, false);
     }
 
-    private static void SetShown(SceneObject? target, bool shown)
-    {
-        if (target.IsSet())
-        {
-            target.SetActive(shown);
-        }
-    }
 
     private static int RangeIndexOf(int entry)
     {

@@ -77,6 +77,11 @@ public sealed class WalletTests
         using var game = new TestGame();
         using var log = new LogCapture();
         game.Load("MainMenuu");
+        Assert.Empty(log.Errors); // the menu's wallet carries the cloud saver
+
+        var bare = new SceneObject("bare wallet");
+        bare.AddComponent<getCoinGem>();
+        game.World.Add(bare);
         Assert.True(log.Contains(LogLevel.Error, "SendMessage SaveGame has no receiver"));
 
         var wallet = getCoinGem.inst!;
