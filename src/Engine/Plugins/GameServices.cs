@@ -40,6 +40,9 @@ public sealed class GameServices
 
     public bool IsActivated { get; private set; }
 
+    /// <summary>A sign-in was asked for in this run (so a later start does not sign a player back in who signed out).</summary>
+    public bool SignInAttempted { get; private set; }
+
     /// <summary>Achievements reported so far, with their progress (100 is complete).</summary>
     public IReadOnlyDictionary<string, double> Achievements => _achievements;
 
@@ -61,6 +64,7 @@ public sealed class GameServices
     /// <summary>Signs the local player in; the result arrives in a later frame.</summary>
     public void SignIn(Action<bool> callback)
     {
+        SignInAttempted = true;
         Later(() =>
         {
             var success = !_forcedSignIns.TryDequeue(out var forced) || forced;

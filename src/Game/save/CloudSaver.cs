@@ -172,9 +172,13 @@ public sealed class CloudSaver : Behaviour
         singleton = this;
 
         // The desktop account is always at hand, so the saver sets up the services and signs in at
-        // once; the sign-in check a second later then asks the first-launch question if needed.
+        // the first start of a run (a player who signed out stays out); the sign-in check a second
+        // later then asks the first-launch question if needed.
         InitPlayServices();
-        SignInUser();
+        if (!Services.SignInAttempted)
+        {
+            SignInUser();
+        }
         StartCoroutine(nameof(AutoLoginToGoogle));
         if (QuestionAnswered)
         {

@@ -5,7 +5,6 @@ namespace DuskRampart.Game.Save;
 /// lists them, turned into bytes and back in the binary form of serialised object graphs.
 /// A new record holds zeros.
 /// </summary>
-[Serializable]
 public sealed class SaveData
 {
     public const string ClassName = "SaveData";

@@ -104,6 +104,39 @@ public sealed class CloudSaverTests
     }
 
     [Fact]
+    public void After_an_hour_of_saves_an_older_save_from_another_device_still_loses_the_conflict()
+    {
+        using var game = new TestGame();
+        PlainPrefs.SetInt("fristLunchgoogle", 1);
+        var games = GameServices.For(game.Host).SavedGames;
+        games.Files.Write(Name, new SavedGameVersion([], TimeSpan.FromMinutes(60), "", 9));
+        StartMenu(game);
+        ChangeWallet(game, coins: 61);
+
+        games.AddConflictingVersion(Name, new SavedGameVersion(SaveData.ToBytes(Payload(coins: 45)), TimeSpan.FromMinutes(45), "older device", 5));
+        ChangeWallet(game, coins: 62);
+
+        var stored = Stored(game);
+        Assert.Equal(TimeSpan.FromMinutes(62), stored.PlayedTime);
+        Assert.Equal(62, SaveData.FromBytes(stored.Data)["coin"]);
+    }
+
+    [Fact]
+    public void A_player_who_signed_out_is_not_signed_back_in_when_the_menu_starts_again()
+    {
+        using var game = new TestGame();
+        PlainPrefs.SetInt("fristLunchgoogle", 1);
+        StartMenu(game);
+        game.Tap("services.signOut");
+
+        StartMenu(game);
+
+        Assert.False(GameServices.For(game.Host).IsSignedIn);
+        Assert.False(CloudSaver.singleton!.IsSignedIn);
+        Assert.False(game.Object("services.signOut").ActiveSelf);
+    }
+
+    [Fact]
     public void A_failed_commit_shows_the_failure_notice_and_not_the_saved_one()
     {
         using var game = new TestGame();
