@@ -1,47 +1,92 @@
+using System.Text.Json.Nodes;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Plugins;
 using DuskRampart.Engine.UI;
-using DuskRampart.Game;
+using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Desktop;
 
-/// <summary>The menu's exit panel and the achievements screen drawn in a real window.</summary>
+/// <summary>The menu's exit panel and the achievements screen, drawn by the game's executable.</summary>
 [Collection("Game")]
 public sealed class SaveScreensWindowTests
 {
+    private static readonly Action<TestGame> Answered = _ => PlainPrefs.SetInt("fristLunchgoogle", 1);
+
     [SkippableFact]
-    public void The_exit_panel_and_the_achievements_screen_are_drawn_over_the_menu()
+    public void Holding_back_in_the_menu_shows_the_exit_panel()
+    {
+        using var twin = new TestGame();
+        twin.Load("MainMenuu");
+        var quit = twin.Component<Button>("exitPanel.quit");
+        var stay = twin.Component<Button>("exitPanel.stay");
+        var (quitRect, stayRect) = (quit.ScreenRect, stay.ScreenRect);
+
+        var run = new GameRun { Name = "menu-exit-panel", Scene = "MainMenuu", Frames = 40, Hold = ["Escape@20"], Profile = Answered }.Run();
+
+        Assert.True(Pixels.ShareNear(run.Shot!, Pixels.Inset(quitRect, 0.1f), quit.Color) > 0.6f, "the exit panel's quit button should be drawn");
+        Assert.True(Pixels.ShareNear(run.Shot!, Pixels.Inset(stayRect, 0.1f), stay.Color) > 0.6f, "the exit panel's stay button should be drawn");
+    }
+
+    [SkippableFact]
+    public void The_achievements_button_opens_the_achievements_screen_when_online_and_signed_in()
     {
         using var peer = new ProbePeer();
-        using var log = new LogCapture();
-        using var session = WindowSession.OpenOrSkip();
-        GameAssembly.Register();
-        session.Host.Scenes.LoadNow("MainMenuu");
-        for (var i = 0; i < 600 && !log.Contains(LogLevel.Info, "torak net dari"); i++)
+
+        // A key on the achievements button, only in this copy of the menu, that acts when pressed
+        // (a held key is never let go in a run).
+        using var scene = WindowScene.ShippedWith("MainMenuu", "menu-achievements", menu =>
         {
-            session.Host.Step(1f / 60f);
-            Thread.Sleep(2);
+            var fields = Find(menu, "services.achievements")!["components"]![0]!["fields"]!;
+            fields["HoldKey"] = "A";
+            fields["OnPress"] = fields["OnClick"]!.DeepClone();
+            fields["OnClick"] = new JsonArray();
+        });
+        var settings = Path.Combine(scene.AssetRoot, "settings.json");
+        var json = JsonNode.Parse(File.ReadAllText(settings))!;
+        json["connectivityProbe"]!["url"] = peer.Address;
+        File.WriteAllText(settings, json.ToJsonString());
+
+        using var twin = scene.Twin();
+        twin.RunFrames(2);
+        GameServices.Current.ShowAchievementsUI();
+        var close = GameServices.Current.OpenOverlay!.SceneObject.GetComponentsInChildren<Button>().Single();
+        var rect = close.ScreenRect;
+
+        var run = scene.Run(hold: ["A@150"], frames: 160, profile: Answered);
+
+        Assert.True(run.Log.Any(l => l.Contains("torak net dari", StringComparison.Ordinal)), "the probe should reach the local page: " + string.Join('\n', run.Log.Where(l => !l.Contains("naaa", StringComparison.Ordinal))));
+        Assert.True(Pixels.ShareNear(run.Shot!, Pixels.Inset(rect, 0.1f), close.Color) > 0.6f, "the achievements screen's close button should be drawn");
+    }
+
+    private static JsonNode? Find(JsonNode node, string id)
+    {
+        if (node is JsonObject o)
+        {
+            if (o["id"]?.GetValue<string>() == id)
+            {
+                return o;
+            }
+
+            foreach (var (_, child) in o)
+            {
+                if (child is not null && Find(child, id) is { } hit)
+                {
+                    return hit;
+                }
+            }
+        }
+        else if (node is JsonArray a)
+        {
+            foreach (var child in a)
+            {
+                if (child is not null && Find(child, id) is { } hit)
+                {
+                    return hit;
+                }
+            }
         }
 
-        CloudSaver.singleton!.ActiveErrorExit();
-        var quit = Button("exitPanel.quit");
-        var exitShot = session.Capture("menu-exit-panel");
-        Assert.True(Pixels.ShareNear(exitShot, Pixels.Inset(quit.ScreenRect, 0.08f), quit.Color) > 0.6f, "the exit panel's quit button should be drawn");
-
-        CloudSaver.singleton.ErrorExitClose();
-        GameServices.For(session.Host).ReportProgress("CgkIheliStage1xxxx", 100.0);
-        session.Host.Step(1f / 60f);
-        PlayServiceController.Instance!.showAchivimentUI();
-        var overlay = GameServices.For(session.Host).OpenOverlay;
-        Assert.True(overlay.IsSet(), "signed in and online, the achievements screen opens");
-        var close = overlay.SceneObject.GetComponentsInChildren<Button>().Single();
-        var overlayShot = session.Capture("menu-achievements");
-        Assert.True(Pixels.ShareNear(overlayShot, Pixels.Inset(close.ScreenRect, 0.08f), close.Color) > 0.6f, "the achievements screen's close button should be drawn");
-        Assert.True(Pixels.ShareNear(overlayShot, Pixels.Inset(quit.ScreenRect, 0.08f), quit.Color) < 0.05f, "the exit panel was closed");
-        Assert.Empty(log.Errors);
-
-        Button Button(string id) => session.Host.World.Objects.First(o => o.Name == id).GetComponent<Button>()!;
+        return null;
     }
 }

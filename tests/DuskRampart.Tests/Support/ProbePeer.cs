@@ -19,9 +19,11 @@ internal sealed class ProbePeer : IDisposable
         _app = builder.Build();
         _app.MapGet("/", () => Results.Text("ok"));
         _app.StartAsync().GetAwaiter().GetResult();
-        var address = _app.Urls.First();
-        TestSettings.UseProbe(address + "/");
+        Address = _app.Urls.First() + "/";
+        TestSettings.UseProbe(Address);
     }
+
+    public string Address { get; }
 
     public void Dispose()
     {

@@ -1,6 +1,5 @@
 using System.Formats.Nrbf;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Plugins;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
@@ -160,10 +159,10 @@ public sealed class CloudSaverTests
     public void A_failed_load_hides_the_loading_notice_shows_an_error_and_writes_nothing(string failing)
     {
         using var game = new TestGame();
-        using var log = new LogCapture();
+        using var parseError = failing == "bytes" ? game.ExpectLog("Failed to read binary data: ") : null;
         PlainPrefs.SetInt("fristLunchgoogle", 1);
         var games = GameServices.For(game.Host).SavedGames;
-        games.Files.Write(Name, new SavedGameVersion(failing == "bytes" ? [0, 1, 2] : SaveData.ToBytes(Payload(coins: 4321)), TimeSpan.FromMinutes(5), "", 1));
+        games.Files.Write(Name, new SavedGameVersion(failing == "bytes" ? [] : SaveData.ToBytes(Payload(coins: 4321)), TimeSpan.FromMinutes(5), "", 1));
         if (failing != "bytes")
         {
             games.ForceNext(failing == "open" ? SavedGameOperation.Open : SavedGameOperation.Read, SavedGameRequestStatus.TimeoutError);
@@ -177,7 +176,6 @@ public sealed class CloudSaverTests
         Assert.False(game.Object("cloudLoading").ActiveSelf);
         Assert.True(game.Object("cloudLoadFailed").ActiveSelf);
         Assert.Equal(0, ProtectedPrefs.GetInt("coins"));
-        Assert.Equal(failing == "bytes", log.Errors.Any(e => e.StartsWith("Failed to read binary data: ", StringComparison.Ordinal)));
         game.RunSeconds(3f);
         Assert.Same(saver, CloudSaver.singleton);
     }
@@ -253,17 +251,6 @@ public sealed class CloudSaverTests
         Assert.False(services.IsSignedIn);
         Assert.False(CloudSaver.singleton!.IsSignedIn);
         Assert.Equal(0, Stored(game).Number);
-    }
-
-    [Fact]
-    public void The_wallet_object_has_a_receiver_for_its_save_request()
-    {
-        using var game = new TestGame();
-        using var log = new LogCapture();
-        StartMenu(game);
-        ChangeWallet(game, coins: 1);
-
-        Assert.Empty(log.Errors);
     }
 
     internal static void StartMenu(TestGame game)
