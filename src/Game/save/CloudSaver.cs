@@ -338,22 +338,9 @@ public sealed class CloudSaver : Behaviour
         SceneLoader.LoadScene(build.Contains(StartSceneName) || build.Length == 0 ? StartSceneName : build[0]);
     }
 
+    private IEnumerator DeactiveSaveOkey() => Panels.HideAfter(SaveOkey, NoticeSeconds);
 
-    private IEnumerator DeactiveSaveOkey()
-    {
-        yield return Wait.Seconds(NoticeSeconds);
-        Panels.SetShown(SaveOkey, false);
-    }
+    private IEnumerator DeactiveSaveFailed() => Panels.HideAfter(SaveFailed, NoticeSeconds);
 
-    private IEnumerator DeactiveSaveFailed()
-    {
-        yield return Wait.Seconds(NoticeSeconds);
-        Panels.SetShown(SaveFailed, false);
-    }
-
-    private IEnumerator DeactiveLoadFailed()
-    {
-        yield return Wait.Seconds(NoticeSeconds);
-        Panels.SetShown(LoadFailed, false);
-    }
+    private IEnumerator DeactiveLoadFailed() => Panels.HideAfter(LoadFailed, NoticeSeconds);
 }

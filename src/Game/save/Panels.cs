@@ -1,4 +1,6 @@
+using System.Collections;
 using DuskRampart.Engine;
+using DuskRampart.Engine.Coroutines;
 
 namespace DuskRampart.Game.Save;
 
@@ -18,5 +20,12 @@ internal static class Panels
     {
         SetShown(panel, true);
         owner.StartCoroutine(deactivate);
+    }
+
+    /// <summary>The body of a hiding timed step: waits <paramref name="seconds"/> of game time, then hides the panel.</summary>
+    public static IEnumerator HideAfter(SceneObject? panel, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        SetShown(panel, false);
     }
 }

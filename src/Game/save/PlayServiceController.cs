@@ -291,19 +291,9 @@ public sealed class PlayServiceController : Behaviour
         Panels.SetShown(loadCloudyButton, shown);
     }
 
+    private IEnumerator DeactiveErrorNet() => Panels.HideAfter(errornet, ErrorPanelSeconds);
 
-    private IEnumerator DeactiveErrorNet()
-    {
-        yield return Wait.Seconds(ErrorPanelSeconds);
-        Panels.SetShown(errornet, false);
-    }
-
-    private IEnumerator DeactiveUnableTo()
-    {
-        yield return Wait.Seconds(ErrorPanelSeconds);
-        Panels.SetShown(unableToConnectGooglePlay, false);
-    }
-
+    private IEnumerator DeactiveUnableTo() => Panels.HideAfter(unableToConnectGooglePlay, ErrorPanelSeconds);
 
     private static int RangeIndexOf(int entry)
     {
