@@ -1,7 +1,6 @@
 using System.Text.Json;
 using DuskRampart.Desktop;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Config;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Scenes;
 using DuskRampart.Engine.Storage;
@@ -56,19 +55,9 @@ public static class Program
     {
         try
         {
-            if (options.AssetRoot is { } assets)
+            if (options.AssetRoot is { } assets && !Directory.Exists(assets))
             {
-                if (!Directory.Exists(assets))
-                {
-                    throw new DirectoryNotFoundException($"No asset folder '{assets}'.");
-                }
-
-                // The asset folder brings its own settings (probe address, payload library name, ...).
-                var settings = Path.Combine(assets, "settings.json");
-                if (File.Exists(settings))
-                {
-                    Settings.Current = Settings.Load(settings);
-                }
+                throw new DirectoryNotFoundException($"No asset folder '{assets}'.");
             }
 
             var hostOptions = new HostOptions
@@ -96,7 +85,7 @@ public static class Program
 
             return 0;
         }
-        catch (Exception ex) when (ex is SceneLoadException or FileNotFoundException or DirectoryNotFoundException or JsonException or SettingsException)
+        catch (Exception ex) when (ex is SceneLoadException or FileNotFoundException or DirectoryNotFoundException or JsonException)
         {
             Log.Error(ex.Message);
             return 1;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 
 namespace DuskRampart.Engine.Plugins;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Config;
-using DuskRampart.Engine.Coroutines;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Plugins;
 using DuskRampart.Engine.Scenes;
@@ -205,7 +204,7 @@ public sealed class CloudSaver : Behaviour
     {
         var services = Services;
         services.Initialize(enableSavedGames: true);
-        services.DebugLogEnabled = Settings.Current.GetBool("gameServices.debugLog");
+        services.DebugLogEnabled = Host.Current.Settings.GetBool("gameServices.debugLog");
         services.Activate();
     }
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Config;
-using DuskRampart.Engine.Coroutines;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Plugins;
 using DuskRampart.Game.Profile;
@@ -252,7 +251,7 @@ public sealed class PlayServiceController : Behaviour
     // each attempt waits for its own reply, so this never spins within a frame.
     private IEnumerator checkInternetConnection(Action<bool> callback)
     {
-        var address = Settings.Current.GetString("connectivityProbe.url");
+        var address = Host.Current.Settings.GetString("connectivityProbe.url");
         while (true)
         {
             var request = WebRequest.Get(address);

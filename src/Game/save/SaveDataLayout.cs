@@ -1,3 +1,4 @@
+using DuskRampart.Engine;
 using DuskRampart.Engine.Config;
 
 namespace DuskRampart.Game.Save;
@@ -22,5 +23,6 @@ internal static class SaveDataLayout
     public const int MinorVersion = 0;
     public const int LibraryId = 2;
 
-    public static string LibraryName => Settings.Current.GetString("cloudPayload.libraryName");
+    public static string LibraryName =>
+        (Host.HasCurrent ? Host.Current.Settings : Settings.Load(Settings.DefaultPath)).GetString("cloudPayload.libraryName");
 }

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Plugins;
-using DuskRampart.Engine.UI;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
 
@@ -16,13 +15,13 @@ public sealed class SaveScreensWindowTests
     [SkippableFact]
     public void Holding_back_in_the_menu_shows_the_exit_panel()
     {
-        using var twin = new TestGame();
-        twin.Load("MainMenuu");
+        using var scene = WindowScene.ShippedWith("MainMenuu", "menu-exit-panel", _ => { });
+        using var twin = scene.Twin();
         var quit = twin.Component<Button>("exitPanel.quit");
         var stay = twin.Component<Button>("exitPanel.stay");
         var (quitRect, stayRect) = (quit.ScreenRect, stay.ScreenRect);
 
-        var run = new GameRun { Name = "menu-exit-panel", Scene = "MainMenuu", Frames = 40, Hold = ["Escape@20"], Profile = Answered }.Run();
+        var run = scene.Run(hold: ["Escape@20"], frames: 40, profile: Answered);
 
         Assert.True(Pixels.ShareNear(run.Shot!, Pixels.Inset(quitRect, 0.1f), quit.Color) > 0.6f, "the exit panel's quit button should be drawn");
         Assert.True(Pixels.ShareNear(run.Shot!, Pixels.Inset(stayRect, 0.1f), stay.Color) > 0.6f, "the exit panel's stay button should be drawn");
@@ -42,10 +41,7 @@ public sealed class SaveScreensWindowTests
             fields["OnPress"] = fields["OnClick"]!.DeepClone();
             fields["OnClick"] = new JsonArray();
         });
-        var settings = Path.Combine(scene.AssetRoot, "settings.json");
-        var json = JsonNode.Parse(File.ReadAllText(settings))!;
-        json["connectivityProbe"]!["url"] = peer.Address;
-        File.WriteAllText(settings, json.ToJsonString());
+        TestSettings.WriteProbe(scene.AssetRoot, peer.Address);
 
         using var twin = scene.Twin();
         twin.RunFrames(2);

@@ -1,12 +1,11 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 
 namespace DuskRampart.Tests.Support;
 
-/// <summary>A web page on 127.0.0.1 that answers every GET, for the connectivity probe; the settings point at it while it lives.</summary>
+/// <summary>A web page on 127.0.0.1 that answers every GET, for the connectivity probe.</summary>
 internal sealed class ProbePeer : IDisposable
 {
     private readonly WebApplication _app;
@@ -20,15 +19,16 @@ internal sealed class ProbePeer : IDisposable
         _app.MapGet("/", () => Results.Text("ok"));
         _app.StartAsync().GetAwaiter().GetResult();
         Address = _app.Urls.First() + "/";
-        TestSettings.UseProbe(Address);
     }
 
     public string Address { get; }
 
+    /// <summary>Points the game's probe at this page.</summary>
+    public void Serve(TestGame game) => game.Host.Settings = TestSettings.WithProbe(game.AssetRootInUse, Address);
+
     public void Dispose()
     {
-        TestSettings.UseProbe(TestSettings.ClosedProbeAddress);
         _app.StopAsync().GetAwaiter().GetResult();
-        _ = _app.DisposeAsync().AsTask();
+        _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }

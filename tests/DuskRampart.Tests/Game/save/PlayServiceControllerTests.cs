@@ -1,7 +1,6 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Plugins;
-using DuskRampart.Engine.UI;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Save;
@@ -31,6 +30,7 @@ public sealed class PlayServiceControllerTests
     {
         using var peer = new ProbePeer();
         using var game = new TestGame();
+        peer.Serve(game);
         using var log = new LogCapture();
         game.Load("MainMenuu");
         game.RunUntil(() => log.Contains(LogLevel.Info, "torak net dari"), 600, "the probe", sleepMilliseconds: 2);
@@ -53,6 +53,7 @@ public sealed class PlayServiceControllerTests
     {
         using var peer = new ProbePeer();
         using var game = new TestGame();
+        peer.Serve(game);
         using var log = new LogCapture();
         var services = GameServices.For(game.Host);
         services.ForceNextSignIn(false);
