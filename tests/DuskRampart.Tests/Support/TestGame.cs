@@ -32,7 +32,10 @@ public sealed class TestGame : IDisposable
         });
 
         // The menu's connectivity probe stays on this machine (ProbePeer serves it when a test needs it).
-        Host.Settings = TestSettings.WithProbe(AssetRootInUse, TestSettings.ClosedProbeAddress);
+        if (File.Exists(Path.Combine(AssetRootInUse, "settings.json")))
+        {
+            Host.Settings = TestSettings.WithProbe(AssetRootInUse, TestSettings.ClosedProbeAddress);
+        }
     }
 
     /// <summary>The asset folder this game runs on.</summary>
