@@ -30,10 +30,7 @@ public sealed class PlayServiceControllerTests
     {
         using var peer = new ProbePeer();
         using var game = new TestGame();
-        peer.Serve(game);
-        using var log = new LogCapture();
-        game.Load("MainMenuu");
-        game.RunUntil(() => log.Contains(LogLevel.Info, "torak net dari"), 600, "the probe", sleepMilliseconds: 2);
+        StartOnline(game, peer);
         var services = GameServices.For(game.Host);
         services.ReportProgress("CgkIheliStage1xxxx", 100.0);
         game.RunFrames(2);
@@ -53,13 +50,10 @@ public sealed class PlayServiceControllerTests
     {
         using var peer = new ProbePeer();
         using var game = new TestGame();
-        peer.Serve(game);
-        using var log = new LogCapture();
         var services = GameServices.For(game.Host);
-        services.ForceNextSignIn(false);
-        services.ForceNextSignIn(false);
-        game.Load("MainMenuu");
-        game.RunUntil(() => log.Contains(LogLevel.Info, "torak net dari"), 600, "the probe", sleepMilliseconds: 2);
+        services.ForceNextSignIn(false); // the cloud saver's
+        services.ForceNextSignIn(false); // the controller's, once the probe succeeded
+        StartOnline(game, peer);
         game.RunFrames(2);
         Assert.True(game.Object("errorNet").ActiveSelf); // the failed sign-in
 
@@ -67,5 +61,13 @@ public sealed class PlayServiceControllerTests
 
         Assert.True(game.Object("errorNotSignedIn").ActiveSelf);
         Assert.Null(services.OpenOverlay);
+    }
+
+    private static void StartOnline(TestGame game, ProbePeer peer)
+    {
+        peer.Serve(game);
+        using var log = new LogCapture();
+        game.Load("MainMenuu");
+        game.RunUntil(() => log.Contains(LogLevel.Info, "torak net dari"), 600, "the probe", sleepMilliseconds: 2);
     }
 }
