@@ -30,7 +30,7 @@ internal static class StartupTiming
             backend?.SyncScreenSize(host);
             var settingsPath = Path.Combine(host.Options.AssetRoot, "settings.json");
             var settings = JsonNode.Parse(File.ReadAllText(settingsPath))!;
-            settings["startup"]!["probeUrl"] = "http://127.0.0.1:9/";
+            settings["connectivityProbe"]!["url"] = "http://127.0.0.1:9/";
             host.Settings = Settings.Parse(settings.ToJsonString(), settingsPath);
             host.Scenes.LoadNow(host.Scenes.NameOf(0));
             host.Step(FrameSeconds);

@@ -58,7 +58,7 @@ public sealed class SignToGoogle : Behaviour
 
     public bool Authenticating => mAuthenticating;
 
-    public bool Authenticated => GameServices.Instance.IsAuthenticated;
+    public bool Authenticated => GameServices.Current.IsSignedIn;
 
     /// <summary>Starts the main-menu load behind the loading panel; a second call changes nothing.</summary>
     public void lunch()
@@ -93,18 +93,19 @@ public sealed class SignToGoogle : Behaviour
 
     public void InitPlayServices()
     {
-        var services = GameServices.Instance;
-        if (services.IsAuthenticated || mAuthenticating)
+        var services = GameServices.Current;
+        if (services.IsSignedIn || mAuthenticating)
         {
             Log.Warning("Ignoring repeated call to Authenticate().");
             return;
         }
 
-        services.Initialize(new GameServicesConfiguration(RequestServerAuthCode: true, ForceRefreshToken: false, RequestIdToken: true));
+        services.RequestServerAuthCode(forceRefreshToken: false, idToken: true);
+        services.Initialize(enableSavedGames: false);
         services.DebugLogEnabled = false;
         services.Activate();
         mAuthenticating = true;
-        services.Authenticate(canPrompt: true, status =>
+        services.SignIn(success =>
         {
             if (!this.IsSet())
             {
@@ -112,14 +113,8 @@ public sealed class SignToGoogle : Behaviour
             }
 
             mAuthenticating = false;
-            if (status == SignInStatus.Success)
-            {
-                CallbackSignInUser(true);
-                return;
-            }
-
-            CallbackSignInUser(false);
-            if (Locale.CurrentLanguageStrings.TryGetValue("erroroccurred", out var text))
+            CallbackSignInUser(success);
+            if (!success && Locale.CurrentLanguageStrings.TryGetValue("erroroccurred", out var text))
             {
                 TastyMessageBridge.ShowErrorMessage(LocaleText.Shown(text), true);
             }
@@ -130,11 +125,11 @@ public sealed class SignToGoogle : Behaviour
     {
         if (!userSignedIn)
         {
-            GameServices.Instance.Authenticate(canPrompt: false, status =>
+            GameServices.Current.SignIn(success =>
             {
                 if (this.IsSet())
                 {
-                    CallbackSignInUser(status == SignInStatus.Success);
+                    CallbackSignInUser(success);
                 }
             });
         }
@@ -142,7 +137,7 @@ public sealed class SignToGoogle : Behaviour
         SetText(SigningInText);
     }
 
-    public void SignOut() => GameServices.Instance.SignOut();
+    public void SignOut() => GameServices.Current.SignOut();
 
     public void CallbackSignInUser(bool success)
     {

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Widgets;
 using DuskRampart.Tests.Support;
@@ -17,12 +16,8 @@ public sealed class StartupWindowTests
     [InlineData(840, "menu")]
     public void The_game_starts_at_its_logo_and_runs_through_the_sponsor_and_the_loader_into_the_persian_menu(int frame, string stage)
     {
-        // The shipped start-up, except that the connectivity probe asks a closed local port.
+        // The shipped start-up (a test asset folder: the connectivity probe asks a closed local port).
         using var assets = WindowScene.ShippedWith("logoScene", $"startup-{stage}", _ => { });
-        var settings = Path.Combine(assets.AssetRoot, "settings.json");
-        var json = JsonNode.Parse(File.ReadAllText(settings))!;
-        json["startup"]!["probeUrl"] = "http://127.0.0.1:9/";
-        File.WriteAllText(settings, json.ToJsonString());
 
         var run = new GameRun
         {
@@ -30,7 +25,6 @@ public sealed class StartupWindowTests
             Scene = "logoScene",
             AssetRoot = assets.AssetRoot,
             Frames = frame,
-            ExpectedErrors = stage == "menu" ? [KnownErrors.SaveGameUnanswered] : [],
         };
         var shot = run.Run().Shot;
         var width = shot.Width;

@@ -7,12 +7,11 @@ namespace DuskRampart.Tests.Support;
 /// <summary>
 /// Settings for a test game: its asset folder's file, except that the connectivity probe asks a
 /// closed port on this machine, so no test sends a request off it. A scope changes some values
-/// of one game while it lives ("debug.tools", "startup.probeUrl", ...); the test settings come
+/// of one game while it lives ("debug.tools", "connectivityProbe.url", ...); the test settings come
 /// back after.
 /// </summary>
 internal sealed class SettingsScope : IDisposable
 {
-    private const string ClosedLocalPort = "http://127.0.0.1:9/";
     private readonly Host _host;
 
     public SettingsScope(TestGame game, params (string Key, JsonNode Value)[] values)
@@ -34,7 +33,7 @@ internal sealed class SettingsScope : IDisposable
         }
 
         var json = JsonNode.Parse(File.ReadAllText(path))!;
-        Set(json, "startup.probeUrl", ClosedLocalPort);
+        Set(json, "connectivityProbe.url", TestSettings.ClosedProbeAddress);
         foreach (var (key, value) in values)
         {
             Set(json, key, value);

@@ -32,10 +32,10 @@ public sealed class StartupSignInTests : IDisposable
         startup.InitPlayServices();
         startup.InitPlayServices();
 
-        var services = GameServices.Instance;
-        Assert.Equal([true], services.SignInRequests);
-        Assert.Equal(new GameServicesConfiguration(RequestServerAuthCode: true, ForceRefreshToken: false, RequestIdToken: true), services.Configuration);
-        Assert.True(services.IsActivePlatform);
+        var services = GameServices.Current;
+        Assert.Equal(1, services.SignIns);
+        Assert.Equal((true, false, true), services.Requested);
+        Assert.True(services.IsActivated);
         Assert.False(services.DebugLogEnabled);
         Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Text == "Ignoring repeated call to Authenticate().");
 
@@ -43,7 +43,7 @@ public sealed class StartupSignInTests : IDisposable
         Assert.True(startup.userSignedIn && !startup.Authenticating && startup.Authenticated);
         Assert.Equal(SignToGoogle.SignedToGooglePlay, startup.loadingText!.Text);
         startup.InitPlayServices();
-        Assert.Single(services.SignInRequests);
+        Assert.Equal(1, services.SignIns);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class StartupSignInTests : IDisposable
         startup.InitPlayServices();
         _game.RunFrames(3);
 
-        var services = GameServices.Instance;
+        var services = GameServices.Current;
         Assert.NotEmpty(services.ServerAuthCode);
         Assert.NotEmpty(services.IdToken);
         Assert.DoesNotContain(log.Entries, e => e.Text.Contains(services.ServerAuthCode, StringComparison.Ordinal) || e.Text.Contains(services.IdToken, StringComparison.Ordinal));
@@ -69,7 +69,7 @@ public sealed class StartupSignInTests : IDisposable
         LocalizeBase.SetCurrentLanguage("English");
         var startup = Startup();
         _game.RunFrames();
-        GameServices.Instance.NextSignInStatus = SignInStatus.Canceled;
+        GameServices.Current.ForceNextSignIn(false);
 
         startup.InitPlayServices();
         _game.RunFrames(2);
@@ -77,10 +77,7 @@ public sealed class StartupSignInTests : IDisposable
         Assert.False(startup.userSignedIn || startup.mAuthenticating);
         var toast = Assert.Single(ToastPlugin.instance().History);
         Assert.Equal(("ShowTastyMessageError", "An error occurred.\nPlease try again.", true), (toast.Style, toast.Text, toast.Long));
-        using (KnownErrors.SaveGameUnansweredIn(_game, "MainMenuu"))
-        {
-            _game.RunUntil(() => _game.Host.Scenes.ActiveSceneName == "MainMenuu", 600, "the main menu", sleepMilliseconds: 1);
-        }
+        _game.RunUntil(() => _game.Host.Scenes.ActiveSceneName == "MainMenuu", 600, "the main menu", sleepMilliseconds: 1);
     }
 
     [Fact]
@@ -93,7 +90,7 @@ public sealed class StartupSignInTests : IDisposable
         Assert.True(startup.userSignedIn);
 
         startup.SignInUser();
-        Assert.Equal([false], GameServices.Instance.SignInRequests);
+        Assert.Equal(1, GameServices.Current.SignIns);
         Assert.Equal(SignToGoogle.SigningInText, startup.loadingText.Text);
         startup.SignOut();
         Assert.False(startup.Authenticated);
@@ -106,7 +103,7 @@ public sealed class StartupSignInTests : IDisposable
     {
         await using var server = await LocalWebServer.StartAsync();
         server.Reply = n => n <= failures ? 503 : 200;
-        using var settings = new SettingsScope(_game, ("startup.probeUrl", server.Url), ("startup.probeRetrySeconds", 0.1));
+        using var settings = new SettingsScope(_game, ("connectivityProbe.url", server.Url), ("connectivityProbe.retrySeconds", 0.1));
         var startup = Startup();
         var texts = new List<string>();
         startup.netChek();
@@ -131,7 +128,7 @@ public sealed class StartupSignInTests : IDisposable
     {
         await using var server = await LocalWebServer.StartAsync();
         server.Reply = _ => 500;
-        using var settings = new SettingsScope(_game, ("startup.probeUrl", server.Url), ("startup.probeRetrySeconds", 1.0));
+        using var settings = new SettingsScope(_game, ("connectivityProbe.url", server.Url), ("connectivityProbe.retrySeconds", 1.0));
         var startup = Startup();
         startup.requestedLevel = startup.reachEnd = true; // the start-up scene stays
         startup.netChek();
@@ -174,13 +171,10 @@ public sealed class StartupSignInTests : IDisposable
         PlainPrefs.SetString("CafeAccountID", cafeId);
         PlainPrefs.SetString("AccountID", accountId);
         using var log = new LogCapture();
-        using (KnownErrors.SaveGameUnansweredIn(_game, "MainMenuu"))
-        {
-            _game.Load("MainMenuu");
-            _game.RunSeconds(0.9f);
-            Assert.Equal(0, StoreLogin.Instance.SilentSignIns);
-            _game.RunSeconds(0.2f);
-        }
+        _game.Load("MainMenuu");
+        _game.RunSeconds(0.9f);
+        Assert.Equal(0, StoreLogin.Instance.SilentSignIns);
+        _game.RunSeconds(0.2f);
 
         Assert.Equal(signIns, StoreLogin.Instance.SilentSignIns);
         Assert.Equal(signIns, log.Entries.Count(e => e.Text == "Silent Login Automatics"));

@@ -80,11 +80,8 @@ public sealed class StartupTests : IDisposable
         startup.lunch();
         startup.lunch();
 
-        using (KnownErrors.SaveGameUnansweredIn(_game, "MainMenuu"))
-        {
-            ToMainMenu();
-            _game.RunFrames(30);
-        }
+        ToMainMenu();
+        _game.RunFrames(30);
 
         Assert.Equal(1, loads);
     }
@@ -99,10 +96,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(SignToGoogle.SignedToBazaar, startup.loadingText!.Text);
         Assert.False(startup.requestedLevel);
 
-        using (KnownErrors.SaveGameUnansweredIn(_game, "MainMenuu"))
-        {
-            ToMainMenu();
-        }
+        ToMainMenu();
     }
 
     [Fact]
@@ -118,10 +112,7 @@ public sealed class StartupTests : IDisposable
         startup.ao!.AllowSceneActivation = false;
         SignToGoogle.ReportCafeSignIn(false);
         Assert.True(startup.ao.AllowSceneActivation);
-        using (KnownErrors.SaveGameUnansweredIn(_game, "MainMenuu"))
-        {
-            ToMainMenu();
-        }
+        ToMainMenu();
     }
 
     [Fact]
@@ -132,10 +123,7 @@ public sealed class StartupTests : IDisposable
 
         Startup(sponsors: []);
         _game.RunFrames();
-        using (KnownErrors.SaveGameUnansweredIn(_game, "MainMenuu"))
-        {
-            ToMainMenu();
-        }
+        ToMainMenu();
 
         Assert.False(SignToGoogle.instance.IsSet());
         SignToGoogle.ReportCafeSignIn(true);
@@ -172,7 +160,6 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void The_whole_start_up_reaches_an_interactive_main_menu_in_persian()
     {
-        using var wallet = KnownErrors.SaveGameUnansweredIn(_game, "MainMenuu");
         _game.Load("logoScene");
         _game.RunUntil(() => _game.Host.Scenes.ActiveSceneName == "Startup", what: "the start-up scene");
         var startup = _game.Component<SignToGoogle>("SignToGoogle");

@@ -70,11 +70,8 @@ public sealed class ToastTests : IDisposable
         Assert.Same(plugin, TastyMessageBridge.mPlugin);
         Assert.True(log.Contains(LogLevel.Warning, "A second toast bridge"));
 
-        using (KnownErrors.SaveGameUnansweredIn(_game, "MainMenuu"))
-        {
-            _game.Load("MainMenuu");
-            _game.RunFrames();
-        }
+        _game.Load("MainMenuu");
+        _game.RunFrames();
 
         Assert.True(first.IsSet());
         Assert.Same(first, TastyMessageBridge.Instance!.SceneObject);
