@@ -146,6 +146,13 @@ public sealed class LogConsole : Behaviour
 
         if (dontDestroy)
         {
+            // The first scene may load again (a cloud load restarts the game): one kept console is enough.
+            if (Objects.FindAll<LogConsole>().Any(c => c != this && c.dontDestroy && c.SceneObject.KeptAcrossLoads))
+            {
+                Objects.Destroy(SceneObject);
+                return;
+            }
+
             Objects.KeepAcrossLoads(SceneObject);
         }
 

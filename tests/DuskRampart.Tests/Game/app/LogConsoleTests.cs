@@ -133,6 +133,20 @@ public sealed class LogConsoleTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_console_stays_alone_when_the_first_scene_loads_again()
+    {
+        var first = Console(kept: true);
+        _game.RunFrames();
+        var second = Console(kept: true);
+        _game.RunFrames();
+
+        Assert.True(first.IsSet());
+        Assert.False(second.IsSet());
+        EngineLog.Warning("once");
+        Assert.Single(first.Entries, e => e.message == "once");
+    }
+
+    [Fact]
     public void Without_the_debug_setting_the_console_records_and_draws_nothing()
     {
         using var off = SettingsScope.Debug(_game, on: false);
@@ -154,10 +168,11 @@ public sealed class LogConsoleTests : IDisposable
         return (console, shown);
     }
 
-    private LogConsole Console()
+    private LogConsole Console(bool kept = false)
     {
         var obj = new SceneObject("console");
         var console = obj.AddComponent<LogConsole>();
+        console.dontDestroy = kept;
         _game.World.Add(obj);
         return console;
     }
