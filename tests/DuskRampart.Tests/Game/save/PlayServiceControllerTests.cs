@@ -14,15 +14,20 @@ public sealed class PlayServiceControllerTests
         using var game = new TestGame();
         using var log = new LogCapture();
         game.Load("MainMenuu");
-        game.RunUntil(() => log.Entries.Count(e => e.Text == "torak net naaaaaaaadari") >= 2, 300, "two failed probes", sleepMilliseconds: 2);
+        int Failures() => log.Entries.Count(e => e.Text == "torak net naaaaaaaadari");
+        game.RunUntil(() => Failures() >= 1, 300, "a failed probe", sleepMilliseconds: 2);
         Assert.False(game.Object("errorNet").ActiveSelf);
 
+        // Tapped before the first-launch cloud question covers the menu.
         game.Tap("services.achievements");
 
         Assert.True(game.Object("errorNet").ActiveSelf);
         Assert.Null(GameServices.For(game.Host).OpenOverlay);
         game.RunSeconds(6.1f);
         Assert.False(game.Object("errorNet").ActiveSelf);
+
+        // Each retry waits the probe's pause; the probe keeps going.
+        game.RunUntil(() => Failures() >= 2, 600, "a second failed probe", sleepMilliseconds: 2);
     }
 
     [Fact]
