@@ -281,7 +281,8 @@ public sealed class World
 
     public void RunLateUpdate() => _late.Run(static b => b.OnLateUpdate());
 
-    public void RunGui() => _gui.Run(static b => b.OnGui());
+    /// <summary>The GUI pass; <paramref name="beforeEach"/> runs before every component's own pass.</summary>
+    public void RunGui(Action? beforeEach = null) => _gui.Run(static b => b.OnGui(), beforeEach);
 
     public void RunApplicationQuit()
     {
@@ -652,7 +653,7 @@ public sealed class World
             }
         }
 
-        public void Run(Action<Behaviour> call)
+        public void Run(Action<Behaviour> call, Action? beforeEach = null)
         {
             // Count is re-read so that components added during the pass are included; they
             // are skipped until started.
@@ -661,6 +662,7 @@ public sealed class World
                 var behaviour = _items[i];
                 if (behaviour.StartedFlag && behaviour.IsAlive && behaviour.Enabled && behaviour.SceneObject.ActiveInHierarchy)
                 {
+                    beforeEach?.Invoke();
                     Guard(behaviour, call);
                 }
             }

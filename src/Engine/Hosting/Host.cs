@@ -1,6 +1,7 @@
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Gui;
 using DuskRampart.Engine.Hosting;
+using DuskRampart.Engine.Plugins;
 using DuskRampart.Engine.Scenes;
 using DuskRampart.Engine.Storage;
 using DuskRampart.Engine.UI;
@@ -42,6 +43,7 @@ public sealed class Host : IDisposable
     private static Host? _current;
 
     private readonly IFrameBackend _backend;
+    private readonly Action _resetGuiTint;
     private bool _quitRequested;
 
     public Host(HostOptions options, IFrameBackend? backend = null)
@@ -59,6 +61,8 @@ public sealed class Host : IDisposable
         Physics = new PhysicsWorld(World);
         Scenes = new SceneManager(this);
         Widgets = new WidgetSystem(this);
+        GameServices = new GameServices(MainThread);
+        _resetGuiTint = () => Gui.Tint = Color.White;
         Store = options.SaveDirectory is null ? DeviceStore.InMemory() : DeviceStore.Open(Path.Combine(options.SaveDirectory, "prefs.json"));
         DataDirectory = options.SaveDirectory ?? Path.Combine(Path.GetTempPath(), "duskrampart-data");
         MakeCurrent();
@@ -86,6 +90,9 @@ public sealed class Host : IDisposable
     public AudioSystem Audio { get; } = new();
 
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>The game-services stand-in: sign-in and achievement reports.</summary>
+    public GameServices GameServices { get; }
 
     public DeviceStore Store { get; }
 
@@ -166,7 +173,9 @@ public sealed class Host : IDisposable
         World.RunStartBatch();
 
         Gui.BeginFrame(Input);
-        World.RunGui();
+        // Each component's GUI pass starts from a white colour, so one that fades its drawing
+        // cannot leave everything drawn after it faded too.
+        World.RunGui(_resetGuiTint);
         _backend.Render(this);
 
         World.Coroutines.RunEndOfFrameSlot();

@@ -30,7 +30,7 @@ public sealed class MissionPlayTests
         game.RunUntil(() =>
         {
             gunner.Aim();
-            return GameManagement.inst!.VictoryCalled;
+            return GameManagement.inst!.MissionEnded;
         }, FrameLimit, "the victory");
 
         Assert.True(GameManagement.inst!.valuScoreEnemy > 0);
@@ -55,7 +55,7 @@ public sealed class MissionPlayTests
         game.RunUntil(() => probe.Hits.Count > 0, FrameLimit, "a hit on the rig");
 
         Assert.Contains(probe.Hits, hit => hit.Damage > 0 && hit.Owner.IsSet() && hit.Owner.Tag == "Enemy");
-        Assert.False(GameManagement.inst!.VictoryCalled);
+        Assert.False(GameManagement.inst!.MissionEnded);
     }
 
     private static TestGame StartFirstMission(string scene)
