@@ -200,11 +200,11 @@ def banners():
                note="the mission-start banner of each spawner")
 
 
-IDS = {"victoryPage", "losePage", "startMission", "loader", "YesNoExit", "tally", "banners"}
+IDS = {"victoryPage", "losePage", "startMission", "loader", "YesNoExit", "tally", "banners", "vfx"}
 
 
 def page_objects(scene):
-    return [banners(), victory_page(), defeat_page(), start_panel(scene), exit_question(), loader(), tally()]
+    return [vfx(), banners(), victory_page(), defeat_page(), start_panel(scene), exit_question(), loader(), tally()]
 
 
 def manager_fields():
@@ -222,3 +222,17 @@ def manager_fields():
          "nextLevelwin": ref("nextLevelwin"), "tryAgainwin": ref("tryAgainwin"), "menuBackWin": ref("menuBackwin"),
          "nextLevellose": ref("nextLevellose"), "tryAgainlose": ref("tryAgainlose"), "menuBackLose": ref("menuBacklose")}
     return f
+
+
+# ---------------------------------------------------------------- optional effects
+
+PLUMES = [(-180, 420), (140, 520), (-420, 260), (380, 300)]
+
+
+def vfx():
+    kids = [particles(f"plume{k}", pos=(x, 0, z), note="a far column of battle smoke", PlayOnStart=True, Looping=True,
+                      Duration=1, EmissionRate=6, StartLifetime=9, StartSpeed=5, StartSize=14, StartColor="#3a3632b0",
+                      EndColor="#8a847c00", GravityModifier=-0.02, Shape="Sphere", ShapeRadius=4, MaxParticles=60)
+            for k, (x, z) in enumerate(PLUMES)]
+    return obj("vfx", comps=[comp("VfxObj", Vfx=[ref(f"plume{k}") for k in range(len(PLUMES))])], children=kids,
+               note="the optional effects: shown while the stored 'vfx' is 1")
