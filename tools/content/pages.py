@@ -83,19 +83,19 @@ def victory_page():
         stars.append(image(f"starSlot{k}", (0.5, 0), (x, 108), (84, 84), "#ffffff40", sprite="ui/star", rounded=False))
         stars.append(image(f"star{k}win", (0.5, 0), (x, 108), (84, 84), GOLD, sprite="ui/star", rounded=False, active=False))
     kids = [label("victory.title", "MISSION COMPLETE", (0.5, 0), (0, 30), (900, 70), 56, GOLD)] + stars + [
-        label("victory.scoreCaption", "TOTAL SCORE", (0.5, 0), (-90, 200), (240, 34), 22, DIM, "MiddleRight"),
-        label("victory.score", "0", (0.5, 0), (110, 200), (240, 34), 28, WHITE, "MiddleLeft"),
+        label("victory.scoreCaption", "TOTAL SCORE", (0.5, 0), (-130, 200), (240, 34), 22, DIM, "MiddleRight"),
+        label("victory.score", "0", (0.5, 0), (130, 200), (240, 34), 28, WHITE, "MiddleLeft"),
         kill_table("victory", 0)] + page_buttons("victory", "win")
-    return obj("victoryPage", active=False, comps=[ui("Image", Stretch=True, Color="#0b1a2ae0")], children=kids,
+    return obj("victoryPage", active=False, comps=[ui("Image", Stretch=True, Color="#0b1a2af4")], children=kids,
                note="the victory page: stars, total score, kills and kill cash by kind")
 
 
 def defeat_page():
     kids = [label("defeat.title", "MISSION FAILED", (0.5, 0), (0, 40), (900, 70), 56, RED),
-            label("defeat.scoreCaption", "TOTAL SCORE", (0.5, 0), (-90, 150), (240, 34), 22, DIM, "MiddleRight"),
-            label("defeat.score", "0", (0.5, 0), (110, 150), (240, 34), 28, WHITE, "MiddleLeft"),
+            label("defeat.scoreCaption", "TOTAL SCORE", (0.5, 0), (-130, 150), (240, 34), 22, DIM, "MiddleRight"),
+            label("defeat.score", "0", (0.5, 0), (130, 150), (240, 34), 28, WHITE, "MiddleLeft"),
             kill_table("defeat", 1)] + page_buttons("defeat", "lose")
-    return obj("losePage", active=False, comps=[ui("Image", Stretch=True, Color="#2a0b0be0")], children=kids,
+    return obj("losePage", active=False, comps=[ui("Image", Stretch=True, Color="#2a0b0bf4")], children=kids,
                note="the defeat page: total score, kills and kill cash by kind")
 
 
@@ -104,8 +104,8 @@ def defeat_page():
 def start_variant(id, title, need_label, ok_id, no_id, clicks):
     return obj(id, active=False, comps=[ui("Image", Stretch=True, Color="#00000000", BlocksPointer=False)], children=[
         label(f"{id}.title", title, (0.5, 0), (0, 20), (600, 50), 38, WHITE),
-        label(f"{id}.fuelCaption", "FUEL NEEDED", (0.5, 0), (-70, 78), (240, 34), 22, DIM, "MiddleRight"),
-        label(need_label, "0", (0.5, 0), (80, 78), (120, 34), 28, GOLD, "MiddleLeft"),
+        label(f"{id}.fuelCaption", "FUEL NEEDED", (0.5, 0), (-110, 78), (240, 34), 22, DIM, "MiddleRight"),
+        label(need_label, "0", (0.5, 0), (70, 78), (120, 34), 28, GOLD, "MiddleLeft"),
         button(ok_id, "START", (0.5, 1), (120, -24), (220, 70), "#229954ff", clicks, active=False, key="Enter"),
         label(no_id, "NOT ENOUGH FUEL", (0.5, 1), (120, -38), (300, 40), 24, RED, active=False),
     ])

@@ -68,6 +68,9 @@ public static class SceneQuery
     /// <summary>The mission is paused; outside a mission scene nothing is.</summary>
     public static bool MissionPaused => GameManagement.inst.IsSet() && GameManagement.inst.pauseActive;
 
+    /// <summary>A page has ended the mission; outside a mission scene nothing has.</summary>
+    public static bool MissionOver => GameManagement.inst.IsSet() && GameManagement.inst.MissionEnded;
+
     /// <summary>A present target: set and switched on.</summary>
     public static bool IsPresent([NotNullWhen(true)] SceneObject? obj) => obj.IsSet() && obj.ActiveInHierarchy;
 }

@@ -58,7 +58,8 @@ public sealed class Indicator : Behaviour
 
     protected override void OnGui()
     {
-        if (!Show)
+        // The GUI pass draws over every widget: once a page is open the HUD keeps off it.
+        if (!Show || SceneQuery.MissionOver)
         {
             return;
         }

@@ -73,6 +73,11 @@ public sealed class RadarSystem : Behaviour
 
     protected override void OnGui()
     {
+        if (SceneQuery.MissionOver)
+        {
+            return;
+        }
+
         if (!Player.IsSet() || !Player.ActiveInHierarchy)
         {
             FindPlayer();

@@ -62,7 +62,7 @@ public sealed class Life : Behaviour
 
     public void ApplyDamage(DamagePackage package)
     {
-        if (dead || Hp < 0 || MissionEnded)
+        if (dead || Hp < 0 || SceneQuery.MissionOver)
         {
             return;
         }
@@ -177,7 +177,7 @@ public sealed class Life : Behaviour
     protected override void OnUpdate()
     {
         // Once the mission has ended, on either page, the vehicle's clocks stop with it.
-        if (dead || MissionEnded)
+        if (dead || SceneQuery.MissionOver)
         {
             return;
         }
@@ -231,8 +231,6 @@ public sealed class Life : Behaviour
             shieldUi.FillAmount = shieldActive ? Share(shield, shieldTemp) : 0f;
         }
     }
-
-    private static bool MissionEnded => GameManagement.inst.IsSet() && GameManagement.inst.MissionEnded;
 
     /// <summary>A bar's fill, 0 to 1; a bar with nothing to measure against is empty.</summary>
     private static float Share(float value, float whole) => whole > 0f ? Math.Clamp(value / whole, 0f, 1f) : 0f;
