@@ -1,0 +1,76 @@
+using DuskRampart.Game.Profile;
+using DuskRampart.Tests.Support;
+
+namespace DuskRampart.Tests.Game.Combat.Mission;
+
+/// <summary>The abilities on the mission's start panel: prices against balances, one purchase each, signs that follow.</summary>
+[Collection("Game")]
+public sealed class AbilityShopTests
+{
+    private static (TestGame Game, AbilityStartMisshionGame Shop) Panel(int coins, int gems)
+    {
+        var game = new TestGame();
+        PlainPrefs.SetInt("level", 3);
+        ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
+        ProtectedPrefs.SetInt("coins", coins);
+        ProtectedPrefs.SetInt("gems", gems);
+        game.Load("Mission1");
+        game.RunFrames(2);
+        GameManagement.inst!.ActiveLosePage();
+        GameManagement.inst.StartMissionTry();
+        game.RunFrames(2);
+        return (game, game.Component<AbilityStartMisshionGame>("startMission"));
+    }
+
+    [Theory]
+    [InlineData(299, false)]
+    [InlineData(300, true)]
+    [InlineData(301, true)]
+    public void The_shield_sells_for_its_price_in_coins_and_not_below_it(int coins, bool sold)
+    {
+        var (game, shop) = Panel(coins, 0);
+        using var _ = game;
+        Assert.Equal(300, shop.priceGuard);
+        Assert.Equal(sold, shop.GuardBuyButton!.ActiveSelf);
+        Assert.Equal(!sold, shop.GuardNoMonye!.ActiveSelf);
+
+        game.Tap("ability.Guard.buy");
+        shop.buyGuard();
+
+        Assert.Equal(sold ? coins - 300 : coins, ProtectedPrefs.GetInt("coins"));
+        Assert.Equal(sold ? 1 : 0, ProtectedPrefs.GetInt("Shilde"));
+        Assert.Equal(sold, shop.GuardOkeyButton!.ActiveSelf);
+        Assert.False(shop.GuardBuyButton.ActiveSelf && sold);
+    }
+
+    [Fact]
+    public void A_purchase_updates_the_other_signs_and_the_other_regeneration_is_no_longer_offered()
+    {
+        var (game, shop) = Panel(450, 10);
+        using var _ = game;
+        Assert.True(shop.GuardBuyButton!.ActiveSelf && shop.Helthe1BuyButton!.ActiveSelf && shop.Helthe3BuyButton!.ActiveSelf);
+
+        shop.buyGuard();
+        Assert.Equal(150, ProtectedPrefs.GetInt("coins"));
+        Assert.False(shop.Helthe1BuyButton.ActiveSelf);
+        Assert.True(shop.Helthe1NoMonye!.ActiveSelf);
+
+        shop.buyHealth3();
+        game.RunFrames(3);
+        Assert.Equal((5, 1), (ProtectedPrefs.GetInt("gems"), ProtectedPrefs.GetInt("Hpregen3")));
+        Assert.False(shop.Helthe1NoMonye.ActiveSelf || shop.Helthe1BuyButton.ActiveSelf || shop.Helthe1OkeyButton!.ActiveSelf);
+        Assert.True(shop.Helthe3OkeyButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_ability_already_bought_is_not_sold_again()
+    {
+        var (game, shop) = Panel(1000, 0);
+        using var _ = game;
+        shop.buyHealth1();
+        shop.buyHealth1();
+
+        Assert.Equal(1000 - shop.priceHealth1, ProtectedPrefs.GetInt("coins"));
+        Assert.Equal(1, ProtectedPrefs.GetInt("Hpregen"));
+    }
+}
