@@ -22,7 +22,14 @@ public sealed class FlightView : Behaviour
 
     public Vector3 positionTargetUp;
 
-    public void AddCamera(SceneObject? obj) => Cameras.Add(obj);
+    /// <summary>Appends a camera; one listed already is not listed twice, which would make a switch that changes nothing.</summary>
+    public void AddCamera(SceneObject? obj)
+    {
+        if (!Cameras.Contains(obj))
+        {
+            Cameras.Add(obj);
+        }
+    }
 
     /// <summary>The next camera of the list, after the last the first: only it is left on.</summary>
     public void SwitchCameras()
