@@ -13,6 +13,9 @@ public static class SceneQuery
     [ThreadStatic]
     private static Stack<List<Collider>>? spareLists;
 
+    [ThreadStatic]
+    private static Dictionary<string, TaggedScan>? taggedScans;
+
     /// <summary>Fills <paramref name="into"/> (cleared first) with the live, active objects carrying the tag, in creation order.</summary>
     public static void CollectWithTag(string tag, List<SceneObject> into)
     {
@@ -26,6 +29,31 @@ public static class SceneQuery
                 into.Add(obj);
             }
         }
+    }
+
+    /// <summary>
+    /// The live, active objects carrying the tag, gathered once per frame and shared: the radar and
+    /// the markers both look for every enemy in each GUI pass, and a walk over the whole scene is
+    /// the dearest thing either does. The list is lent; callers must not change it.
+    /// </summary>
+    public static List<SceneObject> TaggedThisFrame(string tag)
+    {
+        var scans = taggedScans ??= new Dictionary<string, TaggedScan>(StringComparer.Ordinal);
+        if (!scans.TryGetValue(tag, out var scan))
+        {
+            scan = new TaggedScan();
+            scans[tag] = scan;
+        }
+
+        var world = Host.Current.World;
+        var frame = Time.FrameCount;
+        if (scan.World != world || scan.Frame != frame)
+        {
+            CollectWithTag(tag, scan.Objects);
+            (scan.World, scan.Frame) = (world, frame);
+        }
+
+        return scan.Objects;
     }
 
     /// <summary>Whether any live, active object carries the tag.</summary>
@@ -73,4 +101,11 @@ public static class SceneQuery
 
     /// <summary>A present target: set and switched on.</summary>
     public static bool IsPresent([NotNullWhen(true)] SceneObject? obj) => obj.IsSet() && obj.ActiveInHierarchy;
+
+    private sealed class TaggedScan
+    {
+        public readonly List<SceneObject> Objects = [];
+        public World? World;
+        public long Frame = -1;
+    }
 }

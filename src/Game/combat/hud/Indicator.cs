@@ -32,8 +32,6 @@ public sealed class Indicator : Behaviour
     public FlightSystem? flight;
     public Camera? CurrentCamera;
 
-    private readonly List<SceneObject> _tagged = [];
-
     protected override void OnCreate()
     {
         if (CockpitCamera.Length == 0)
@@ -123,8 +121,7 @@ public sealed class Indicator : Behaviour
                 continue;
             }
 
-            SceneQuery.CollectWithTag(TargetTag[k], _tagged);
-            foreach (var target in _tagged)
+            foreach (var target in SceneQuery.TaggedThisFrame(TargetTag[k]))
             {
                 var position = target.Transform.Position;
                 if (!Marks(position))

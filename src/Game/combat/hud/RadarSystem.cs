@@ -32,8 +32,6 @@ public sealed class RadarSystem : Behaviour
 
     private static readonly GuiStyle CompassStyle = GuiStyle.Label with { FontSize = 16f, Alignment = TextAlign.Center, TextColor = new Color(0.95f, 0.85f, 0.3f) };
 
-    private readonly List<SceneObject> _tagged = [];
-
     /// <summary>The radar's square on the screen now.</summary>
     public Rect Area
     {
@@ -96,8 +94,7 @@ public sealed class RadarSystem : Behaviour
 
         foreach (var tag in TargetTag)
         {
-            SceneQuery.CollectWithTag(tag, _tagged);
-            foreach (var target in _tagged)
+            foreach (var target in SceneQuery.TaggedThisFrame(tag))
             {
                 if (Blip(target.Transform.Position) is { } blip && Dot is not null)
                 {
