@@ -152,40 +152,15 @@ public sealed partial class GameManagement
 
     public void nextLevel(string levelName)
     {
-        if (level >= LastMission || !BeginLeaving())
+        if (level < LastMission && Leave(nameof(loadLevelLoading), levelName, level + 1))
         {
-            return;
+            SetActive(menuBackWin, true);
         }
-
-        StartCoroutine(nameof(loadLevelLoading), levelName);
-        PlainPrefs.SetInt("level", level + 1);
-        ShowLoader();
-        SetActive(menuBackWin, true);
     }
 
-    public void tryAgain(string levelName)
-    {
-        if (!BeginLeaving())
-        {
-            return;
-        }
+    public void tryAgain(string levelName) => Leave(nameof(loadLevelLoading), levelName, level);
 
-        StartCoroutine(nameof(loadLevelLoading), levelName);
-        PlainPrefs.SetInt("level", level);
-        ShowLoader();
-    }
-
-    public void backToMenuWin(string mainMenu)
-    {
-        if (!BeginLeaving())
-        {
-            return;
-        }
-
-        StartCoroutine(nameof(loadLevelMainMenu), mainMenu);
-        PlainPrefs.SetInt("level", level);
-        ShowLoader();
-    }
+    public void backToMenuWin(string mainMenu) => Leave(nameof(loadLevelMainMenu), mainMenu, level);
 
     /// <summary>The tap that lets a held mission load start its scene.</summary>
     public void taptoplay()
@@ -300,6 +275,23 @@ public sealed partial class GameManagement
         pauseActive = false;
         Time.TimeScale = 1f;
         ApplySoundSetting();
+        return true;
+    }
+
+    /// <summary>
+    /// Starts a way out once: the loader of <paramref name="routine"/> for the scene, the mission it
+    /// leaves for in "level", and the loading pictures. The level group stays the same.
+    /// </summary>
+    private bool Leave(string routine, string sceneName, int storedLevel)
+    {
+        if (!BeginLeaving())
+        {
+            return false;
+        }
+
+        StartCoroutine(routine, sceneName);
+        PlainPrefs.SetInt("level", storedLevel);
+        ShowLoader();
         return true;
     }
 

@@ -67,10 +67,7 @@ public sealed class Life : Behaviour
             return;
         }
 
-        if (HitSound.Length > 0 && CombatMath.PickClip(HitSound) is { } clip)
-        {
-            AudioSource.PlayClipAtPoint(clip, Transform.Position);
-        }
+        EnemyRemains.PlayHitSound(HitSound, Transform.Position);
 
         // A standing shield takes the whole hit, however little of it is left.
         if (shieldActive && shield >= 0f)
@@ -134,11 +131,7 @@ public sealed class Life : Behaviour
     /// <summary>Leaves the dead body in place of the vehicle: not used by the shipped scenes.</summary>
     public void DeadBody()
     {
-        if (Hitsound.Length > 0 && CombatMath.PickClip(Hitsound) is { } clip)
-        {
-            AudioSource.PlayClipAtPoint(clip, Transform.Position);
-        }
-
+        EnemyRemains.PlayHitSound(Hitsound, Transform.Position);
         if (Deadbody.IsSet() && Oldbody.IsSet())
         {
             var body = Objects.Instantiate(Deadbody, Oldbody.Transform.Position, Oldbody.Transform.Rotation);

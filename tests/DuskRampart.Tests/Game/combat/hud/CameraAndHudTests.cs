@@ -11,16 +11,7 @@ namespace DuskRampart.Tests.Game.Combat.Hud;
 [Collection("Game")]
 public sealed class CameraAndHudTests
 {
-    private static TestGame Mission(Action? before = null)
-    {
-        var game = new TestGame();
-        PlainPrefs.SetInt("level", 3);
-        ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
-        before?.Invoke();
-        game.Load("Mission1");
-        game.RunFrames(2);
-        return game;
-    }
+    private static TestGame Mission(Action? before = null) => MissionStart.Load(3, before: before);
 
     private static SceneObject CameraObject(World world, string name, bool enabled)
     {

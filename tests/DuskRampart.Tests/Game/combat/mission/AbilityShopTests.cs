@@ -9,13 +9,11 @@ public sealed class AbilityShopTests
 {
     private static (TestGame Game, AbilityStartMisshionGame Shop) Panel(int coins, int gems)
     {
-        var game = new TestGame();
-        PlainPrefs.SetInt("level", 3);
-        ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
-        ProtectedPrefs.SetInt("coins", coins);
-        ProtectedPrefs.SetInt("gems", gems);
-        game.Load("Mission1");
-        game.RunFrames(2);
+        var game = MissionStart.Load(3, before: () =>
+        {
+            ProtectedPrefs.SetInt("coins", coins);
+            ProtectedPrefs.SetInt("gems", gems);
+        });
         GameManagement.inst!.ActiveLosePage();
         GameManagement.inst.StartMissionTry();
         game.RunFrames(2);

@@ -11,15 +11,7 @@ namespace DuskRampart.Tests.Game.Combat.Mission;
 [Collection("Game")]
 public sealed class KillTallyTests
 {
-    private static TestGame Mission()
-    {
-        var game = new TestGame();
-        PlainPrefs.SetInt("level", 3);
-        ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
-        game.Load("Mission1");
-        game.RunFrames(2);
-        return game;
-    }
+    private static TestGame Mission() => MissionStart.Load(3);
 
     public static TheoryData<string, string, int, string, string, int, int> Kinds => new()
     {

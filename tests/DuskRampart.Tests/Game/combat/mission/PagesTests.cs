@@ -11,17 +11,7 @@ public sealed class PagesTests
 {
     private const int Group = 1;
 
-    private static TestGame Mission(int level = 7, Action? before = null)
-    {
-        var game = new TestGame();
-        PlainPrefs.SetInt("level", level);
-        PlainPrefs.SetInt("marhalee", Group);
-        ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
-        before?.Invoke();
-        game.Load("Mission1");
-        game.RunFrames(2);
-        return game;
-    }
+    private static TestGame Mission(int level = 7, Action? before = null) => MissionStart.Load(level, Group, before);
 
     private static int Star(int level, int k) => PlainPrefs.GetInt(PrefKeys.Star(Group, level, k));
 

@@ -9,17 +9,7 @@ namespace DuskRampart.Tests.Game.Combat.Rig;
 [Collection("Game")]
 public sealed class LifeTests
 {
-    private static TestGame Mission(Action? before = null)
-    {
-        var game = new TestGame();
-        PlainPrefs.SetInt("level", 3);
-        PlainPrefs.SetInt("marhalee", 1);
-        ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
-        before?.Invoke();
-        game.Load("Mission1");
-        game.RunFrames(2);
-        return game;
-    }
+    private static TestGame Mission(Action? before = null) => MissionStart.Load(3, before: before);
 
     private static Life Rig => GameManagement.inst!.player1!.GetComponent<Life>()!;
 
@@ -83,12 +73,8 @@ public sealed class LifeTests
     [Fact]
     public void The_life_time_ends_in_the_defeat_page_without_a_killing_hit()
     {
-        using var game = new TestGame();
-        PlainPrefs.SetInt("level", 3);
-        ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
-        game.Load("Mission1");
-        var rig = game.World.FindWithTag("Player") ?? game.World.Objects.First(o => o.Name == "player1");
-        rig.GetComponent<Life>()!.LifeTime = 4;
+        using var game = MissionStart.Load(3, frames: 0);
+        game.Object("player1").GetComponent<Life>()!.LifeTime = 4;
         game.RunFrames(2);
         var manager = GameManagement.inst!;
 
@@ -105,12 +91,8 @@ public sealed class LifeTests
     [Fact]
     public void Bars_show_the_share_left_turn_yellow_and_red_and_stay_empty_with_nothing_to_measure()
     {
-        using var game = new TestGame();
-        PlainPrefs.SetInt("level", 3);
-        ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
-        ProtectedPrefs.SetInt("Shilde", 1);
-        game.Load("Mission1");
-        var life = game.World.Objects.First(o => o.Name == "player1").GetComponent<Life>()!;
+        using var game = MissionStart.Load(3, before: () => ProtectedPrefs.SetInt("Shilde", 1), frames: 0);
+        var life = game.Object("player1").GetComponent<Life>()!;
         life.shield = 0f;
         game.RunFrames(2);
         var health = life.hp!;
