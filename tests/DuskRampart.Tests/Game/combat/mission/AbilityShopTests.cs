@@ -71,4 +71,35 @@ public sealed class AbilityShopTests
         Assert.Equal(1000 - shop.priceHealth1, ProtectedPrefs.GetInt("coins"));
         Assert.Equal(1, ProtectedPrefs.GetInt("Hpregen"));
     }
+
+    private sealed class CloudStandIn : DuskRampart.Engine.Behaviour
+    {
+        public int Saves;
+
+        public void SaveGame() => Saves++;
+    }
+
+    [Fact]
+    public void The_menus_panel_refreshes_the_wallet_after_a_purchase_and_the_missions_does_not()
+    {
+        using var game = new TestGame();
+        ProtectedPrefs.SetInt("coins", 500);
+        var menu = new DuskRampart.Engine.SceneObject("menu");
+        var wallet = menu.AddComponent<getCoinGem>();
+        var cloud = menu.AddComponent<CloudStandIn>();
+        var shop = menu.AddComponent<AbilityStartMisshion>();
+        var missionShop = menu.AddComponent<AbilityStartMisshionGame>();
+        (shop.priceGuard, missionShop.priceHealth1) = (300, 100);
+        game.World.Add(menu);
+        game.RunFrames(1);
+        getCoinGem.inst = wallet;
+        var saves = cloud.Saves;
+
+        missionShop.buyHealth1();
+        Assert.Equal(saves, cloud.Saves);
+        shop.buyGuard();
+
+        Assert.Equal(100, wallet.sumDolar);
+        Assert.Equal(saves + 1, cloud.Saves);
+    }
 }
