@@ -104,8 +104,8 @@ def defeat_page():
 def start_variant(id, title, need_label, ok_id, no_id, clicks):
     return obj(id, active=False, comps=[ui("Image", Stretch=True, Color="#00000000", BlocksPointer=False)], children=[
         label(f"{id}.title", title, (0.5, 0), (0, 20), (600, 50), 38, WHITE),
-        label(f"{id}.fuelCaption", "FUEL NEEDED", (0.5, 0), (-110, 78), (240, 34), 22, DIM, "MiddleRight"),
-        label(need_label, "0", (0.5, 0), (70, 78), (120, 34), 28, GOLD, "MiddleLeft"),
+        label(f"{id}.fuelCaption", "FUEL NEEDED", (0.5, 0), (-120, 78), (240, 34), 22, DIM, "MiddleRight"),
+        label(need_label, "0", (0.5, 0), (80, 78), (120, 34), 28, GOLD, "MiddleLeft"),
         button(ok_id, "START", (0.5, 1), (120, -24), (220, 70), "#229954ff", clicks, active=False, key="Enter"),
         label(no_id, "NOT ENOUGH FUEL", (0.5, 1), (120, -38), (300, 40), 24, RED, active=False),
     ])

@@ -99,6 +99,12 @@ public static class SceneQuery
     /// <summary>A page has ended the mission; outside a mission scene nothing has.</summary>
     public static bool MissionOver => GameManagement.inst.IsSet() && GameManagement.inst.MissionEnded;
 
+    /// <summary>
+    /// The HUD drawn in the GUI pass (markers, radar) keeps off the screen: the GUI pass draws over
+    /// every widget, so over a page, the pause menu or a loader it would show through.
+    /// </summary>
+    public static bool HudHidden => GameManagement.inst.IsSet() && (GameManagement.inst.MissionEnded || GameManagement.inst.pauseActive || GameManagement.inst.Leaving);
+
     /// <summary>A present target: set and switched on.</summary>
     public static bool IsPresent([NotNullWhen(true)] SceneObject? obj) => obj.IsSet() && obj.ActiveInHierarchy;
 

@@ -56,8 +56,7 @@ public sealed class Indicator : Behaviour
 
     protected override void OnGui()
     {
-        // The GUI pass draws over every widget: once a page is open the HUD keeps off it.
-        if (!Show || SceneQuery.MissionOver)
+        if (!Show || SceneQuery.HudHidden)
         {
             return;
         }

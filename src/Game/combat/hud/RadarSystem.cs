@@ -71,7 +71,7 @@ public sealed class RadarSystem : Behaviour
 
     protected override void OnGui()
     {
-        if (SceneQuery.MissionOver)
+        if (SceneQuery.HudHidden)
         {
             return;
         }

@@ -167,8 +167,14 @@ public sealed class CameraAndHudTests
         var view = game.Component<pauseMenu>("pauseView");
         Assert.Equal(5, view.ui.Length);
 
+        var enemy = new SceneObject("enemy") { Tag = "Enemy" };
+        enemy.Transform.Position = GameManagement.inst!.player1!.Transform.Position + new Vector3(0f, 0f, 200f);
+        game.World.Add(enemy);
         game.Tap("pauseButton");
         Assert.Same(game.Object("PauseCamera").GetComponent<Camera>(), Camera.Main);
+
+        // The markers and the radar draw over every widget: they keep off the pause menu.
+        Assert.DoesNotContain(game.Host.Gui.Commands, c => c.Kind == GuiCommandKind.Texture && c.Text.StartsWith("ui/", StringComparison.Ordinal) && c.Text != "ui/damage_flash");
         Assert.True(view.puaseBool && GameManagement.inst!.pauseActive);
         Assert.All(view.ui, o => Assert.False(o!.ActiveSelf));
 
