@@ -61,13 +61,14 @@ public static class Program
             host.Store.SetInt("level", HeaviestMission);
             ProtectedPrefs.SetInt(AmmoKind.Bullet.Key, 1_000_000);
         },
-        fire ? (host, frame) =>
-        {
-            HoldOut(frame);
-            Gunner.Aim(host);
-        }
-        : (_, frame) => HoldOut(frame),
+        fire ? (host, frame) => HoldOutFiring(host, frame) : (_, frame) => HoldOut(frame),
         RigGunner.Count);
+
+    private static void HoldOutFiring(Host host, int frame)
+    {
+        HoldOut(frame);
+        Gunner.Aim(host);
+    }
 
     /// <summary>The rig takes every hit and lives, so the load keeps piling up as it did before the rig could die.</summary>
     private static void HoldOut(int frame)

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using DuskRampart.Engine;
 
@@ -13,64 +12,14 @@ public static class SceneQuery
     [ThreadStatic]
     private static Stack<List<Collider>>? spareLists;
 
-    [ThreadStatic]
-    private static Dictionary<string, TaggedScan>? taggedScans;
-
     /// <summary>Fills <paramref name="into"/> (cleared first) with the live, active objects carrying the tag, in creation order.</summary>
-    public static void CollectWithTag(string tag, List<SceneObject> into)
-    {
-        into.Clear();
-        var objects = Host.Current.World.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (obj.IsAlive && obj.Tag == tag && obj.ActiveInHierarchy)
-            {
-                into.Add(obj);
-            }
-        }
-    }
+    public static void CollectWithTag(string tag, List<SceneObject> into) => Host.Current.World.CollectWithTag(tag, into);
 
-    /// <summary>
-    /// The live, active objects carrying the tag, gathered once per frame and shared: the radar and
-    /// the markers both look for every enemy in each GUI pass, and a walk over the whole scene is
-    /// the dearest thing either does. The list is lent; callers must not change it.
-    /// </summary>
-    public static List<SceneObject> TaggedThisFrame(string tag)
-    {
-        var scans = taggedScans ??= new Dictionary<string, TaggedScan>(StringComparer.Ordinal);
-        if (!scans.TryGetValue(tag, out var scan))
-        {
-            scan = new TaggedScan();
-            scans[tag] = scan;
-        }
-
-        var world = Host.Current.World;
-        var frame = Time.FrameCount;
-        if (scan.World != world || scan.Frame != frame)
-        {
-            CollectWithTag(tag, scan.Objects);
-            (scan.World, scan.Frame) = (world, frame);
-        }
-
-        return scan.Objects;
-    }
+    /// <summary>How many live, active objects carry the tag, without building a list (counted every frame).</summary>
+    public static int CountWithTag(string tag) => Host.Current.World.CountWithTag(tag);
 
     /// <summary>Whether any live, active object carries the tag.</summary>
-    public static bool AnyWithTag(string tag)
-    {
-        var objects = Host.Current.World.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (obj.IsAlive && obj.Tag == tag && obj.ActiveInHierarchy)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public static bool AnyWithTag(string tag) => Host.Current.World.AnyWithTag(tag);
 
     /// <summary>
     /// The colliders touching the sphere, in creation order, in a list lent to the caller: blasts go
@@ -104,14 +53,4 @@ public static class SceneQuery
     /// every widget, so over a page, the pause menu or a loader it would show through.
     /// </summary>
     public static bool HudHidden => GameManagement.inst.IsSet() && (GameManagement.inst.MissionEnded || GameManagement.inst.pauseActive || GameManagement.inst.Leaving);
-
-    /// <summary>A present target: set and switched on.</summary>
-    public static bool IsPresent([NotNullWhen(true)] SceneObject? obj) => obj.IsSet() && obj.ActiveInHierarchy;
-
-    private sealed class TaggedScan
-    {
-        public readonly List<SceneObject> Objects = [];
-        public World? World;
-        public long Frame = -1;
-    }
 }

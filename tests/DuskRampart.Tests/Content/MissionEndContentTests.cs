@@ -12,19 +12,28 @@ namespace DuskRampart.Tests.Content;
 [Collection("Game")]
 public sealed class MissionEndContentTests
 {
-    public static TheoryData<string> Scenes() => ShippedContent.BuildScenes();
+    /// <summary>The scenes of the build that hold an in-mission manager.</summary>
+    public static TheoryData<string> MissionScenes()
+    {
+        var data = new TheoryData<string>();
+        using var game = new TestGame();
+        foreach (var scene in game.Host.Scenes.BuildList)
+        {
+            if (File.ReadAllText(Path.Combine(TestGame.AssetRoot, "scenes", scene + ".json")).Contains("\"GameManagement\"", StringComparison.Ordinal))
+            {
+                data.Add(scene);
+            }
+        }
+
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(MissionScenes))]
     public void Every_mission_scene_holds_one_kill_tally_with_labels_on_both_pages(string scene)
     {
         using var content = new ShippedContent();
         content.Game.Load(scene);
-        if (content.InScene<GameManagement>().Count == 0)
-        {
-            return;
-        }
-
         var tally = Assert.Single(content.InScene<AchivimentGame>());
         foreach (var labels in new[] { tally.HeliCount, tally.ArmoredcarCount, tally.TankCount, tally.AirFighterCount, tally.BoatSharkCount,
                      tally.ShipMissileCount, tally.TotalHeliCash, tally.TotalArmoredcarCash, tally.TotalTankCash, tally.TotalAirFighterCash,
@@ -86,7 +95,7 @@ public sealed class MissionEndContentTests
         using var game = new TestGame();
         foreach (var file in Directory.GetFiles(directory, "*.json"))
         {
-            var clip = AnimationLibrary.Current.Get(Path.GetFileNameWithoutExtension(file))!;
+            var clip = AnimationLibrary.Of(game.World).Get(Path.GetFileNameWithoutExtension(file))!;
             foreach (var on in clip.Events.Where(e => e.Method.StartsWith("ActiveGun", StringComparison.Ordinal)))
             {
                 var off = "De" + on.Method;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Game.Combat.Munitions;
 using DuskRampart.Tests.Support;
@@ -25,7 +24,6 @@ public sealed class MissionPlayTests
     public void Keeping_the_rig_on_the_nearest_enemy_wins_the_first_mission_its_page_pays_and_the_menu_button_leads_out(string scene, int group)
     {
         using var game = StartFirstMission(scene, group);
-        using var log = new LogCapture();
         var gunner = new AimScript(game.World);
         var manager = GameManagement.inst!;
 
@@ -50,12 +48,11 @@ public sealed class MissionPlayTests
         Assert.False(manager.spawner[1]!.ActiveSelf);
         Assert.False(manager.player1!.ActiveSelf);
 
+        // The menu scene's wallet asks for a cloud save, which has no receiver there yet.
+        using var menuSave = KnownErrors.SaveGameUnansweredIn(game, "MainMenuu");
         game.Tap("menuBackwin");
         game.RunUntil(() => game.Host.Scenes.ActiveSceneName == "MainMenuu", 600, "the menu scene", sleepMilliseconds: 1);
         Assert.Equal(1, PlainPrefs.GetInt("level"));
-
-        // The menu scene's wallet asks for a cloud save that has no receiver there yet.
-        Assert.All(log.Errors, e => Assert.StartsWith("SendMessage SaveGame has no receiver", e));
     }
 
     [Theory]
@@ -64,7 +61,6 @@ public sealed class MissionPlayTests
     public void A_rig_that_does_not_fire_back_is_destroyed_and_the_defeat_page_writes_its_keys(string scene, int group)
     {
         using var game = StartFirstMission(scene, group);
-        using var log = new LogCapture();
         PlainPrefs.SetInt(PrefKeys.Star(group, 1, 3), 1);
         ProtectedPrefs.SetInt("Shilde", 1);
         var manager = GameManagement.inst!;
@@ -80,7 +76,6 @@ public sealed class MissionPlayTests
         Assert.Equal(manager.valuScoreEnemy, ProtectedPrefs.GetInt("highsCore"));
         Assert.False(manager.nextLevellose!.ActiveSelf);
         Assert.True(manager.tryAgainlose!.ActiveSelf && manager.menuBackLose!.ActiveSelf);
-        Assert.Empty(log.Errors);
     }
 
     private static TestGame StartFirstMission(string scene, int group = 1)

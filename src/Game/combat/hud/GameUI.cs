@@ -2,7 +2,7 @@ using System.Globalization;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Gui;
 using DuskRampart.Engine.Scenes;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 
 namespace DuskRampart.Game.Combat.Hud;
 
@@ -26,11 +26,11 @@ public sealed class GameUI : Behaviour
     public PlayerController? play;
     public WeaponController? weapon;
 
-    private static readonly GuiStyle Big = GuiStyle.Label with { FontSize = 30f, Alignment = TextAlign.UpperLeft };
+    private static readonly GuiStyle Big = new(30f, Color.White, Color.Clear, TextAlign.UpperLeft);
     private static readonly GuiStyle BigRight = Big with { Alignment = TextAlign.UpperRight };
-    private static readonly GuiStyle Small = GuiStyle.Label with { FontSize = 16f, Alignment = TextAlign.UpperLeft };
+    private static readonly GuiStyle Small = new(16f, Color.White, Color.Clear, TextAlign.UpperLeft);
     private static readonly GuiStyle SmallRight = Small with { Alignment = TextAlign.UpperRight };
-    private static readonly GuiStyle Centred = GuiStyle.Label with { FontSize = 30f, Alignment = TextAlign.UpperCenter };
+    private static readonly GuiStyle Centred = new(30f, Color.White, Color.Clear, TextAlign.UpperCenter);
 
     protected override void OnStart()
     {

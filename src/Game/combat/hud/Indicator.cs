@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 
 namespace DuskRampart.Game.Combat.Hud;
 
@@ -31,6 +31,8 @@ public sealed class Indicator : Behaviour
     public NavMode Mode = NavMode.Third;
     public FlightSystem? flight;
     public Camera? CurrentCamera;
+
+    private readonly List<SceneObject> _tagged = [];
 
     protected override void OnCreate()
     {
@@ -120,7 +122,8 @@ public sealed class Indicator : Behaviour
                 continue;
             }
 
-            foreach (var target in SceneQuery.TaggedThisFrame(TargetTag[k]))
+            SceneQuery.CollectWithTag(TargetTag[k], _tagged);
+            foreach (var target in _tagged)
             {
                 var position = target.Transform.Position;
                 if (!Marks(position))

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 
 namespace DuskRampart.Game.Combat.Hud;
 
@@ -30,7 +30,9 @@ public sealed class RadarSystem : Behaviour
     public GuiTexture? Dot;
     public GuiTexture? Centre;
 
-    private static readonly GuiStyle CompassStyle = GuiStyle.Label with { FontSize = 16f, Alignment = TextAlign.Center, TextColor = new Color(0.95f, 0.85f, 0.3f) };
+    private readonly List<SceneObject> _tagged = [];
+
+    private static readonly GuiStyle CompassStyle = new(16f, new Color(0.95f, 0.85f, 0.3f), Color.Clear, TextAlign.Center);
 
     /// <summary>The radar's square on the screen now.</summary>
     public Rect Area
@@ -94,7 +96,8 @@ public sealed class RadarSystem : Behaviour
 
         foreach (var tag in TargetTag)
         {
-            foreach (var target in SceneQuery.TaggedThisFrame(tag))
+            SceneQuery.CollectWithTag(tag, _tagged);
+            foreach (var target in _tagged)
             {
                 if (Blip(target.Transform.Position) is { } blip && Dot is not null)
                 {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Plugins;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 using DuskRampart.Game.Profile;
 
 namespace DuskRampart.Game.Combat.Mission;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Coroutines;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Scenes;
 using DuskRampart.Game.Profile;
@@ -309,7 +308,7 @@ public sealed partial class GameManagement
         ProtectedPrefs.SetInt("samFual", fuel - need);
     }
 
-    private static void ShowFuelNeed(Engine.UI.Label? label, SceneObject? ok, SceneObject? notEnough, int need)
+    private static void ShowFuelNeed(Engine.Widgets.Label? label, SceneObject? ok, SceneObject? notEnough, int need)
     {
         SetText(label, need.ToString(CultureInfo.InvariantCulture));
         var covered = ProtectedPrefs.GetInt("samFual") >= need;
@@ -323,7 +322,7 @@ public sealed partial class GameManagement
 
     private void AddScore(int points) => ProtectedPrefs.SetInt("highsCore", ProtectedPrefs.GetInt("highsCore") + points);
 
-    private void ShowTotalScore(Engine.UI.Label? label)
+    private void ShowTotalScore(Engine.Widgets.Label? label)
     {
         totalScoreGame = ProtectedPrefs.GetInt("highsCore");
         SetText(label, totalScoreGame.ToString(CultureInfo.InvariantCulture));

@@ -1,4 +1,4 @@
-using DuskRampart.Engine.Config;
+using DuskRampart.Engine;
 
 namespace DuskRampart.Game.Combat.Mission;
 
@@ -19,7 +19,7 @@ public sealed record KillAchievement(string TotalKey, int Threshold, string Stag
     /// <summary>The console identifier of achievement <paramref name="number"/> (1 to 24), from the settings.</summary>
     public static string IdOf(int number)
     {
-        var ids = Settings.Current.GetStringArray("gameServices.achievementIds");
+        var ids = Host.Current.Settings.GetStringArray("gameServices.achievementIds");
         return number >= 1 && number <= ids.Count ? ids[number - 1] : "";
     }
 }

@@ -1,6 +1,6 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 
 namespace DuskRampart.Game.Combat.Rig;
 

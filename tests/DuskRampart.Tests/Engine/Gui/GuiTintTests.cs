@@ -1,6 +1,6 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Engine.Gui;

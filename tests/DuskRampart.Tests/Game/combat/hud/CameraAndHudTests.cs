@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
 
@@ -199,6 +199,8 @@ public sealed class CameraAndHudTests
         Assert.Equal(GameUI.Over, ui.Mode);
         var menu = game.Host.Gui.Commands.Single(c => c is { Kind: GuiCommandKind.Button, Text: "Main menu" }).Rect.Center;
 
+        // The menu scene's wallet asks for a cloud save, which has no receiver there yet.
+        using var menuSave = KnownErrors.SaveGameUnansweredIn(game, "MainMenuu");
         game.PointerDown(menu);
         game.PointerUp(menu);
         game.RunFrames(1);

@@ -1,7 +1,7 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Config;
 using DuskRampart.Engine.Plugins;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
 
@@ -44,7 +44,7 @@ public sealed class KillTallyTests
         Assert.Equal(threshold + 1, PlainPrefs.GetInt(totalKey));
         Assert.Equal(1, PlainPrefs.GetInt(flag));
         Assert.Equal(7 + reward, ProtectedPrefs.GetInt(rewardKey));
-        var id = Settings.Current.GetStringArray("gameServices.achievementIds")[number - 1];
+        var id = game.Host.Settings.GetStringArray("gameServices.achievementIds")[number - 1];
         Assert.Equal([new AchievementReport(id, 100.0)], game.Host.GameServices.Reports);
     }
 
