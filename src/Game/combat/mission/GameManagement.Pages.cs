@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Scenes;
 using DuskRampart.Game.Profile;
 
@@ -211,12 +210,6 @@ public sealed partial class GameManagement
         var held = false;
         while (!ao.IsDone)
         {
-            if (ao.Error is not null)
-            {
-                Log.Error($"The loader could not open scene '{sceneName}': {ao.Error}");
-                yield break;
-            }
-
             if (!held)
             {
                 SetBar(ao.Progress);
@@ -243,6 +236,42 @@ public sealed partial class GameManagement
 
             yield return Wait.NextFrame;
         }
+
+        if (ao.Error is not null)
+        {
+            LoadFailed();
+        }
+    }
+
+    /// <summary>
+    /// The scene could not be loaded (the scene loader has said why): the loader goes away, the
+    /// stored mission is this one again, the fuel paid for the way out comes back, and the page's
+    /// buttons work again.
+    /// </summary>
+    private void LoadFailed()
+    {
+        ao = null;
+        leaving = false;
+        PlainPrefs.SetInt("level", level);
+        if (fuelCharged)
+        {
+            fuelCharged = false;
+            ProtectedPrefs.SetInt("samFual", ProtectedPrefs.GetInt("samFual") + valuFule);
+        }
+
+        SetActive(loadingBarObj, false);
+        SetActive(taptostart, false);
+        foreach (var obj in loadingPanel)
+        {
+            SetActive(obj, false);
+        }
+
+        foreach (var text in loadingTextObj)
+        {
+            SetActive(text, false);
+        }
+
+        DeactiveStartMission();
     }
 
     /// <summary>The first page to open ends the mission; false for any page after it.</summary>

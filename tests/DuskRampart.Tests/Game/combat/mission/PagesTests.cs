@@ -285,4 +285,25 @@ public sealed class PagesTests
         game.RunSeconds(1.5f);
         Assert.False(manager.player1!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_mission_scene_that_cannot_be_loaded_gives_the_fuel_back_and_leaves_the_page_usable()
+    {
+        using var game = Mission(7, () => ProtectedPrefs.SetInt("samFual", 20));
+        var manager = GameManagement.inst!;
+        manager.ActiveLosePage();
+        manager.StartMissionTry();
+        manager.decreasFuleTry();
+        Assert.Equal(20 - manager.fualNeedLevel[7], ProtectedPrefs.GetInt("samFual"));
+        using var missing = game.ExpectLog("Scene 'NoSuchMission' could not be loaded");
+
+        manager.tryAgain("NoSuchMission");
+        game.RunUntil(() => !manager.Leaving, 600, "the failed load", sleepMilliseconds: 1);
+
+        Assert.Equal(20, ProtectedPrefs.GetInt("samFual"));
+        Assert.False(manager.loadingBarObj!.ActiveSelf || manager.startMission!.ActiveSelf);
+        Assert.All(manager.loadingPanel, p => Assert.False(p.ActiveSelf));
+        Assert.True(manager.losePage!.ActiveSelf && manager.tryAgainlose!.ActiveSelf);
+        Assert.Equal("Mission1", game.Host.Scenes.ActiveSceneName);
+    }
 }
