@@ -134,7 +134,15 @@ public sealed class MissionEndContentTests
             Objects.Instantiate(template!, gate.Position, gate.Rotation);
         }
 
-        game.RunSeconds(30f);
+        // The movers' turn triggers reach the animators: an airframe leans or a hull sways.
+        var leaned = false;
+        for (var frame = 0; frame < 30 * 60; frame++)
+        {
+            game.RunFrames(1);
+            leaned |= game.World.Objects.Any(o => o.IsAlive && o.Name is "airframe" or "hullPivot" && o.Transform.LocalRotation != System.Numerics.Quaternion.Identity);
+        }
+
+        Assert.True(leaned, "no airframe or hull turned");
         foreach (var enemy in game.World.FindAllWithTag("Enemy"))
         {
             enemy.SendMessage("ApplyDamage", new DamagePackage { Damage = 100000, Owner = manager.player1 }, requireReceiver: false);
