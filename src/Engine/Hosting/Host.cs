@@ -1,7 +1,6 @@
 using DuskRampart.Engine.Config;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.Plugins;
 using DuskRampart.Engine.Scenes;
 using DuskRampart.Engine.Storage;
 using DuskRampart.Engine.Widgets;
@@ -46,7 +45,6 @@ public sealed class Host : IDisposable
         Physics = new PhysicsWorld(World);
         Scenes = new SceneManager(World, options.AssetRoot);
         Widgets = new WidgetSystem(World, Input);
-        GameServices = new GameServices(MainThread);
         _resetGuiTint = () => Gui.Tint = Color.White;
         Store = options.SaveDirectory is null ? DeviceStore.InMemory() : DeviceStore.Open(Path.Combine(options.SaveDirectory, "prefs.json"));
         DataDirectory = options.SaveDirectory ?? Path.Combine(Path.GetTempPath(), "duskrampart-data");
@@ -75,9 +73,6 @@ public sealed class Host : IDisposable
     public AudioSystem Audio { get; } = new();
 
     public MainThreadQueue MainThread { get; } = new();
-
-    /// <summary>The game-services stand-in: sign-in and achievement reports.</summary>
-    public GameServices GameServices { get; }
 
     /// <summary>The device store of this run; the game's preference doors use it. A test may hand in its own.</summary>
     public DeviceStore Store { get; set; }

@@ -48,8 +48,6 @@ public sealed class MissionPlayTests
         Assert.False(manager.spawner[1]!.ActiveSelf);
         Assert.False(manager.player1!.ActiveSelf);
 
-        // The menu scene's wallet asks for a cloud save, which has no receiver there yet.
-        using var menuSave = KnownErrors.SaveGameUnansweredIn(game, "MainMenuu");
         game.Tap("menuBackwin");
         game.RunUntil(() => game.Host.Scenes.ActiveSceneName == "MainMenuu", 600, "the menu scene", sleepMilliseconds: 1);
         Assert.Equal(1, PlainPrefs.GetInt("level"));

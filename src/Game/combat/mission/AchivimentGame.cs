@@ -1,5 +1,6 @@
 using System.Globalization;
 using DuskRampart.Engine;
+using DuskRampart.Engine.Plugins;
 using DuskRampart.Engine.Widgets;
 using DuskRampart.Game.Profile;
 
@@ -147,7 +148,7 @@ public sealed class AchivimentGame : Behaviour
 
         PlainPrefs.SetInt(stage.StageFlag, 1);
         ProtectedPrefs.SetInt(stage.RewardKey, ProtectedPrefs.GetInt(stage.RewardKey) + stage.Reward);
-        Social.ReportProgress(KillAchievement.IdOf(stage.Number), 100.0);
+        GameServices.Current.ReportProgress(KillAchievement.IdOf(stage.Number), 100.0);
     }
 
     private void ShowCounts(int entry)

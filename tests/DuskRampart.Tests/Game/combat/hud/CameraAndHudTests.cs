@@ -199,8 +199,6 @@ public sealed class CameraAndHudTests
         Assert.Equal(GameUI.Over, ui.Mode);
         var menu = game.Host.Gui.Commands.Single(c => c is { Kind: GuiCommandKind.Button, Text: "Main menu" }).Rect.Center;
 
-        // The menu scene's wallet asks for a cloud save, which has no receiver there yet.
-        using var menuSave = KnownErrors.SaveGameUnansweredIn(game, "MainMenuu");
         game.PointerDown(menu);
         game.PointerUp(menu);
         game.RunFrames(1);

@@ -31,6 +31,9 @@ public sealed class KillTallyTests
         string kill, string totalKey, int threshold, string flag, string rewardKey, int reward, int number)
     {
         using var game = Mission();
+        var services = GameServices.For(game.Host);
+        services.SignIn(_ => { });
+        game.RunFrames(1);
         var tally = AchivimentGame.inst!;
         PlainPrefs.SetInt(totalKey, threshold - 2);
         ProtectedPrefs.SetInt(rewardKey, 7);
@@ -45,7 +48,8 @@ public sealed class KillTallyTests
         Assert.Equal(1, PlainPrefs.GetInt(flag));
         Assert.Equal(7 + reward, ProtectedPrefs.GetInt(rewardKey));
         var id = game.Host.Settings.GetStringArray("gameServices.achievementIds")[number - 1];
-        Assert.Equal([new AchievementReport(id, 100.0)], game.Host.GameServices.Reports);
+        game.RunFrames(1);
+        Assert.Equal([KeyValuePair.Create(id, 100.0)], services.Achievements);
     }
 
     [Fact]
@@ -59,7 +63,7 @@ public sealed class KillTallyTests
         }
 
         Assert.Equal((10, 10, 10), (tally.HeliDestroy, PlainPrefs.GetInt("HeliAchviment"), tally.totalHeliDestroy));
-        Assert.Empty(game.Host.GameServices.Reports);
+        Assert.Equal(0, PlainPrefs.GetInt(KillAchievement.Heli.StageFlag));
     }
 
     [Theory]

@@ -80,8 +80,6 @@ public sealed class PagesTests
         game.RunSeconds(1f);
         Assert.Equal([0, 1, 0], new[] { 1, 2, 3 }.Select(k => Star(7, k)));
 
-        // The menu scene's wallet asks for a cloud save, which has no receiver there yet.
-        using var menuSave = KnownErrors.SaveGameUnansweredIn(game, "MainMenuu");
         GameManagement.inst!.backToMenuWin("MainMenuu");
         game.RunUntil(() => game.Host.Scenes.ActiveSceneName == "MainMenuu", 600, "the menu", sleepMilliseconds: 1);
         Assert.Equal([0, 1, 0], new[] { 1, 2, 3 }.Select(k => Star(7, k)));
@@ -257,8 +255,6 @@ public sealed class PagesTests
         game.Tap("pauseButton");
         game.Host.Audio.ListenerPaused = !listenerPaused;
 
-        // The menu scene's wallet asks for a cloud save, which has no receiver there yet.
-        using var menuSave = KnownErrors.SaveGameUnansweredIn(game, "MainMenuu");
         game.Tap("menuBacklose");
 
         Assert.Equal(1f, game.Host.Time.TimeScale);
