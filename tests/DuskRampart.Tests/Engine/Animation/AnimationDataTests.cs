@@ -113,7 +113,7 @@ public sealed class AnimationDataTests : IDisposable
 
         var error = Assert.Throws<SceneLoadException>(() => game.Host.Scenes.LoadNow("Bad"));
 
-        Assert.Contains("field 'Hooks'", error.Message);
+        Assert.Contains("field 'Hooks[0]", error.Message);
         Assert.Contains(fragment, error.Message);
     }
 

@@ -92,7 +92,7 @@ public sealed class SceneFileTests : IDisposable
     {
         { """{"objects": [{"id": "x", "components": [{"type": "NoSuchThing"}]}]}""", ["object 'x'", "unknown component type 'NoSuchThing'"] },
         { """{"objects": [{"id": "x", "components": [{"type": "Label", "fields": {"Txet": "a"}}]}]}""", ["object 'x' component 'Label' field 'Txet'", "no such field"] },
-        { """{"objects": [{"id": "x", "components": [{"type": "Probe", "fields": {"OnUpdateAction": null}}]}, {"id": "y", "components": [{"type": "Button", "fields": {"OnClick": [{"target": "x", "method": "Fly"}]}}]}]}""", ["object 'y' component 'Button' field 'OnClick'", "method 'Fly'"] },
+        { """{"objects": [{"id": "x", "components": [{"type": "Probe", "fields": {"OnUpdateAction": null}}]}, {"id": "y", "components": [{"type": "Button", "fields": {"OnClick": [{"target": "x", "method": "Fly"}]}}]}]}""", ["object 'y' component 'Button' field 'OnClick[0]'", "method 'Fly'"] },
         { """{"objects": [{"id": "x", "components": [{"type": "Slider", "fields": {"OnValueChanged": {"target": "nobody", "method": "Ping"}}}]}]}""", ["field 'OnValueChanged'", "'nobody'"] },
         { """{"objects": [{"id": "x", "components": [{"type": "Label", "fields": {"Color": [1]}}]}]}""", ["field 'Color'", "3 to 4 numbers"] },
         { """{"objects": [{"id": "x", "template": "Missing"}]}""", ["object 'x'", "template 'Missing'"] },
