@@ -157,6 +157,7 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
 
         drawing.Widgets.Draw(host);
         drawing.Gui.Draw(host);
+        drawing.Notice.Draw(host);
         drawing.Sound.Play(host.Audio);
         if (_captureRequested)
         {
@@ -211,6 +212,7 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
             Scene = new SceneRenderer();
             Widgets = new WidgetRenderer(Text, Textures);
             Gui = new GuiRenderer(Text, Textures);
+            Notice = new NoticeRenderer(Text);
             Sound = new SoundPlayer(assetRoot, audio);
         }
 
@@ -223,6 +225,8 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
         public WidgetRenderer Widgets { get; }
 
         public GuiRenderer Gui { get; }
+
+        public NoticeRenderer Notice { get; }
 
         public SoundPlayer Sound { get; }
 

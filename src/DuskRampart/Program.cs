@@ -1,4 +1,3 @@
-using System.Text.Json;
 using DuskRampart.Desktop;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
@@ -17,6 +16,15 @@ namespace DuskRampart;
 /// </summary>
 public static class Program
 {
+    /// <summary>The command line could not be read.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>The window could not be opened.</summary>
+    public const int WindowExitCode = 1;
+
+    /// <summary>The first scene (or the build list naming it) could not be loaded; the loader's message is printed.</summary>
+    public const int SceneExitCode = 3;
+
     public static int Main(string[] args)
     {
         Log.EchoToConsole = true;
@@ -26,7 +34,7 @@ public static class Program
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine("usage: DuskRampart [--save-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--headless]");
-            return 2;
+            return UsageExitCode;
         }
 
         var saveDirectory = options.SaveDirectory ?? DeviceStore.DefaultDirectory();
@@ -44,15 +52,15 @@ public static class Program
 
             return 0;
         }
-        catch (Exception ex) when (ex is SceneLoadException or FileNotFoundException or JsonException)
+        catch (Exception ex) when (ex is SceneLoadException or IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine(ex.Message);
-            return 1;
+            Console.Error.WriteLine($"Cannot start the game: {ex.Message}");
+            return SceneExitCode;
         }
         catch (DesktopUnavailableException ex)
         {
             Console.Error.WriteLine($"Cannot open the game window: {ex.Message}.");
-            return 1;
+            return WindowExitCode;
         }
     }
 
