@@ -39,7 +39,7 @@ public static class Mutator
         {
             if (m.Kind == MutationKind.Truncate)
             {
-                cut = Math.Abs(m.Detail);
+                cut = m.Detail & int.MaxValue;
                 continue;
             }
 
@@ -66,7 +66,7 @@ public static class Mutator
             return root;
         }
 
-        var detail = Math.Abs(m.Detail);
+        var detail = m.Detail & int.MaxValue;
         switch (m.Kind)
         {
             case MutationKind.Replace:
