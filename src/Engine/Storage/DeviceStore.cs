@@ -106,7 +106,11 @@ public sealed class DeviceStore : IDisposable
         }
 
         // A write that was cut short leaves its temporary file; the real file is untouched by it.
-        TryDelete(path + ".tmp");
+        if (File.Exists(path + ".tmp"))
+        {
+            TryDelete(path + ".tmp");
+        }
+
         var data = Load(path, out var blocked);
         return new DeviceStore(path, data, blocked);
     }
