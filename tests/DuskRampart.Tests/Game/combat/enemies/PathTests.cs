@@ -250,6 +250,28 @@ public sealed class PathTests
     }
 
     [Theory]
+    [InlineData("tank", false)]
+    [InlineData("helicopter", true)]
+    [InlineData("fighter", false)]
+    public void A_mover_without_its_path_logs_it_once_and_stands_while_the_mission_goes_on(string kind, bool pathWithoutPoints)
+    {
+        using var stage = new EnemyStage();
+        using var log = new LogCapture();
+        stage.Player(new Vector3(0f, 0f, -40f));
+        if (pathWithoutPoints)
+        {
+            stage.Path("road");
+        }
+
+        var mover = stage.Mover(kind, "road", new Vector3(5f, 0f, 5f), speed: 10f);
+        stage.Game.RunSeconds(1f);
+
+        Assert.Equal(["no path 'wayPoint_road' with points in the scene."], log.Errors.Select(e => e[(e.IndexOf(':') + 2)..]));
+        Assert.Equal(new Vector3(5f, 0f, 5f), mover.Transform.Position);
+        Assert.True(mover.IsSet());
+    }
+
+    [Theory]
     [InlineData(-150.5f, true)]
     [InlineData(-149.5f, false)]
     public void A_fighter_far_down_the_z_axis_removes_itself(float z, bool removed)

@@ -55,6 +55,30 @@ public sealed class UiBulletGunRefillTests
     }
 
     [Fact]
+    public void A_reload_during_a_refill_starts_a_second_refill_beside_it_from_the_bottom()
+    {
+        using var game = new TestGame();
+        var (display, pictures) = Display(game, 10);
+        for (var ammo = 9; ammo >= 0; ammo--)
+        {
+            display.getBullet(ammo);
+        }
+
+        display.reload(1f, 10); // one picture a frame
+        game.RunFrames(1);
+        display.reload(1f, 10);
+        var shownPerFrame = new List<int>();
+        for (var i = 0; i < 5; i++)
+        {
+            game.RunFrames(1);
+            shownPerFrame.Add(pictures.Count(p => p.ActiveSelf));
+        }
+
+        // Both refills step the same counter: two pictures a frame until all are back.
+        Assert.Equal([3, 5, 7, 9, 10], shownPerFrame);
+    }
+
+    [Fact]
     public void A_count_past_the_pictures_switches_nothing_off_and_a_shot_stops_the_refill()
     {
         using var game = new TestGame();
