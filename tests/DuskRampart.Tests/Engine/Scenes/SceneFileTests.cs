@@ -119,6 +119,7 @@ public sealed class SceneFileTests : IDisposable
         { """{"objects": [{"id": "x", "components": [{"type": "ParticleSystem", "fields": {"Shape": "Sphere,Cone"}}]}]}""", ["field 'Shape'", "is not one of"] },
         { """{"format": 99, "objects": []}""", ["format 99 is unknown"] },
         { """{"format": "1", "objects": []}""", ["\"format\" must be a whole number"] },
+        { "{\"objects\": [" + string.Join(", ", Enumerable.Repeat("{\"id\": \"x\"}", 100)) + "]}", ["99 problem(s)", "... and 79 more"] },
         { $$"""{"objects": [{"id": "{{new string('x', 5000)}}", "components": [{"type": "{{new string('T', 5000)}}"}]}]}""", [$"object '{new string('x', 48)}…'", $"type '{new string('T', 48)}…'"] },
     };
 
