@@ -1,4 +1,5 @@
 using DuskRampart.Engine;
+using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Scenes;
 using DuskRampart.Game;
 
@@ -36,6 +37,9 @@ public sealed class LoadFuzzer : IDisposable
 
     private const string RunningScene = "Mission1";
     private const float FrameSeconds = 1f / 60f;
+
+    // A read of a few hundred kilobytes; far more frames than that means the load was lost.
+    private const int MaxFramesForABackgroundLoad = 5000;
 
     private readonly string _root;
     private readonly Host _host;
@@ -79,7 +83,7 @@ public sealed class LoadFuzzer : IDisposable
         _host.MakeCurrent();
         try
         {
-            return relative.StartsWith("scenes/", StringComparison.Ordinal) ? TryScene(text)
+            return relative.StartsWith("scenes/", StringComparison.Ordinal) ? TryScene(text, mutations.Count == 0 ? 0 : mutations[0].Detail & int.MaxValue)
                 : relative.StartsWith("templates/", StringComparison.Ordinal) ? TryTemplate(relative, text)
                 : TryClip(relative, text);
         }
@@ -93,24 +97,64 @@ public sealed class LoadFuzzer : IDisposable
         }
     }
 
-    private FuzzResult TryScene(string text)
+    /// <summary>
+    /// A scene input goes one of the three ways the game loads: a switch outside a frame (start-up),
+    /// a switch at the end of a frame, or a background load.
+    /// </summary>
+    private FuzzResult TryScene(string text, int way)
     {
         const string name = "Fuzz";
         File.WriteAllText(Path.Combine(_root, "scenes", name + ".json"), text);
         var before = _host.Scenes.ActiveSceneName;
-        var objects = _host.World.Objects.Count;
-        try
-        {
-            _host.Scenes.LoadNow(name);
-        }
-        catch (SceneLoadException ex)
-        {
-            if (_host.Scenes.ActiveSceneName != before || _host.World.Objects.Count != objects)
-            {
-                return new FuzzResult(FuzzOutcome.Escaped, "a failed load changed the running scene");
-            }
 
-            return Named(ex.Message, name + ".json");
+        // Frames go on during the in-frame ways (the mission spawns and clears objects), so the
+        // running scene is recognised by one of its first objects, which only a switch removes.
+        var anchor = _host.World.Objects[0];
+        string? error = null;
+        switch (way % 3)
+        {
+            case 0:
+                try
+                {
+                    _host.Scenes.LoadNow(name);
+                }
+                catch (SceneLoadException ex)
+                {
+                    error = ex.Message;
+                }
+
+                break;
+            case 1:
+                using (var log = new LogCapture())
+                {
+                    SceneLoader.LoadScene(name);
+                    _host.Step(FrameSeconds);
+                    error = log.Errors.FirstOrDefault(e => e.Contains("could not be loaded", StringComparison.Ordinal));
+                }
+
+                break;
+            default:
+                var load = SceneLoader.LoadSceneAsync(name);
+                for (var frame = 0; !load.IsDone; frame++)
+                {
+                    if (frame == MaxFramesForABackgroundLoad)
+                    {
+                        return new FuzzResult(FuzzOutcome.Escaped, "a background load never reported done");
+                    }
+
+                    _host.Step(FrameSeconds);
+                    Thread.Sleep(frame == 0 ? 0 : 1);
+                }
+
+                error = load.Error;
+                break;
+        }
+
+        if (error is not null)
+        {
+            return _host.Scenes.ActiveSceneName != before || !anchor.IsAlive
+                ? new FuzzResult(FuzzOutcome.Escaped, "a failed load changed the running scene")
+                : Named(error, name + ".json");
         }
 
         _host.Step(FrameSeconds);
