@@ -257,23 +257,23 @@ internal sealed class SceneBuilder
     {
         if (element.TryGetProperty("position", out var p))
         {
-            Transform(where, "position", () => obj.Transform.LocalPosition = (Vector3)ValueConverter.Primitive(p, typeof(Vector3))!);
+            SetTransformPart(where, "position", () => obj.Transform.LocalPosition = (Vector3)ValueConverter.Primitive(p, typeof(Vector3))!);
         }
 
         if (element.TryGetProperty("rotation", out var r))
         {
-            Transform(where, "rotation", () => obj.Transform.LocalRotation = (Quaternion)ValueConverter.Primitive(r, typeof(Quaternion))!);
+            SetTransformPart(where, "rotation", () => obj.Transform.LocalRotation = (Quaternion)ValueConverter.Primitive(r, typeof(Quaternion))!);
         }
 
         if (element.TryGetProperty("scale", out var s))
         {
-            Transform(where, "scale", () => obj.Transform.LocalScale = s.ValueKind == JsonValueKind.Number
+            SetTransformPart(where, "scale", () => obj.Transform.LocalScale = s.ValueKind == JsonValueKind.Number
                 ? new Vector3(ValueConverter.Finite(s))
                 : (Vector3)ValueConverter.Primitive(s, typeof(Vector3))!);
         }
     }
 
-    private void Transform(string where, string key, Action set)
+    private void SetTransformPart(string where, string key, Action set)
     {
         try
         {
@@ -421,7 +421,7 @@ internal sealed class SceneBuilder
         {
             throw new SceneValueException(ex.Message, path);
         }
-        catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or ArgumentException or TargetInvocationException)
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException or InvalidCastException or OverflowException or ArgumentException or TargetInvocationException)
         {
             throw new SceneValueException((ex.InnerException ?? ex).Message, path);
         }
