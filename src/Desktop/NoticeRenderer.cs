@@ -10,9 +10,9 @@ namespace DuskRampart.Desktop;
 /// </summary>
 internal sealed class NoticeRenderer(TextRenderer text)
 {
-    private const float Height = 28f;
+    internal const float Height = 28f;
     private const float FontSize = 18f;
-    private static readonly Color Background = new(0.55f, 0.1f, 0.08f, 0.85f);
+    internal static readonly Color Background = new(0.55f, 0.1f, 0.08f, 0.85f);
 
     public void Draw(Host host)
     {

@@ -203,6 +203,7 @@ public sealed class SceneFileTests : IDisposable
         using var game = new TestGame(_root);
         game.Load("Good");
         using var log = new LogCapture();
+        using var expected = game.ExpectLog("Broken.json");
 
         if (inBackground)
         {

@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.UI;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
@@ -23,6 +22,7 @@ public sealed class WalletTests
     public void A_fresh_device_shows_zeros_everywhere()
     {
         using var game = new TestGame();
+        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         game.Load("MainMenuu");
         game.RunFrames(3);
 
@@ -36,6 +36,7 @@ public sealed class WalletTests
     public void The_bar_shows_the_protected_balances_and_a_later_plain_write_does_not_reach_it()
     {
         using var game = new TestGame();
+        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         ProtectedPrefs.SetInt("coins", 2000);
         ProtectedPrefs.SetInt("gems", 10);
         ProtectedPrefs.SetInt("sambulle", 3000);
@@ -57,6 +58,7 @@ public sealed class WalletTests
     public void Coins_follow_only_the_next_change_while_the_score_follows_the_store_within_a_physics_step()
     {
         using var game = new TestGame();
+        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         game.Load("MainMenuu");
         game.RunFrames(2);
 
@@ -75,9 +77,9 @@ public sealed class WalletTests
     public void Every_change_sends_exactly_one_save_request_and_a_missing_receiver_is_only_logged()
     {
         using var game = new TestGame();
-        using var log = new LogCapture();
+        var unanswered = game.ExpectLog("SendMessage SaveGame has no receiver! (object 'wallet')");
         game.Load("MainMenuu");
-        Assert.True(log.Contains(LogLevel.Error, "SendMessage SaveGame has no receiver"));
+        unanswered.Dispose();
 
         var wallet = getCoinGem.inst!;
         var counter = wallet.SceneObject.AddComponent<SaveGameCounter>();
@@ -90,6 +92,7 @@ public sealed class WalletTests
     public void A_wallet_whose_scene_is_gone_is_skipped_and_the_next_wallet_shows_the_stored_values()
     {
         using var game = new TestGame();
+        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         game.Load("MainMenuu");
         var old = getCoinGem.inst!;
         game.Load("Mission1");
@@ -108,13 +111,12 @@ public sealed class WalletTests
     public void Unset_labels_are_skipped_without_errors()
     {
         using var game = new TestGame();
+        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         game.Load("MainMenuu");
         var wallet = getCoinGem.inst!;
         wallet.dolarsum = null;
         wallet.score = null;
-        using var log = new LogCapture();
         game.RunFrames(5);
-        Assert.Empty(log.Errors);
     }
 }
 
@@ -125,6 +127,7 @@ public sealed class TempMenuTests
     public void Play_on_a_fresh_profile_starts_mission_one_with_the_first_weapon_and_its_rounds_once()
     {
         using var game = new TestGame();
+        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         game.Load("MainMenuu");
         game.RunFrames(2);
         game.Tap("playButton");

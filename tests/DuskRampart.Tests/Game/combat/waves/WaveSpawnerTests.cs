@@ -217,7 +217,6 @@ public sealed class WaveSpawnerTests
     public void The_endless_spawner_repeats_its_waves_and_a_template_kept_in_the_scene_stays_switched_off()
     {
         using var stage = new EnemyStage();
-        using var log = new LogCapture();
         var scenic = Template("scenic");
         scenic.SetActive(false);
         stage.World.Add(scenic);
@@ -237,6 +236,5 @@ public sealed class WaveSpawnerTests
         }
 
         Assert.False(stage.Mission.VictoryCalled);
-        Assert.Empty(log.Errors);
     }
 }
