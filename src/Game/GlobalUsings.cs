@@ -6,3 +6,6 @@ global using DuskRampart.Game.Combat.Munitions;
 global using DuskRampart.Game.Combat.Rig;
 global using DuskRampart.Game.Combat.Waves;
 global using DuskRampart.Game.Combat.Weapons;
+
+// The engine's widgets (buttons, labels, images...), which most game and test files use.
+global using DuskRampart.Engine.Widgets;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using DuskRampart.Engine.Coroutines;
 using DuskRampart.Engine.Diagnostics;
 
 namespace DuskRampart.Engine.Scenes;
@@ -32,20 +31,22 @@ public sealed class SceneLoadOperation : IPendingOperation
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Host _host;
+    private readonly World _world;
+    private readonly string _assetRoot;
     private readonly List<SceneLoadOperation> _loads = [];
     private string[]? _buildList;
     private string? _pendingSync;
 
-    internal SceneManager(Host host)
+    internal SceneManager(World world, string assetRoot)
     {
-        _host = host;
-        Templates = new TemplateLibrary(Path.Combine(host.Options.AssetRoot, "templates"));
+        _world = world;
+        _assetRoot = assetRoot;
+        Templates = new TemplateLibrary(Path.Combine(assetRoot, "templates"));
     }
 
     public TemplateLibrary Templates { get; }
 
-    public string SceneDirectory => Path.Combine(_host.Options.AssetRoot, "scenes");
+    public string SceneDirectory => Path.Combine(_assetRoot, "scenes");
 
     public string ActiveSceneName { get; private set; } = "";
 
@@ -162,9 +163,9 @@ public sealed class SceneManager
     private void Activate(string name, string path, JsonDocument document)
     {
         var roots = Build(path, document);
-        _host.World.DestroySceneObjects();
+        _world.DestroySceneObjects();
         ActiveSceneName = name;
-        _host.World.AddMany(roots);
+        _world.AddMany(roots);
         Log.Info($"Scene '{name}' loaded.");
         SceneLoaded?.Invoke(name);
     }
@@ -227,22 +228,4 @@ public sealed class SceneManager
 
         return problems.Count == 0 ? [.. names] : throw new SceneLoadException(path, problems);
     }
-}
-
-/// <summary>Static view of the current host's scenes, for game code.</summary>
-public static class SceneLoader
-{
-    private static SceneManager M => Host.Current.Scenes;
-
-    public static void LoadScene(string name) => M.LoadScene(name);
-
-    public static void LoadScene(int buildIndex) => M.LoadScene(buildIndex);
-
-    public static SceneLoadOperation LoadSceneAsync(string name) => M.LoadSceneAsync(name);
-
-    public static SceneLoadOperation LoadSceneAsync(int buildIndex) => M.LoadSceneAsync(buildIndex);
-
-    public static string ActiveSceneName => M.ActiveSceneName;
-
-    public static int ActiveSceneIndex => M.ActiveSceneIndex;
 }

@@ -40,8 +40,6 @@ public sealed class DeviceStore : IDisposable
     /// <summary>What the player is shown when this run will not write over an unreadable save file.</summary>
     public const string NotSavingNotice = "Progress is not being saved: the save file can't be read.";
 
-    private static DeviceStore? _current;
-
     private readonly StoreData _data;
     private readonly string? _path;
 
@@ -62,15 +60,6 @@ public sealed class DeviceStore : IDisposable
         _saveBlockedReason = saveBlockedReason;
         _saveProblem = saveBlockedReason is null ? null : NotSavingNotice;
     }
-
-    /// <summary>The store the game's preference doors use. The host sets it; so do tests.</summary>
-    public static DeviceStore Current
-    {
-        get => _current ?? throw new InvalidOperationException("No device store is set: the host (or the test) must set DeviceStore.Current first.");
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    public static bool HasCurrent => _current is not null;
 
     /// <summary>The file behind this store; null for an in-memory store.</summary>
     public string? FilePath => _path;
@@ -516,7 +505,7 @@ public sealed class DeviceStore : IDisposable
     /// <summary>Moves a damaged or unreadable file out of the way (never deletes or overwrites it) so it can be examined.</summary>
     private static void SetAside(string path, string problem, string kind, ref string? saveBlockedReason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var stamp = SystemClock.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         var aside = $"{path}.{kind}-{stamp}";
         for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
         {

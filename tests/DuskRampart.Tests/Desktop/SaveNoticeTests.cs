@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuskRampart.Desktop;
 using DuskRampart.Engine.Storage;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 using static DuskRampart.Tests.Desktop.SceneDraft;
 using Color = DuskRampart.Engine.Color;
 
