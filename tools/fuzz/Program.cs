@@ -8,7 +8,8 @@ namespace DuskRampart.Fuzz;
 ///   dotnet run -c Release --project tools/fuzz -- [--inputs N] [--seed S]
 /// Each input is one shipped file with one to three mutations, loaded while the mission runs.
 /// Prints the inputs tried and what escaped; exits with 1 when anything escaped. The input being
-/// tried is written to fuzz-last-input.json first, so a crash of the whole process leaves it behind.
+/// tried is written to duskrampart-fuzz-last-input-SEED.json in the temp folder first, so a crash
+/// of the whole process (a stack overflow) leaves it behind.
 /// </summary>
 public static class Program
 {
@@ -36,7 +37,7 @@ public static class Program
         var random = new Random(seed);
         var counts = new Dictionary<FuzzOutcome, int>();
         var escapes = new List<string>();
-        var lastInput = Path.GetFullPath("fuzz-last-input.json");
+        var lastInput = Path.Combine(Path.GetTempPath(), $"duskrampart-fuzz-last-input-{seed}.json");
 
         // The game logs every refused load; thousands of them would only bury the summary.
         Log.EchoToConsole = false;
