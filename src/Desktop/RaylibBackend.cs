@@ -5,9 +5,6 @@ using RColor = Raylib_cs.Color;
 
 namespace DuskRampart.Desktop;
 
-/// <summary>The window could not be opened (no display, no OpenGL 3.3).</summary>
-public sealed class DesktopUnavailableException(string message) : Exception(message);
-
 /// <summary>
 /// The desktop window: it feeds the host the keyboard, the mouse (left button = touch 0) and
 /// the window size, and draws each frame: the world through the main camera, the widgets,
