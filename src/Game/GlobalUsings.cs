@@ -1,6 +1,7 @@
 // The combat rooms use each other freely; one list here keeps the per-file usings short.
 global using DuskRampart.Game.Combat;
 global using DuskRampart.Game.Combat.Enemies;
+global using DuskRampart.Game.Combat.Hud;
 global using DuskRampart.Game.Combat.Mission;
 global using DuskRampart.Game.Combat.Munitions;
 global using DuskRampart.Game.Combat.Rig;

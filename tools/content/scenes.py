@@ -2,6 +2,7 @@
 import copy, json, random, sys
 from lib import *
 from enemies import SPAWN, SPAWN_YAW
+import pages
 
 # ---------------------------------------------------------------- paths
 
@@ -124,7 +125,8 @@ def spawners(group, kinds):
     for m in range(26):
         mission = 1 if m == 0 else m
         kids.append(obj(f"sp{m}", name=f"spawner{m}", active=False, comps=[comp("WaveSpawner",
-            timeBetweenWaves=5, spawnPoint=ref("enemyGate"), waves=waves_for(group, mission, kinds))],
+            timeBetweenWaves=5, spawnPoint=ref("enemyGate"), startLevelmassage=ref(f"banner{m}"),
+            waves=waves_for(group, mission, kinds))],
             note="no mission stored: the first mission's waves" if m == 0 else None))
     return obj("spawners", name="spawners", children=kids)
 
@@ -139,7 +141,7 @@ def tables(group):
         money = [0] + [250 + 60 * (m - 1) for m in range(1, 26)]
         fuel = [0] + [6 + (m - 1) // 5 for m in range(1, 27)]
     return {"marhale": group, "levelScore": score, "levelMoney": money, "fualNeedLevel": fuel,
-            "spawner": [ref(f"sp{m}") for m in range(26)]}
+            "spawner": [ref(f"sp{m}") for m in range(26)], **pages.manager_fields()}
 
 
 def paths_object(group):
@@ -158,7 +160,7 @@ def patch_manager(objects, group):
     raise SystemExit("no GameManagement in the scene")
 
 
-MINE = {"spawners", "paths"}
+MINE = {"spawners", "paths"} | pages.IDS
 
 
 def with_enemies(objects, group, kinds):
@@ -167,6 +169,8 @@ def with_enemies(objects, group, kinds):
     at = next((i for i, o in enumerate(objects) if o["id"] == "spawners"), len(out))
     at = min(at, len(out))
     out[at:at] = [spawners(group, kinds), paths_object(group)]
+    # the pages draw over everything else, so they come last
+    out += pages.page_objects(f"Mission{group}")
     patch_manager(out, group)
     return out
 
@@ -220,7 +224,7 @@ def sea_scene(mission1_objects):
 
 def main(write_mission1):
     src = json.load(open(f"{ROOT}/scenes/Mission1.json"))
-    m2 = {"format": src.get("format", 1), "objects": sea_scene(src["objects"])}
+    m2 = {"objects": sea_scene(src["objects"])}
     write_json("scenes/Mission2.json", m2)
     if write_mission1:
         src["objects"] = with_enemies(src["objects"], 1, LAND_KINDS)

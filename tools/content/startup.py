@@ -6,8 +6,7 @@ the main menu's localised labels and start-up pieces.
 Run again after the main menu changes: it adds what is missing and rewrites nothing else.
 """
 import json, math, os
-from lib import ROOT, obj, comp, ref, write_json, dumps
-from pictures import png
+from lib import ROOT, obj, comp, ref, write_json, png
 
 START_SCENES = ["logoScene", "Startup"]
 
