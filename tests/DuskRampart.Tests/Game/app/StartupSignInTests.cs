@@ -99,11 +99,10 @@ public sealed class StartupSignInTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public async Task The_probe_retries_after_each_failure_with_a_pause_and_stops_at_the_first_success(int failures)
+    public void The_probe_retries_after_each_failure_with_a_pause_and_stops_at_the_first_success(int failures)
     {
-        await using var server = await LocalWebServer.StartAsync();
-        server.Reply = n => n <= failures ? 503 : 200;
-        using var settings = new SettingsScope(_game, ("connectivityProbe.url", server.Url), ("connectivityProbe.retrySeconds", 0.1));
+        using var server = new ProbePeer { Reply = n => n <= failures ? 503 : 200 };
+        using var settings = new SettingsScope(_game, ("connectivityProbe.url", server.Address), ("connectivityProbe.retrySeconds", 0.1));
         var startup = Startup();
         var texts = new List<string>();
         startup.netChek();
@@ -124,11 +123,10 @@ public sealed class StartupSignInTests : IDisposable
     }
 
     [Fact]
-    public async Task An_offline_probe_waits_between_attempts()
+    public void An_offline_probe_waits_between_attempts()
     {
-        await using var server = await LocalWebServer.StartAsync();
-        server.Reply = _ => 500;
-        using var settings = new SettingsScope(_game, ("connectivityProbe.url", server.Url), ("connectivityProbe.retrySeconds", 1.0));
+        using var server = new ProbePeer { Reply = _ => 500 };
+        using var settings = new SettingsScope(_game, ("connectivityProbe.url", server.Address), ("connectivityProbe.retrySeconds", 1.0));
         var startup = Startup();
         startup.requestedLevel = startup.reachEnd = true; // the start-up scene stays
         startup.netChek();
