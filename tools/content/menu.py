@@ -459,7 +459,7 @@ def controllers():
 
 def settings_object():
     return obj("settings", comps=[
-        comp("settingGame", music=ref("music"), voiceOn=ref("voiceOn"), voiceOff=ref("voiceOff"), musicOn=ref("musicSwitchOn"),
+        comp("settingGame", sfx=[ref("menuEffects")], music=ref("music"), voiceOn=ref("voiceOn"), voiceOff=ref("voiceOff"), musicOn=ref("musicSwitchOn"),
              musicOff=ref("musicSwitchOff"), senX=ref("sensSlider"), rate=ref("ratePanel")),
         comp("qulityGame", low=ref("qualityLow"), normal=ref("qualityNormal"), high=ref("qualityHigh"), senslow=ref("sensLow"),
              sensnormal=ref("sensNormal"), senshigh=ref("sensHigh"), showChangeQulity=ref("qualityNotice"), rate=ref("ratePanel")),
@@ -482,7 +482,8 @@ def scene():
                                    timerUi=ref("fuel.timer"), fualUi=ref("fuel.value"), energybarmount=float(FUEL_CAP))])
     camera = obj("camera", pos=(0, 3, -10), comps=[comp("Camera", Background=DARK)])
     music = obj("music", comps=[comp("AudioSource", Loop=True)])
-    objects = [camera, settings_object(), music, ui, wallet, fuel, *controllers()]
+    effects = obj("menuEffects", comps=[comp("AudioSource")], note="the menu's effects source, muted by the effects switch")
+    objects = [camera, settings_object(), music, effects, ui, wallet, fuel, *controllers()]
     ids = []
     for o in objects:
         ids_of(o, ids)

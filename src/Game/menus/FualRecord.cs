@@ -14,6 +14,7 @@ public static class FualRecord
 {
     public const string PeriodStartKey = "fualPeriodStart";
     public const string DateKey = "fualDate";
+    public const string CheckedAtKey = "fualCheckedAt";
 
     private const string DateTimeFormat = "yyyy-MM-dd'T'HH:mm:ss";
     private const string DateFormat = "yyyy-MM-dd";
@@ -83,6 +84,13 @@ public static class FualRecord
         PlainPrefs.SetInt("lastDay", date.Day);
         PlainPrefs.SetString(DateKey, date.ToString(DateFormat, CultureInfo.InvariantCulture));
     }
+
+    /// <summary>The clock as the last fuel check read it; a later reading before it means the clock was set back.</summary>
+    public static DateTime? CheckedAt() =>
+        TryParse(PlainPrefs.GetString(CheckedAtKey), DateTimeFormat, out var at) ? at : null;
+
+    public static void SetCheckedAt(DateTime now) =>
+        PlainPrefs.SetString(CheckedAtKey, now.ToString(DateTimeFormat, CultureInfo.InvariantCulture));
 
     /// <summary>Seconds after local midnight, as "lastTime" holds it; a start at midnight itself is stored as a full day so it never reads as "no period".</summary>
     public static int OldTimeOf(DateTime start)

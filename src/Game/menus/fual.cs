@@ -17,13 +17,6 @@ public sealed class fual : Behaviour
 {
     public static fual? inst;
 
-    /// <summary>
-    /// How far the period start may lie ahead of the clock before the clock counts as set back:
-    /// the countdown shows its first second at once, so it ends about a second before the clock
-    /// completes the period.
-    /// </summary>
-    public const int CountdownLeadSeconds = 2;
-
     public int sumFual;
     public int capFual = 10;
     public ProgressBar? energyBarUi;
@@ -68,6 +61,8 @@ public sealed class fual : Behaviour
     {
         StopCoroutine("timer");
         var now = Now();
+        var clockSetBack = FualRecord.CheckedAt() is DateTime before && now < before;
+        FualRecord.SetCheckedAt(now);
         sumFual = ProtectedPrefs.GetInt("samFual");
         fualTemp = energybarmount;
         timeNow = (int)(now - now.Date).TotalSeconds;
@@ -95,9 +90,9 @@ public sealed class fual : Behaviour
             return;
         }
 
-        if (start > now.AddSeconds(CountdownLeadSeconds))
+        if (clockSetBack)
         {
-            // The clock was set back: the period starts again now instead of stretching.
+            // The period starts again now instead of stretching by the time the clock went back.
             start = now;
             FualRecord.SetPeriodStart(start);
         }

@@ -39,12 +39,22 @@ internal static class MenuKit
     /// <summary>Opens the world map from the menu page and shows the island of <paramref name="group"/>.</summary>
     public static void OpenMap(this TestGame game, int group = 1)
     {
+        game.CloseRatingPrompt();
         game.Tap("playButton");
         var island = ((group - 1) / 4) + 1;
         string[] steps = ["next1Button", "next2Button", "next3Button"];
         for (var k = 0; k < island - 1; k++)
         {
             game.Tap(steps[k]);
+        }
+    }
+
+    /// <summary>The rating prompt of the second start covers the menu until the player closes it.</summary>
+    public static void CloseRatingPrompt(this TestGame game)
+    {
+        if (game.Shown("ratePanel"))
+        {
+            game.Tap("rateBox.close");
         }
     }
 

@@ -114,6 +114,7 @@ public sealed class FirstLaunchTests
 
         game.Load("MainMenuu");
         game.RunFrames(2);
+        game.CloseRatingPrompt();
         game.Tap("settingsButton");
         Assert.Equal((false, true), (game.Shown("voiceOn"), game.Shown("voiceOff")));
         Assert.Equal((false, true), (game.Shown("musicSwitchOn"), game.Shown("musicSwitchOff")));
