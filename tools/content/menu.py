@@ -128,7 +128,7 @@ def mission_button(g, m):
     col, row = (m - 1) % 5, (m - 1) // 5
     x = 13 + col * (BTN + GAP)
     y = 36 + row * (BTN + GAP)
-    stars = [image(f"{id}.s{k}", anchor=(0.5, 1), pos=(-13 + 13 * (k - 1), -2), size=(12, 12), color="#ffffff",
+    stars = [image(f"{id}.s{k}", anchor=(0.5, 1), pos=(-15 + 15 * (k - 1), -2), size=(15, 15), color="#ffffff",
                    sprite="ui/star", blocks=False, active=False) for k in (1, 2, 3)]
     kids = [
         label(f"{id}.num", str(m), anchor=(0.5, 0), pos=(0, 5), size=(BTN, 26), font=22, active=False),
@@ -259,8 +259,8 @@ def shared_panels():
 
 def launch_panel():
     row = lambda id, caption, y: [
-        label(f"{id}.caption", caption, anchor=(0.5, 0), pos=(-90, y), size=(200, 30), font=22, color=TEXT_DIM, align="MiddleRight"),
-        label(id, "0", anchor=(0.5, 0), pos=(90, y), size=(160, 30), font=24, align="MiddleLeft")]
+        label(f"{id}.caption", caption, anchor=(0.5, 0), pos=(-110, y), size=(200, 30), font=22, color=TEXT_DIM, align="MiddleRight"),
+        label(id, "0", anchor=(0.5, 0), pos=(110, y), size=(160, 30), font=24, align="MiddleLeft")]
     kids = [
         *row("launch.score", "Score", 70), *row("launch.money", "Coins", 106),
         button("startButton", None, [bind("launchPanel", "loadlevel")], anchor=(0.5, 1), pos=(-90, -24), size=(240, 60),
@@ -360,7 +360,7 @@ def settings_panel():
     for k, (id, text, method) in enumerate([("sensLow", "SLOW", "lowSens"), ("sensNormal", "NORMAL", "normalSens"), ("sensHigh", "FAST", "highSens")]):
         quality.append(button(id, text, [bind("settings", method)], anchor=(0, 0), pos=(660 + 130 * k, 216), size=(120, 40),
                               color="#2874a6ff", font=18))
-    quality.append(label("quality.note", "The pressed level is the one in use.", anchor=(0, 0), pos=(660, 262), size=(380, 30),
+    quality.append(label("quality.note", "The level in use is the one without a button.", anchor=(0, 0), pos=(660, 262), size=(380, 30),
                          font=16, color=TEXT_DIM, align="MiddleLeft"))
     bottom = [
         button("quitButton", "QUIT GAME", [bind("settings", "exitGame")], anchor=(0, 1), pos=(40, -24), size=(200, 54),
