@@ -272,7 +272,7 @@ def launch_panel():
                    label("startButtonOff.caption", "NO FUEL", anchor=(0.5, 0.5), pos=(-40, 0), size=(130, 40), font=22, color="#aab7b8"),
                    label("launch.fuelOff", "0", anchor=(0.5, 0.5), pos=(70, 0), size=(80, 40), font=20, color="#f1948a")]),
         button("launchClose", "Close", [bind("levelHandler", "DeactiveLuncheLevel")], anchor=(0.5, 1), pos=(130, -24),
-               size=(160, 60), color="#566573ff", font=20, key="Escape"),
+               size=(160, 60), color="#566573ff", font=20),
         image("notAvailable", stretch=True, color="#1b2631fa", rounded=True, active=False, children=[
             label("notAvailable.text", "Not available yet", anchor=(0.5, 0.3), size=(480, 40), font=30, color=GOLD),
             label("notAvailable.more", "This level group's missions come in a later version.", anchor=(0.5, 0.5),
@@ -384,7 +384,7 @@ def fuel_shop():
         label("fuelShop.note", "Bought fuel may go above the cap of 100; a new day fills up to 100 again.", anchor=(0.5, 0),
               pos=(0, 214), size=(640, 26), font=16, color=TEXT_DIM),
         toggle_button("fuelShop.close", "CLOSE", hide=["fuelShop"], anchor=(0.5, 1), pos=(0, -20), size=(180, 50), font=20,
-                      color="#566573ff", key="Escape"),
+                      color="#566573ff"),
         image("noGems", stretch=True, color="#1b2631fa", rounded=True, active=False, children=[
             label("noGems.text", "Not enough gems", anchor=(0.5, 0.4), size=(480, 40), font=30, color=GOLD),
             button("noGems.close", "OK", [bind("fuelPack1", "DeactiveNopol")], anchor=(0.5, 1), pos=(0, -20), size=(160, 50))]),
