@@ -1,6 +1,4 @@
-using System.Collections;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Coroutines;
 using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Menus;
@@ -9,7 +7,7 @@ namespace DuskRampart.Game.Menus;
 /// One island's four level groups on the world map: their locks, the free opening of a group once
 /// the group before it on the island is finished, and the purchase of a group for coins.
 /// </summary>
-public sealed class buyLevel : Behaviour
+public sealed class buyLevel : MapPurchase
 {
     public static buyLevel? inst;
 
@@ -30,17 +28,10 @@ public sealed class buyLevel : Behaviour
     public int level2price;
     public int level3price;
     public int level4price;
-    public Label? noMonyePrice;
-    public SceneObject? buyPanel;
     public Label? price1Button;
     public Label? price2Button;
     public Label? price3Button;
     public Label? price4Button;
-    public SceneObject? noMounyBuy;
-    public SceneObject? succsesbuy;
-    public SceneObject? buyButton2;
-    public SceneObject? buyButton3;
-    public SceneObject? buyButton4;
 
     public void buyPanel1() => OpenBuyPanel(1);
 
@@ -57,10 +48,6 @@ public sealed class buyLevel : Behaviour
     public void buyLevel3() => Buy(3);
 
     public void buyLevel4() => Buy(4);
-
-    public void deActivebuyPanel() => Visibility.Hide(buyPanel);
-
-    public void DeactivenoMonyePanel() => Visibility.Hide(noMounyBuy);
 
     protected override void OnStart()
     {
@@ -117,19 +104,19 @@ public sealed class buyLevel : Behaviour
     private void OpenBuyPanel(int k)
     {
         var slot = Slot(k);
-        Visibility.Show(buyPanel);
-        Visibility.SetNumber(slot.PriceLabel, slot.Price);
-        SceneObject?[] buttons = [buyButton2, buyButton3, buyButton4];
-        for (var b = 0; b < buttons.Length; b++)
+        OpenBuyPanel(slot.PriceLabel, slot.Price, k switch
         {
-            Visibility.Set(buttons[b], b + 2 == k);
-        }
+            2 => buyButton2,
+            3 => buyButton3,
+            4 => buyButton4,
+            _ => null,
+        });
     }
 
     private void Buy(int k)
     {
         var slot = Slot(k);
-        if (!Purchase.TryPay("coins", slot.Price, buyPanel, noMounyBuy, noMonyePrice))
+        if (!TryPay("coins", slot.Price))
         {
             return;
         }
@@ -137,17 +124,9 @@ public sealed class buyLevel : Behaviour
         var group = Number(k);
         PlainPrefs.SetInt(PrefKeys.GroupBought(island, group), 1);
         PlainPrefs.SetInt(PrefKeys.Marhale(group, 1), 1);
-        Visibility.Show(succsesbuy);
-        getCoinGem.RefreshLive();
+        ShowSuccess();
         Visibility.Hide(slot.Lock);
         Visibility.Show(slot.Group);
-        Visibility.Hide(buyPanel);
-        StartCoroutine(Deactive1succes());
-    }
-
-    private IEnumerator Deactive1succes()
-    {
-        yield return Wait.Seconds(2f);
-        Visibility.Hide(succsesbuy);
+        FinishPurchase();
     }
 }

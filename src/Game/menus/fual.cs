@@ -45,22 +45,27 @@ public sealed class fual : Behaviour
     }
 
     /// <summary>The new-day refill: raises the fuel to <paramref name="value"/> (fuel above it is kept) and records the day.</summary>
-    public void FullFual(int value)
+    public void FullFual(int value) => Refill(value, Now());
+
+    public void chekTimeAndFual() => Check(Now());
+
+    // Each operation reads the clock once and hands that reading on, so a step that runs across
+    // midnight never decides with one date and records another.
+    private void Refill(int value, DateTime now)
     {
         if (ProtectedPrefs.GetInt("samFual") < value)
         {
             ProtectedPrefs.SetInt("samFual", value);
         }
 
-        FualRecord.SetDate(Time.Clock.LocalNow.Date);
+        FualRecord.SetDate(now.Date);
         FualRecord.ClearPeriod();
-        chekTimeAndFual();
+        Check(now);
     }
 
-    public void chekTimeAndFual()
+    private void Check(DateTime now)
     {
         StopCoroutine("timer");
-        var now = Now();
         var clockSetBack = FualRecord.CheckedAt() is DateTime before && now < before;
         FualRecord.SetCheckedAt(now);
         sumFual = ProtectedPrefs.GetInt("samFual");
@@ -111,7 +116,7 @@ public sealed class fual : Behaviour
         var units = (int)Math.Min(elapsed / Period, (long)capFual - sumFual);
         ProtectedPrefs.AddInt("samFual", units);
         FualRecord.SetPeriodStart(start.AddSeconds((long)units * Period));
-        chekTimeAndFual();
+        Check(now);
     }
 
     /// <summary>The clock value: seconds since local midnight.</summary>
@@ -124,13 +129,14 @@ public sealed class fual : Behaviour
     /// <summary>Adds fuel and moves the running period one whole period on, whatever the amount.</summary>
     public void increesFual(int value)
     {
+        var now = Now();
         ProtectedPrefs.AddInt("samFual", value);
-        if (FualRecord.PeriodStart(Now()) is DateTime start)
+        if (FualRecord.PeriodStart(now) is DateTime start)
         {
             FualRecord.SetPeriodStart(start.AddSeconds(Period));
         }
 
-        chekTimeAndFual();
+        Check(now);
     }
 
     /// <summary>Spends fuel with no floor; the launch panel tests the balance before it calls this.</summary>
@@ -152,7 +158,7 @@ public sealed class fual : Behaviour
         var last = FualRecord.LastDate(now);
         if (last is null || last.Value < now.Date)
         {
-            FullFual(capFual);
+            Refill(capFual, now);
             return;
         }
 
@@ -162,7 +168,7 @@ public sealed class fual : Behaviour
             FualRecord.SetDate(now.Date);
         }
 
-        chekTimeAndFual();
+        Check(now);
     }
 
     private IEnumerator timer()

@@ -1,6 +1,4 @@
-using System.Collections;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Coroutines;
 using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Menus;
@@ -11,7 +9,7 @@ namespace DuskRampart.Game.Menus;
 /// first island's groups is unlocked. The locks are what the player sees; a mission's own key
 /// decides whether it can be played.
 /// </summary>
-public sealed class islandBuy : Behaviour
+public sealed class islandBuy : MapPurchase
 {
     public static islandBuy? inst;
 
@@ -32,16 +30,9 @@ public sealed class islandBuy : Behaviour
     public int island2price;
     public int island3price;
     public int island4price;
-    public Label? noMonyePrice;
-    public SceneObject? buyPanel;
     public Label? price2Button;
     public Label? price3Button;
     public Label? price4Button;
-    public SceneObject? noMounyBuy;
-    public SceneObject? succsesbuy;
-    public SceneObject? buyButton2;
-    public SceneObject? buyButton3;
-    public SceneObject? buyButton4;
     public SceneObject? next1Button;
     public SceneObject? prew1Button;
 
@@ -56,10 +47,6 @@ public sealed class islandBuy : Behaviour
     public void buyIsland3() => Buy("coins", island3price, island3, 9, island3loukobj);
 
     public void buyIsland4() => Buy("gems", island4price, island4, 13, island4loukobj);
-
-    public void deActivebuyPanel() => Visibility.Hide(buyPanel);
-
-    public void DeactivenoMonyePanel() => Visibility.Hide(noMounyBuy);
 
     public void nextButton1() => Page(first: false);
 
@@ -117,30 +104,18 @@ public sealed class islandBuy : Behaviour
         Visibility.Hide(lockObject);
     }
 
-    private void OpenBuyPanel(Label? priceLabel, int price, SceneObject? button)
-    {
-        Visibility.Show(buyPanel);
-        Visibility.SetNumber(priceLabel, price);
-        foreach (var b in (ReadOnlySpan<SceneObject?>)[buyButton2, buyButton3, buyButton4])
-        {
-            Visibility.Set(b, b == button);
-        }
-    }
-
     private void Buy(string balance, int price, int island, int firstGroup, SceneObject? lockObject)
     {
-        if (!Purchase.TryPay(balance, price, buyPanel, noMounyBuy, noMonyePrice))
+        if (!TryPay(balance, price))
         {
             return;
         }
 
         PlainPrefs.SetInt(PrefKeys.Island(island), 1);
         PlainPrefs.SetInt(PrefKeys.Marhale(firstGroup, 1), 1);
-        Visibility.Show(succsesbuy);
-        getCoinGem.RefreshLive();
+        ShowSuccess();
         Visibility.Hide(lockObject);
-        Visibility.Hide(buyPanel);
-        StartCoroutine(Deactivesucces());
+        FinishPurchase();
     }
 
     private void Page(bool first)
@@ -149,11 +124,5 @@ public sealed class islandBuy : Behaviour
         Visibility.Set(island2objB, !first);
         Visibility.Set(next1Button, first);
         Visibility.Set(prew1Button, !first);
-    }
-
-    private IEnumerator Deactivesucces()
-    {
-        yield return Wait.Seconds(2f);
-        Visibility.Hide(succsesbuy);
     }
 }

@@ -9,47 +9,14 @@ namespace DuskRampart.Game.Profile;
 /// an older version, and applies the effects, music and sensitivity switches; its buttons and
 /// slider change them.
 /// </summary>
-public sealed class settingGame : Behaviour
+public sealed class settingGame : SoundSwitches
 {
     public AudioSource[] sfx = [];
-    public AudioSource? music;
-    public SceneObject? voiceOn;
-    public SceneObject? voiceOff;
-    public SceneObject? musicOn;
-    public SceneObject? musicOff;
     public Slider? senX;
     public SceneObject? vornmesaButton;
     public SceneObject? rate;
 
-    public void OnSound()
-    {
-        PlainPrefs.SetInt("sfx", 0);
-        ApplyEffects(false);
-    }
-
-    public void OffSound()
-    {
-        PlainPrefs.SetInt("sfx", 1);
-        ApplyEffects(true);
-    }
-
-    public void OnMusic()
-    {
-        PlainPrefs.SetInt("music", 0);
-        ApplyMusic(false);
-    }
-
-    public void OffMusic()
-    {
-        PlainPrefs.SetInt("music", 1);
-        ApplyMusic(true);
-    }
-
-    public void changeToggleSensX(float value)
-    {
-        PlainPrefs.SetFloat("sensx", value);
-        ShowSensitivity();
-    }
+    protected override Slider? SensitivitySlider => senX;
 
     public void closeRate() => Visibility.Hide(rate);
 
@@ -75,30 +42,19 @@ public sealed class settingGame : Behaviour
             FirstLaunchDefaults.Write();
         }
 
+        // With no effects source the icons keep their scene state.
         if (SettingSwitch.Read("sfx") is bool effects && sfx.Length > 0)
         {
             ApplyEffects(effects);
         }
 
-        if (SettingSwitch.Read("music") is bool musicOnNow)
-        {
-            ApplyMusic(musicOnNow);
-        }
-
+        ApplyStoredMusic();
         Visibility.Show(vornmesaButton);
     }
 
     protected override void OnUpdate() => ShowSensitivity();
 
-    private void ShowSensitivity()
-    {
-        if (senX.IsSet())
-        {
-            senX.SetValueWithoutNotify(PlainPrefs.GetFloat("sensx"));
-        }
-    }
-
-    private void ApplyEffects(bool on)
+    protected override void ApplyEffects(bool on)
     {
         foreach (var source in sfx)
         {
@@ -108,16 +64,6 @@ public sealed class settingGame : Behaviour
             }
         }
 
-        Visibility.Switch(voiceOn, voiceOff, on);
-    }
-
-    private void ApplyMusic(bool on)
-    {
-        if (music.IsSet())
-        {
-            music.Mute = !on;
-        }
-
-        Visibility.Switch(musicOn, musicOff, on);
+        ShowEffects(on);
     }
 }
