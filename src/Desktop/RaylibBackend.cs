@@ -170,6 +170,9 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
         FramesRendered++;
     }
 
+    /// <summary>Holds a game key down from the next frame on, as if its physical key were held.</summary>
+    public void HoldKey(Key key) => _input.Hold(key);
+
     /// <summary>Captures the next frame drawn into <see cref="LastCapture"/>.</summary>
     public void RequestCapture() => _captureRequested = true;
 

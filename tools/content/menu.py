@@ -483,7 +483,8 @@ def scene():
     camera = obj("camera", pos=(0, 3, -10), comps=[comp("Camera", Background=DARK)])
     music = obj("music", comps=[comp("AudioSource", Loop=True)])
     effects = obj("menuEffects", comps=[comp("AudioSource")], note="the menu's effects source, muted by the effects switch")
-    objects = [camera, settings_object(), music, effects, ui, wallet, fuel, *controllers()]
+    md5 = obj("md5", name="MD5Test", comps=[comp("MD5Test")])
+    objects = [camera, settings_object(), music, effects, ui, wallet, fuel, *controllers(), md5]
     ids = []
     for o in objects:
         ids_of(o, ids)

@@ -27,6 +27,9 @@ public sealed class Coroutine : IPendingOperation
 
     internal bool AtEndOfFrame { get; set; }
 
+    /// <summary>The frame in which it last stopped to wait; the timed slot never resumes it in that frame.</summary>
+    internal long SuspendedInFrame { get; set; } = -1;
+
     internal Func<bool>? Until { get; set; }
 
     internal IPendingOperation? Awaiting { get; set; }

@@ -6,6 +6,8 @@ namespace DuskRampart.Engine.Coroutines;
 /// <summary>
 /// Runs the timed steps and the delayed calls by name of one world. Steps resume in the timed
 /// slot after the frame step, or at the end of the frame for <see cref="Wait.EndOfFrame"/>.
+/// A step that stops to wait is never resumed by the timed slot of the same frame: a step started
+/// in a frame step and waiting for the next frame (or 0 seconds) runs on in the next frame.
 /// </summary>
 public sealed class CoroutineScheduler(GameTime time)
 {
@@ -109,7 +111,7 @@ public sealed class CoroutineScheduler(GameTime time)
         for (var i = 0; i < _running.Count; i++)
         {
             var c = _running[i];
-            if (c.IsDone || c.AtEndOfFrame || !Alive(c))
+            if (c.IsDone || c.AtEndOfFrame || c.SuspendedInFrame == time.FrameCount || !Alive(c))
             {
                 continue;
             }
@@ -221,6 +223,7 @@ public sealed class CoroutineScheduler(GameTime time)
                 continue;
             }
 
+            c.SuspendedInFrame = time.FrameCount;
             switch (top.Current)
             {
                 case null:

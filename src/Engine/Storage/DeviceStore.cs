@@ -182,6 +182,15 @@ public sealed class DeviceStore : IDisposable
         }
     }
 
+    /// <summary>Removes only the plain int of this name; a float or text of the same name stays.</summary>
+    public void DeleteInt(string name)
+    {
+        if (_data.Ints.Remove(name))
+        {
+            MarkChanged();
+        }
+    }
+
     /// <summary>False when there is no protected entry or when its stored form does not read back.</summary>
     public bool TryGetProtectedInt(string name, out int value) => _data.Protected.TryGetValue(name, out value);
 

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using DuskRampart.Engine;
 
@@ -67,7 +66,4 @@ public static class SceneQuery
 
     /// <summary>The mission is paused; outside a mission scene nothing is.</summary>
     public static bool MissionPaused => GameManagement.inst.IsSet() && GameManagement.inst.pauseActive;
-
-    /// <summary>A present target: set and switched on.</summary>
-    public static bool IsPresent([NotNullWhen(true)] SceneObject? obj) => obj.IsSet() && obj.ActiveInHierarchy;
 }

@@ -12,7 +12,7 @@ public static class ProtectedPrefs
     /// <summary>
     /// The protected int, or the default. A name that only has a plain entry (values written before
     /// they were protected, or gifts credited through the plain door) is taken over once: the plain
-    /// int moves into the protected entry and the plain entry is removed.
+    /// int moves into the protected entry and that plain int is removed.
     /// </summary>
     public static int GetInt(string name, int defaultValue = 0)
     {
@@ -28,14 +28,15 @@ public static class ProtectedPrefs
             return defaultValue;
         }
 
-        if (!store.HasKey(name))
+        // Only a plain int is taken over; a plain float or text of the same name (the volumes keep
+        // an int switch and a float level under one name) is another value and stays.
+        if (!store.TryGetInt(name, out var taken))
         {
             return defaultValue;
         }
 
-        var taken = store.TryGetInt(name, out var plain) ? plain : defaultValue;
         store.SetProtectedInt(name, taken);
-        store.DeleteKey(name);
+        store.DeleteInt(name);
         return taken;
     }
 

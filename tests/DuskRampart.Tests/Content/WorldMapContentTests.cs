@@ -1,4 +1,5 @@
 using DuskRampart.Engine;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Content;
 
@@ -12,6 +13,7 @@ public sealed class WorldMapContentTests
     public void Every_mission_of_every_group_has_one_button_with_its_group_scene()
     {
         using var content = new ShippedContent();
+        using var unanswered = content.Game.ExpectLog(KnownErrors.SaveGameUnanswered);
         content.Game.Load("MainMenuu");
         var buttons = content.InScene<levelBuyer>();
 
@@ -36,6 +38,7 @@ public sealed class WorldMapContentTests
         content.Game.Load(scene);
         var manager = Assert.Single(content.InScene<GameManagement>());
         int[] score = manager.levelScore, money = manager.levelMoney, fuel = manager.fualNeedLevel;
+        using var unanswered = content.Game.ExpectLog(KnownErrors.SaveGameUnanswered);
         content.Game.Load("MainMenuu");
 
         foreach (var b in content.InScene<levelBuyer>().Where(b => b.marhale == group))

@@ -7,13 +7,18 @@ namespace DuskRampart.Tests.Support;
 
 /// <summary>
 /// A headless game for tests: a host over the shipped assets with an in-memory store, a manual
-/// clock and a fixed seed, stepped by fixed frames. Tests read as a script of frames.
+/// clock and a fixed seed, stepped by fixed frames. Tests read as a script of frames. An engine
+/// error logged while it lives fails the test at the next frame, load or dispose, unless the test
+/// names it with <see cref="ExpectLog"/>.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public TestGame(string? assetRoot = null, DateTime? clockStart = null)
+    private readonly LogGuard _log = new();
+
+    /// <param name="saveDirectory">A folder for the save data; null keeps it in memory.</param>
+    public TestGame(string? assetRoot = null, DateTime? clockStart = null, string? saveDirectory = null)
     {
         GameAssembly.Register();
         Clock = new ManualClock(clockStart ?? new DateTime(2026, 12, 31, 12, 0, 0, DateTimeKind.Local));
@@ -23,6 +28,7 @@ public sealed class TestGame : IDisposable
             Clock = Clock,
             RandomSeed = 1234,
             Headless = true,
+            SaveDirectory = saveDirectory,
         });
     }
 
@@ -38,13 +44,23 @@ public sealed class TestGame : IDisposable
     {
         Host.MakeCurrent();
         Host.Scenes.LoadNow(scene);
+        _log.Check();
     }
+
+    /// <summary>
+    /// Allows logged errors containing <paramref name="fragment"/> until the result is disposed
+    /// (<c>using var _ = game.ExpectLog("...")</c>); the test fails if none came by then.
+    /// </summary>
+    public ExpectedLog ExpectLog(string fragment) => _log.Expect(fragment);
+
+    /// <summary>Fails now on any unexpected error logged so far (frames and loads check by themselves).</summary>
+    public void CheckLog() => _log.Check();
 
     public void RunFrames(int count = 1)
     {
         for (var i = 0; i < count; i++)
         {
-            Host.Step(FrameSeconds);
+            Step();
         }
     }
 
@@ -61,7 +77,7 @@ public sealed class TestGame : IDisposable
                 return i;
             }
 
-            Host.Step(FrameSeconds);
+            Step();
             if (sleepMilliseconds > 0)
             {
                 Thread.Sleep(sleepMilliseconds);
@@ -110,5 +126,21 @@ public sealed class TestGame : IDisposable
         RunFrames();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            _log.Dispose();
+        }
+    }
+
+    private void Step()
+    {
+        Host.Step(FrameSeconds);
+        _log.Check();
+    }
 }

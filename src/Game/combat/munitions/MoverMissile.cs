@@ -87,12 +87,12 @@ public sealed class MoverMissile : WeaponBase
         {
             timetorock++;
         }
-        else if (!locked && !SceneQuery.IsPresent(Target))
+        else if (!locked && !Target.IsSet())
         {
             Search();
         }
 
-        if (!SceneQuery.IsPresent(Target))
+        if (!Target.IsSet())
         {
             locked = false;
         }
@@ -100,7 +100,7 @@ public sealed class MoverMissile : WeaponBase
 
     private void Steer()
     {
-        if (!SceneQuery.IsPresent(Target))
+        if (!Target.IsSet())
         {
             return;
         }

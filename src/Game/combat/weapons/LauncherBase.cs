@@ -198,10 +198,11 @@ public abstract class LauncherBase : WeaponBase
 
     protected override void OnUpdate()
     {
-        var main = Camera.Main;
-        if (main.IsSet() && main != CurrentCamera)
+        // A camera the scene gave the launcher stays its camera; only an empty (or removed) one
+        // falls back to the camera that draws.
+        if (!CurrentCamera.IsSet())
         {
-            CurrentCamera = main;
+            CurrentCamera = Camera.Main;
         }
 
         if (!OnActive)

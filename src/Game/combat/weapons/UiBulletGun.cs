@@ -39,7 +39,8 @@ public sealed class UiBulletGun : Behaviour
         z = 0;
         timez = RefillStep(time, maxAmmo);
         _step = timez > 0f ? Wait.Seconds(timez) : Wait.NextFrame;
-        StopCoroutine(nameof(reloading));
+
+        // Only a shot stops a refill; a reload started during one runs beside it from the bottom.
         StartCoroutine(nameof(reloading));
     }
 

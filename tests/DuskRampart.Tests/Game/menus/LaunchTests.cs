@@ -1,5 +1,4 @@
 using System.Globalization;
-using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.UI;
 using DuskRampart.Tests.Content;
 using DuskRampart.Tests.Support;
@@ -147,7 +146,6 @@ public sealed class LaunchTests
     public void From_a_fresh_profile_to_a_won_first_mission_and_back_to_the_map_with_the_next_mission_open()
     {
         using var game = MenuKit.Start();
-        using var log = new LogCapture();
         game.OpenMap();
         Assert.False(game.Mission(1, 2).Unlocked);
         game.PressMission(1, 1);
@@ -179,7 +177,6 @@ public sealed class LaunchTests
         Assert.True(earned > 0);
         game.PressMission(1, 1);
         Assert.Equal("0", game.Text("launch.score"));
-        Assert.All(log.Errors, e => Assert.Contains(MenuKit.SaveGameNoReceiver, e, StringComparison.Ordinal));
     }
 
     /// <summary>What the mission's victory page and the player's health leave in the store for a won mission.</summary>

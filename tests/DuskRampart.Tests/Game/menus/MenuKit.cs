@@ -6,13 +6,11 @@ namespace DuskRampart.Tests.Game.Menus;
 /// <summary>The shipped main menu driven as a player drives it, for the menu tests.</summary>
 internal static class MenuKit
 {
-    /// <summary>The wallet's cloud-save request has no receiver in the menu yet; tests that check the log expect it.</summary>
-    public const string SaveGameNoReceiver = "SendMessage SaveGame has no receiver";
-
     /// <summary>Loads the menu and runs its start frames; <paramref name="profile"/> writes the store first.</summary>
     public static TestGame Start(Action? profile = null, DateTime? clock = null)
     {
         var game = new TestGame(clockStart: clock);
+        game.ExpectLog(KnownErrors.SaveGameUnanswered); // open for the whole game: every wallet change logs it
         profile?.Invoke();
         game.Load("MainMenuu");
         game.RunFrames(2);

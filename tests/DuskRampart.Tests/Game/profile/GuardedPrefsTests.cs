@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using DuskRampart.Engine.Storage;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Engine.Storage;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Profile;
 
@@ -240,8 +241,16 @@ public sealed class GuardedPrefsTests : IDisposable
     [InlineData("abc", "900150983cd24fb0d6963f7d28e17f72")]
     [InlineData("The quick brown fox jumps over the lazy dog", "9e107d9d372bb6826bd81d3542a419d6")]
     [InlineData("سلام", "78903c575b0dda53c4a7644a2dd36d0e")]
-    public void Md5IsTheLowerCaseDigestOfTheUtf8Bytes(string text, string digest) =>
+    public void Md5AndTheMenuScenesDigestComponentGiveTheLowerCaseDigestOfTheUtf8Bytes(string text, string digest)
+    {
         Assert.Equal(digest, EncryptedPlayerPrefs.Md5(text));
+
+        using var game = new TestGame();
+        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
+        game.Load("MainMenuu");
+        game.RunFrames(1);
+        Assert.Equal(digest, game.Component<MD5Test>("MD5Test").Md5Sum(text));
+    }
 
     private static void Write(string type, string key, object value)
     {

@@ -44,6 +44,26 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(7, PlainPrefs.GetInt("gems"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TakeOverMovesOnlyThePlainIntAndLeavesAFloatAndTextOfTheSameName(bool withInt)
+    {
+        if (withInt)
+        {
+            PlainPrefs.SetInt("sfx", 1);
+        }
+
+        PlainPrefs.SetFloat("sfx", 0.25f);
+        PlainPrefs.SetString("sfx", "kept");
+
+        Assert.Equal(withInt ? 1 : 9, ProtectedPrefs.GetInt("sfx", 9));
+        Assert.Equal(withInt, DeviceStore.Current.HasProtectedInt("sfx"));
+        Assert.Equal(0, PlainPrefs.GetInt("sfx"));
+        Assert.Equal(0.25f, PlainPrefs.GetFloat("sfx"));
+        Assert.Equal("kept", PlainPrefs.GetString("sfx"));
+    }
+
     [Fact]
     public void ProtectedReadOfAnAbsentNameGivesTheDefaultAndCreatesNothing()
     {

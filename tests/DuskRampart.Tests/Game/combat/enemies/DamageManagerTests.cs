@@ -5,8 +5,9 @@ using DuskRampart.Engine.Gui;
 
 namespace DuskRampart.Tests.Game.Combat.Enemies;
 
+/// <summary>The damage receivers of enemies: the general one, the tank's with its health bar, and the burning wreck.</summary>
 [Collection("Game")]
-public sealed class DamageTests
+public sealed class DamageManagerTests
 {
     private const string General = "DamageManager";
     private const string TankReceiver = "TankDamageManager";

@@ -1,60 +1,10 @@
 using DuskRampart.Desktop;
-using DuskRampart.Engine;
 using DuskRampart.Engine.UI;
+using Color = DuskRampart.Engine.Color;
 
 namespace DuskRampart.Tests.Desktop;
 
-/// <summary>A real window and a host drawing into it, for one test; skips the test where no window can open.</summary>
-internal sealed class WindowSession : IDisposable
-{
-    private WindowSession(RaylibBackend backend)
-    {
-        Backend = backend;
-        Host = new Host(new HostOptions { Headless = false, RandomSeed = 7 }, backend);
-        backend.SyncScreenSize(Host);
-    }
-
-    public RaylibBackend Backend { get; }
-
-    public Host Host { get; }
-
-    /// <summary>Exact colours by default: no edge smoothing, no sound, no frame cap.</summary>
-    public static WindowSession OpenOrSkip(DesktopOptions? options = null)
-    {
-        options ??= new DesktopOptions { Antialiasing = false, Audio = false, VSync = false, TargetFps = 0 };
-        var opened = RaylibBackend.TryOpen(options, out var backend, out var reason);
-        Skip.IfNot(opened, $"No window for the desktop tests: {reason}.");
-        return new WindowSession(backend!);
-    }
-
-    public SceneObject Add(SceneObject root)
-    {
-        Host.World.Add(root);
-        return root;
-    }
-
-    /// <summary>Runs <paramref name="frames"/> frames and returns the last one's pixels (also saved for a look under the temp folder).</summary>
-    public FrameCapture Capture(string name, int frames = 2)
-    {
-        for (var i = 1; i < frames; i++)
-        {
-            Host.Step(1f / 60f);
-        }
-
-        Backend.RequestCapture();
-        Host.Step(1f / 60f);
-        var shot = Backend.LastCapture ?? throw new InvalidOperationException("No frame was captured.");
-        shot.SavePng(Path.Combine(Path.GetTempPath(), "duskrampart-window-tests", name + ".png"));
-        return shot;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Backend.Dispose();
-    }
-}
-
+/// <summary>Reading a captured frame: shares and counts of pixels near a colour over an area.</summary>
 internal static class Pixels
 {
     public const int Tolerance = 10;
@@ -123,8 +73,8 @@ internal static class Pixels
         return hits;
     }
 
-    /// <summary>Pixels whose colour differs by more than <paramref name="tolerance"/> between two frames.</summary>
-    public static int CountChanged(FrameCapture a, FrameCapture b, int tolerance)
+    /// <summary>Pixels whose colour differs by more than <paramref name="tolerance"/> between two frames, outside the given areas.</summary>
+    public static int CountChanged(FrameCapture a, FrameCapture b, int tolerance, IReadOnlyList<Rect>? outside = null)
     {
         var changed = 0;
         for (var y = 0; y < a.Height; y++)
@@ -132,7 +82,7 @@ internal static class Pixels
             for (var x = 0; x < a.Width; x++)
             {
                 var q = b[x, y];
-                if (a[x, y].DistanceTo(new Color(q.R / 255f, q.G / 255f, q.B / 255f)) > tolerance)
+                if (a[x, y].DistanceTo(new Color(q.R / 255f, q.G / 255f, q.B / 255f)) > tolerance && !(outside?.Any(r => r.Contains(new(x + 0.5f, y + 0.5f))) ?? false))
                 {
                     changed++;
                 }
@@ -140,6 +90,24 @@ internal static class Pixels
         }
 
         return changed;
+    }
+
+    /// <summary>Which pixels of an area, row by row, are the bright ink of text drawn in white.</summary>
+    public static bool[] Ink(FrameCapture shot, Rect area)
+    {
+        var (x0, y0) = ((int)area.X, (int)area.Y);
+        var (w, h) = ((int)area.Width, (int)area.Height);
+        var ink = new bool[w * h];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var (px, py) = (x0 + x, y0 + y);
+                ink[(y * w) + x] = px >= 0 && py >= 0 && px < shot.Width && py < shot.Height && shot[px, py].DistanceTo(Color.White) <= 100;
+            }
+        }
+
+        return ink;
     }
 
     /// <summary>Colours in the picture, each channel rounded to 1/16, sampled every few pixels.</summary>
