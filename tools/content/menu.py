@@ -14,7 +14,8 @@ GROUP_PRICES = {2: 1500, 3: 3000, 4: 5000}            # coins for groups 2..4 of
 ISLAND_GROUP_PRICE_STEP = 1000                         # each later island's groups cost more
 ISLAND_PRICES = {2: 20000, 3: 40000, 4: 150}           # islands 2 and 3 in coins, 4 in gems
 FUEL_CAP, FUEL_PERIOD = 100, 300
-FUEL_PACKS = [(10, 2), (30, 5), (100, 15)]             # (fuel, gems)
+FUEL_PACKS = [(5, 1), (10, 2), (20, 4), (30, 5), (60, 9), (100, 15)]   # (fuel, gems), smallest first
+FUEL_PACK_THRESHOLDS = {2: 100, 3: 80, 4: 60, 5: 40, 6: 20}            # below 20 fuel all six packs show
 
 DARK, PANEL, GOLD, TEXT_DIM = "#17202a", "#1b2631f2", "#f0b27a", "#aab7b8"
 
@@ -102,7 +103,7 @@ def bar_cell(key, caption, k):
 def fuel_cell(k):
     """The fuel cell: amount, bar and countdown; a tap opens the fuel shop."""
     f = {**place((0, 0), (10 + CELL_STEP * k, 8), (CELL_W, 52)), "Color": "#1e8449aa", "Rounded": True,
-         "OnClick": [bind("fuelCell", "Apply")]}
+         "OnClick": [bind("fuelCell", "Apply"), bind("fuelShop", "activeenergy")]}
     return obj("fuelCell", comps=[comp("Button", **f), toggle(show=["fuelShop"])], children=[
         label("fuel.caption", "Fuel +", anchor=(0, 0), pos=(6, 4), size=(60, 18), font=14, color="#f5cba7", align="MiddleLeft"),
         label("fuel.timer", "", anchor=(1, 0), pos=(-6, 4), size=(50, 18), font=14, color="#f9e79f", align="MiddleRight"),
@@ -211,7 +212,7 @@ def world_map():
                       size=(120, 40), font=20, color="#566573ff", key="Escape"),
         *[island_page(n) for n in range(1, 5)],
         *island_arrows(),
-        label("map.hint", "Pick a mission. Starting one costs fuel; fuel comes back over time and fills up every new day.",
+        label("map.hint", "Pick a mission. Starting one costs fuel; fuel comes back over time and tops up to 100 every new day.",
               anchor=(0.5, 1), pos=(0, -14), size=(1100, 24), font=16, color="#7f8c8d"),
     ])
 
@@ -375,21 +376,24 @@ def fuel_shop():
     packs = []
     for k, (fuel, gems) in enumerate(FUEL_PACKS):
         id = f"fuelPack{k + 1}"
-        packs.append(button(id, None, [bind(id, "buyEnergy")], anchor=(0.5, 0), pos=(-200 + 200 * k, 80), size=(180, 120),
+        packs.append(button(id, None, [bind(id, "buyEnergy")], anchor=(0.5, 0), pos=(-200 + 200 * (k % 3), 76 + 112 * (k // 3)), size=(180, 100),
                             color="#1e8449ff", extra=[comp("energyShop", energy=fuel, gold=gems, activeNoGold=ref("noGems"))],
-                            children=[label(f"{id}.fuel", f"+{fuel} fuel", anchor=(0.5, 0), pos=(0, 16), size=(170, 36), font=26),
-                                      label(f"{id}.price", f"{gems} gems", anchor=(0.5, 1), pos=(0, -14), size=(170, 30), font=20,
+                            children=[label(f"{id}.fuel", f"+{fuel} fuel", anchor=(0.5, 0), pos=(0, 12), size=(170, 36), font=26),
+                                      label(f"{id}.price", f"{gems} gem" + ("s" if gems != 1 else ""), anchor=(0.5, 1), pos=(0, -10), size=(170, 30), font=20,
                                             color="#f9e79f")]))
     kids = packs + [
-        label("fuelShop.note", "Bought fuel may go above the cap of 100; a new day fills up to 100 again.", anchor=(0.5, 0),
-              pos=(0, 214), size=(640, 26), font=16, color=TEXT_DIM),
+        label("fuelShop.note", "Bought fuel may go above 100. Each new day tops the fuel up to 100.", anchor=(0.5, 0),
+              pos=(0, 300), size=(640, 26), font=16, color=TEXT_DIM),
         toggle_button("fuelShop.close", "CLOSE", hide=["fuelShop"], anchor=(0.5, 1), pos=(0, -20), size=(180, 50), font=20,
                       color="#566573ff"),
         image("noGems", stretch=True, color="#1b2631fa", rounded=True, active=False, children=[
             label("noGems.text", "Not enough gems", anchor=(0.5, 0.4), size=(480, 40), font=30, color=GOLD),
             button("noGems.close", "OK", [bind("fuelPack1", "DeactiveNopol")], anchor=(0.5, 1), pos=(0, -20), size=(160, 50))]),
     ]
-    return cover("fuelShop", [panel("fuelShopBox", (700, 330), kids, title="FUEL", active=None)])
+    offer = comp("activeButtonEnergy", **{f"fualbaste{k}": v for k, v in FUEL_PACK_THRESHOLDS.items()},
+                 **{f"baste{k + 1}": ref(f"fuelPack{k + 1}") for k in range(len(FUEL_PACKS))})
+    return image("fuelShop", stretch=True, color="#000000a0", active=False, extra=[offer],
+                 children=[panel("fuelShopBox", (700, 410), kids, title="FUEL", active=None)])
 
 
 def rate_prompt():
@@ -416,8 +420,8 @@ def menu_page():
                       font=34, key="Enter"),
         toggle_button("settingsButton", "SETTINGS", show=["settingsPanel"], anchor=(0.5, 0.68), pos=(-110, 0), size=(200, 60),
                       font=22, color="#566573ff"),
-        toggle_button("fuelShopButton", "FUEL", show=["fuelShop"], anchor=(0.5, 0.68), pos=(110, 0), size=(200, 60),
-                      font=22, color="#1e8449ff"),
+        button("fuelShopButton", "FUEL", [bind("fuelShopButton", "Apply"), bind("fuelShop", "activeenergy")],
+               anchor=(0.5, 0.68), pos=(110, 0), size=(200, 60), font=22, color="#1e8449ff", extra=[toggle(show=["fuelShop"])]),
         label("hint", "Enter: play   Esc: back", anchor=(0.5, 1), pos=(0, -20), size=(800, 26), font=16, color="#7f8c8d"),
     ])
 

@@ -152,7 +152,7 @@ public sealed class FuelTests
         using var game = StartWith(50, Noon.AddSeconds(-100), Noon);
         ProtectedPrefs.SetInt("gems", 2);
         game.Tap("fuelCell");
-        game.Tap("fuelPack1");
+        game.Tap("fuelPack2");
 
         Assert.Equal(60, ProtectedPrefs.GetInt("samFual"));
         Assert.Equal(fual.CountdownText(Period + 200 - 1), game.Text("fuel.timer"));
@@ -162,18 +162,33 @@ public sealed class FuelTests
     public void A_pack_is_not_held_by_the_cap_and_a_short_balance_shows_the_not_enough_panel()
     {
         using var game = StartWith(95, Noon.AddSeconds(-100), Noon);
-        ProtectedPrefs.SetInt("gems", 5);
+        ProtectedPrefs.SetInt("gems", 2);
         game.Tap("fuelCell");
         game.Tap("fuelPack2");
 
-        Assert.Equal(125, ProtectedPrefs.GetInt("samFual"));
+        Assert.Equal(105, ProtectedPrefs.GetInt("samFual"));
         Assert.Equal(0, ProtectedPrefs.GetInt("gems"));
         Assert.False(game.Shown("fuel.timer"));
         Assert.Equal("0", game.Text("bar.gems.value"));
 
         game.Tap("fuelPack1");
         Assert.True(game.Shown("noGems"));
-        Assert.Equal(125, ProtectedPrefs.GetInt("samFual"));
+        Assert.Equal(105, ProtectedPrefs.GetInt("samFual"));
+    }
+
+    [Theory]
+    [InlineData(100, 1)]
+    [InlineData(99, 2)]
+    [InlineData(40, 4)]
+    [InlineData(20, 5)]
+    [InlineData(19, 6)]
+    public void The_lower_the_fuel_the_more_packs_the_shop_offers(int fuel, int packs)
+    {
+        using var game = StartWith(fuel, Noon, Noon);
+        game.Tap("fuelShopButton");
+
+        Assert.Equal(packs, Enumerable.Range(1, 6).Count(k => game.Shown($"fuelPack{k}")));
+        Assert.True(game.Shown("fuelPack1"));
     }
 
     [Fact]
