@@ -1,5 +1,5 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 
 namespace DuskRampart.Bench;
 

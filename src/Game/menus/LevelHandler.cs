@@ -1,8 +1,6 @@
 using System.Collections;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Coroutines;
 using DuskRampart.Engine.Scenes;
-using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Menus;
 

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Coroutines;
 using DuskRampart.Engine.Diagnostics;
-using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Menus;
 
@@ -65,7 +63,7 @@ public sealed class fual : Behaviour
 
     private void Check(DateTime now)
     {
-        StopCoroutine("timer");
+        StopCoroutine(nameof(timer));
         var clockSetBack = FualRecord.CheckedAt() is DateTime before && now < before;
         FualRecord.SetCheckedAt(now);
         sumFual = ProtectedPrefs.GetInt("samFual");
@@ -91,7 +89,7 @@ public sealed class fual : Behaviour
         {
             BeginPeriod(now);
             time = Period;
-            StartCoroutine("timer");
+            StartCoroutine(nameof(timer));
             return;
         }
 
@@ -107,7 +105,7 @@ public sealed class fual : Behaviour
         if (remaining >= 0)
         {
             time = (int)remaining;
-            StartCoroutine("timer");
+            StartCoroutine(nameof(timer));
             return;
         }
 

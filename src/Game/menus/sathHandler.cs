@@ -1,7 +1,5 @@
 using System.Collections;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Coroutines;
-using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Menus;
 
@@ -69,8 +67,8 @@ public sealed class sathHandler : Behaviour
         if (!Host.Current.Scenes.BuildList.Contains(levelName))
         {
             Visibility.Show(notAvailable);
-            StopCoroutine("HideNotice");
-            StartCoroutine("HideNotice");
+            StopCoroutine(nameof(HideNotice));
+            StartCoroutine(nameof(HideNotice));
             return;
         }
 

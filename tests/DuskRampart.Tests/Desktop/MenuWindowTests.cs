@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using DuskRampart.Engine.UI;
 using DuskRampart.Tests.Support;
 using Color = DuskRampart.Engine.Color;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using DuskRampart.Engine.UI;
 using DuskRampart.Tests.Content;
 using DuskRampart.Tests.Support;
 

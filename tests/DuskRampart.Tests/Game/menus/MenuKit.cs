@@ -63,5 +63,5 @@ internal static class MenuKit
         game.Tap(game.Shown(id + ".lock") ? id + ".lock" : id);
     }
 
-    public static string Text(this TestGame game, string label) => game.Component<DuskRampart.Engine.UI.Label>(label).Text;
+    public static string Text(this TestGame game, string label) => game.Component<Label>(label).Text;
 }

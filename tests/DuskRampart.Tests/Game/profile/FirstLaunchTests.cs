@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 using DuskRampart.Tests.Game.Menus;
 using DuskRampart.Tests.Support;
 
@@ -20,7 +19,7 @@ public sealed class FirstLaunchTests
         Assert.Equal((1, 1, 1, 1), (PlainPrefs.GetInt("sfx"), PlainPrefs.GetInt("music"), PlainPrefs.GetInt("vfx"), PlainPrefs.GetInt("Noti")));
         Assert.Equal(1, PlainPrefs.GetInt(PrefKeys.Island(1)));
         Assert.Equal(0, PlainPrefs.GetInt(PrefKeys.Island(2)));
-        Assert.All(new[] { 1, 5, 9, 13 }, g => Assert.Equal(1, PlainPrefs.GetInt(PrefKeys.Marhale(g, 1))));
+        Assert.All((int[])[1, 5, 9, 13], g => Assert.Equal(1, PlainPrefs.GetInt(PrefKeys.Marhale(g, 1))));
         Assert.Equal(1, PlainPrefs.GetInt("llevell8_1"));
         Assert.Equal("2000", game.Text("bar.coins.value"));
         Assert.Equal("10", game.Text("bar.gems.value"));

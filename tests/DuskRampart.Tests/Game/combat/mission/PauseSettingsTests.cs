@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Combat.Mission;
