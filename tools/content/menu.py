@@ -205,10 +205,15 @@ def island_arrows():
     ]
 
 
+# the panels opened over the map; leaving the map closes them with it
+MAP_PANELS = ["launchPanel", "missionBuyLayer", "missionNoMoney", "islandBuyLayer", "noMoneyLayer",
+              *[f"groupBuyPanel{i}.layer" for i in range(1, 5)]]
+
+
 def world_map():
     return image("levelChoice", stretch=True, color="#10161d", active=False, children=[
         label("map.title", "WORLD MAP", anchor=(0.5, 0), pos=(0, 86), size=(400, 34), font=26, color="#ffffff"),
-        toggle_button("mapBackButton", "BACK", show=["mainMenu"], hide=["levelChoice"], anchor=(0, 0), pos=(20, 88),
+        toggle_button("mapBackButton", "BACK", show=["mainMenu"], hide=["levelChoice", *MAP_PANELS], anchor=(0, 0), pos=(20, 88),
                       size=(120, 40), font=20, color="#566573ff", key="Escape"),
         *[island_page(n) for n in range(1, 5)],
         *island_arrows(),
@@ -234,12 +239,14 @@ def island_buy_panel():
 
 def group_buy_panel(island):
     id = f"groupBuyPanel{island}"
-    kids = [label(f"{id}.text", "Buy this level group for", anchor=(0.5, 0), pos=(0, 64), size=(500, 30), font=22)]
-    for k in range(1, 5):
-        kids.append(label(f"{id}.price{k}", "", anchor=(0.5, 0), pos=(0, 96), size=(300, 30), font=24, color=GOLD))
+    # each group's price sits on its own buy button, so only the offered one shows
+    kids = [label(f"{id}.text", "Buy this level group?", anchor=(0.5, 0), pos=(0, 64), size=(500, 30), font=22),
+            label(f"{id}.price1", "", anchor=(0.5, 0), pos=(0, 96), size=(300, 30), font=24, color=GOLD, active=False)]
     for k in (2, 3, 4):
-        kids.append(button(f"{id}.buy{k}", "Buy", [bind(f"island{island}Groups", f"buyLevel{k}")], anchor=(0.5, 1),
-                           pos=(-90, -24), size=(200, 56), active=False))
+        kids.append(button(f"{id}.buy{k}", None, [bind(f"island{island}Groups", f"buyLevel{k}")], anchor=(0.5, 1),
+                           pos=(-90, -24), size=(220, 56), active=False, children=[
+                               label(f"{id}.price{k}", "", anchor=(0.5, 0.5), pos=(-30, 0), size=(120, 40), font=24),
+                               label(f"{id}.price{k}.unit", "coins", anchor=(0.5, 0.5), pos=(55, 0), size=(70, 40), font=18)]))
     kids.append(button(f"{id}.close", "Cancel", [bind(f"island{island}Groups", "deActivebuyPanel")], anchor=(0.5, 1),
                        pos=(130, -24), size=(160, 56), color="#566573ff", font=20))
     return cover(f"{id}.layer", [panel(id, (560, 240), kids, title="LEVEL GROUP", active=None)])
