@@ -6,7 +6,12 @@ the launch panel and loader, fuel, settings and the purchase panels.
 The mission buttons carry the same table the mission scenes pay from (missions.py). Panels that
 later menus add (shops, equipment, leaderboards, gifts) slot in as further children of "ui"
 before the top bar; the menu page keeps its buttons in "mainMenu".
+
+Objects this tool does not make are kept as the file has them: other root objects stay after
+the tool's own, other components stay on the wallet, and the widgets named in MENU_PAGE_GUESTS
+are drawn on the menu page (so the map covers them).
 """
+import json, os
 from lib import *
 import missions
 
@@ -214,7 +219,7 @@ def world_map():
     return image("levelChoice", stretch=True, color="#10161d", active=False, children=[
         label("map.title", "WORLD MAP", anchor=(0.5, 0), pos=(0, 86), size=(400, 34), font=26, color="#ffffff"),
         toggle_button("mapBackButton", "BACK", show=["mainMenu"], hide=["levelChoice", *MAP_PANELS], anchor=(0, 0), pos=(20, 88),
-                      size=(120, 40), font=20, color="#566573ff", key="Escape"),
+                      size=(120, 40), font=20, color="#566573ff"),
         *[island_page(n) for n in range(1, 5)],
         *island_arrows(),
         label("map.hint", "Pick a mission. Starting one costs fuel; fuel comes back over time and tops up to 100 every new day.",
@@ -374,7 +379,7 @@ def settings_panel():
         button("quitButton", "QUIT GAME", [bind("settings", "exitGame")], anchor=(0, 1), pos=(40, -24), size=(200, 54),
                color="#922b21ff", font=20, pivot=(0, 1)),
         toggle_button("settingsClose", "CLOSE", hide=["settingsPanel"], anchor=(1, 1), pos=(-40, -24), size=(200, 54),
-                      pivot=(1, 1), font=20, color="#566573ff", key="Escape"),
+                      pivot=(1, 1), font=20, color="#566573ff"),
     ]
     return cover("settingsPanel", [panel("settingsBox", (1100, 480), left + quality + bottom, title="SETTINGS", pos=(0, 40), active=None)])
 
@@ -429,7 +434,7 @@ def menu_page():
                       font=22, color="#566573ff"),
         button("fuelShopButton", "FUEL", [bind("fuelShopButton", "Apply"), bind("fuelShop", "activeenergy")],
                anchor=(0.5, 0.68), pos=(110, 0), size=(200, 60), font=22, color="#1e8449ff", extra=[toggle(show=["fuelShop"])]),
-        label("hint", "Enter: play   Esc: back", anchor=(0.5, 1), pos=(0, -20), size=(800, 26), font=16, color="#7f8c8d"),
+        label("hint", "Enter: play   Esc: quit", anchor=(0.5, 1), pos=(0, -20), size=(800, 26), font=16, color="#7f8c8d"),
     ])
 
 
@@ -479,23 +484,61 @@ def settings_object():
         note="first-launch defaults and settings; before the fuel so a new profile's fuel is there when the fuel starts")
 
 
+# widgets of other objects that belong on the menu page: the game-services row
+MENU_PAGE_GUESTS = {"services"}
+
+
+def kept_from(path):
+    """What the scene file holds that this tool does not make: root objects, wallet components, page guests."""
+    if not os.path.exists(path):
+        return [], [], []
+    objects = json.load(open(path))["objects"]
+    roots, wallet, guests = [], [], []
+    for o in objects:
+        if o["id"] == "wallet":
+            wallet = [c for c in o.get("components", []) if c["type"] != "getCoinGem"]
+        elif o["id"] not in MINE:
+            for child in o.get("children", []):
+                if child["id"] in MENU_PAGE_GUESTS:
+                    guests.append(child)
+            o["children"] = [c for c in o.get("children", []) if c["id"] not in MENU_PAGE_GUESTS]
+            if not o["children"]:
+                del o["children"]
+            roots.append(o)
+    # guests already moved onto the menu page by an earlier run
+    for o in objects:
+        if o["id"] == "ui":
+            for page in o.get("children", []):
+                if page["id"] == "mainMenu":
+                    guests += [c for c in page.get("children", []) if c["id"] in MENU_PAGE_GUESTS]
+    return roots, wallet, guests
+
+
+# "menu" held the temporary menu this scene replaces
+MINE = {"camera", "settings", "music", "menuEffects", "ui", "wallet", "fuel", "islands", "levelHandler", "md5", "menu",
+        *[f"island{i}Groups" for i in range(1, 5)]}
+
+
 def scene():
+    kept_roots, kept_wallet, guests = kept_from(os.path.join(ROOT, "scenes", "MainMenuu.json"))
+    page = menu_page()
+    page["children"] += guests
     ui = image("ui", stretch=True, color=DARK, blocks=False, children=[
-        menu_page(), world_map(),
+        page, world_map(),
         *[group_buy_panel(i) for i in range(1, 5)], island_buy_panel(), *shared_panels(),
         launch_panel(), *mission_buy_panels(), settings_panel(), fuel_shop(),
         top_bar(), rate_prompt(), quality_notice(), *loading_screen()])
     wallet = obj("wallet", comps=[comp("getCoinGem", dolarsum=ref("bar.coins.value"), goldsum=ref("bar.gems.value"),
         bullet=ref("bar.rounds.value"), bulletExplosion=ref("bar.exprounds.value"), fire=ref("bar.fire.value"),
         missileDirect=ref("bar.direct.value"), missileFolow=ref("bar.homing.value"),
-        missileExplosion=ref("bar.expmissiles.value"), score=ref("bar.score.value"))])
+        missileExplosion=ref("bar.expmissiles.value"), score=ref("bar.score.value"))] + kept_wallet)
     fuel = obj("fuel", comps=[comp("fual", capFual=FUEL_CAP, capTime=FUEL_PERIOD, energyBarUi=ref("fuel.bar"),
                                    timerUi=ref("fuel.timer"), fualUi=ref("fuel.value"), energybarmount=float(FUEL_CAP))])
     camera = obj("camera", pos=(0, 3, -10), comps=[comp("Camera", Background=DARK)])
     music = obj("music", comps=[comp("AudioSource", Loop=True)])
     effects = obj("menuEffects", comps=[comp("AudioSource")], note="the menu's effects source, muted by the effects switch")
     md5 = obj("md5", name="MD5Test", comps=[comp("MD5Test")])
-    objects = [camera, settings_object(), music, effects, ui, wallet, fuel, *controllers(), md5]
+    objects = [camera, settings_object(), music, effects, ui, wallet, fuel, *controllers(), *kept_roots, md5]
     ids = []
     for o in objects:
         ids_of(o, ids)

@@ -13,7 +13,6 @@ public sealed class WorldMapContentTests
     public void Every_mission_of_every_group_has_one_button_with_its_group_scene()
     {
         using var content = new ShippedContent();
-        using var unanswered = content.Game.ExpectLog(KnownErrors.SaveGameUnanswered);
         content.Game.Load("MainMenuu");
         var buttons = content.InScene<levelBuyer>();
 
@@ -38,7 +37,6 @@ public sealed class WorldMapContentTests
         content.Game.Load(scene);
         var manager = Assert.Single(content.InScene<GameManagement>());
         int[] score = manager.levelScore, money = manager.levelMoney, fuel = manager.fualNeedLevel;
-        using var unanswered = content.Game.ExpectLog(KnownErrors.SaveGameUnanswered);
         content.Game.Load("MainMenuu");
 
         foreach (var b in content.InScene<levelBuyer>().Where(b => b.marhale == group))

@@ -42,13 +42,11 @@ public sealed class MenuWindowTests
             AssetRoot = map.AssetRoot,
             Frames = 10,
             Profile = profile,
-            ExpectedErrors = [KnownErrors.SaveGameUnanswered],
         }.Run().Shot!;
 
     private static (Rect First, Rect Second) MissionRects(WindowScene map)
     {
         using var twin = new TestGame(map.AssetRoot);
-        using var unanswered = twin.ExpectLog(KnownErrors.SaveGameUnanswered);
         twin.Load(map.Scene);
         twin.RunFrames(2);
         return (twin.Component<Button>("m1_1").ScreenRect, twin.Component<Button>("m1_2").ScreenRect);

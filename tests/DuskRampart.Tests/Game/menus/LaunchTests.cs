@@ -78,21 +78,6 @@ public sealed class LaunchTests
     }
 
     [Fact]
-    public void The_back_key_leaves_the_map_with_its_open_launch_panel()
-    {
-        using var game = MenuKit.Start();
-        game.OpenMap();
-        game.PressMission(1, 1);
-        game.KeyDown(DuskRampart.Engine.Key.Escape);
-        game.KeyUp(DuskRampart.Engine.Key.Escape);
-
-        Assert.False(game.Shown("levelChoice"));
-        Assert.False(game.Shown("launchPanel"));
-        Assert.True(game.Shown("mainMenu"));
-        Assert.Equal(100, ProtectedPrefs.GetInt("samFual"));
-    }
-
-    [Fact]
     public void A_won_mission_shows_no_rewards_but_still_its_fuel_need()
     {
         using var game = MenuKit.Start(() => PlainPrefs.SetInt(PrefKeys.FirstPlay(1, 1), 1));

@@ -10,7 +10,9 @@ internal static class MenuKit
     public static TestGame Start(Action? profile = null, DateTime? clock = null)
     {
         var game = new TestGame(clockStart: clock);
-        game.ExpectLog(KnownErrors.SaveGameUnanswered); // open for the whole game: every wallet change logs it
+
+        // The cloud-save question was answered, so it does not come up over the menu once signed in.
+        PlainPrefs.SetInt("fristLunchgoogle", 1);
         profile?.Invoke();
         game.Load("MainMenuu");
         game.RunFrames(2);

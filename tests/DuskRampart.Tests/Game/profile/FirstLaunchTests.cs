@@ -71,7 +71,6 @@ public sealed class FirstLaunchTests
     public void The_quality_screen_picks_its_level_by_device_class_on_its_first_run(int cores, int megabytes, DeviceClass expected)
     {
         using var game = new TestGame();
-        using var unanswered = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         game.Host.DeviceProcessorCount = cores;
         game.Host.DeviceMemoryMegabytes = megabytes;
         game.Load("MainMenuu");
@@ -128,7 +127,6 @@ public sealed class FirstLaunchTests
     public void The_menu_is_never_silent_after_a_mission_left_paused()
     {
         using var game = new TestGame();
-        using var unanswered = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         AudioListener.Pause = true;
         game.Load("MainMenuu");
         game.RunFrames(2);
@@ -140,7 +138,6 @@ public sealed class FirstLaunchTests
     public void Volume_sliders_read_full_when_unset_and_ignore_changes_in_their_first_second()
     {
         using var game = new TestGame();
-        using var unanswered = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         PlainPrefs.SetInt("fristShoro", 1); // the quality screen's first run would store 1.0 itself
         game.Load("MainMenuu");
         game.RunFrames(2);
