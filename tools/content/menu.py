@@ -134,7 +134,7 @@ def mission_button(g, m):
     col, row = (m - 1) % 5, (m - 1) // 5
     x = 13 + col * (BTN + GAP)
     y = 36 + row * (BTN + GAP)
-    stars = [image(f"{id}.s{k}", anchor=(0.5, 1), pos=(-15 + 15 * (k - 1), -2), size=(15, 15), color="#ffffff",
+    stars = [image(f"{id}.s{k}", anchor=(0.5, 1), pos=(-15 + 15 * (k - 1), -2), size=(15, 15), color="#f7c828",
                    sprite="ui/star", blocks=False, active=False) for k in (1, 2, 3)]
     kids = [
         label(f"{id}.num", str(m), anchor=(0.5, 0), pos=(0, 5), size=(BTN, 26), font=22, active=False),

@@ -3,6 +3,7 @@ import copy, json, random, sys
 from lib import *
 from enemies import SPAWN, SPAWN_YAW
 from missions import mission_tables
+import pages
 
 # ---------------------------------------------------------------- paths
 
@@ -125,14 +126,16 @@ def spawners(group, kinds):
     for m in range(26):
         mission = 1 if m == 0 else m
         kids.append(obj(f"sp{m}", name=f"spawner{m}", active=False, comps=[comp("WaveSpawner",
-            timeBetweenWaves=5, spawnPoint=ref("enemyGate"), waves=waves_for(group, mission, kinds))],
+            timeBetweenWaves=5, spawnPoint=ref("enemyGate"), startLevelmassage=ref(f"banner{m}"),
+            waves=waves_for(group, mission, kinds))],
             note="no mission stored: the first mission's waves" if m == 0 else None))
     return obj("spawners", name="spawners", children=kids)
 
 
 def tables(group):
     # the same table the world map's mission buttons show (missions.py)
-    return {"marhale": group, **mission_tables(group), "spawner": [ref(f"sp{m}") for m in range(26)]}
+    return {"marhale": group, **mission_tables(group), "spawner": [ref(f"sp{m}") for m in range(26)],
+            **pages.manager_fields()}
 
 
 def paths_object(group):
@@ -151,7 +154,7 @@ def patch_manager(objects, group):
     raise SystemExit("no GameManagement in the scene")
 
 
-MINE = {"spawners", "paths"}
+MINE = {"spawners", "paths"} | pages.IDS
 
 
 def with_enemies(objects, group, kinds):
@@ -160,6 +163,8 @@ def with_enemies(objects, group, kinds):
     at = next((i for i, o in enumerate(objects) if o["id"] == "spawners"), len(out))
     at = min(at, len(out))
     out[at:at] = [spawners(group, kinds), paths_object(group)]
+    # the pages draw over everything else, so they come last
+    out += pages.page_objects(f"Mission{group}")
     patch_manager(out, group)
     return out
 
@@ -213,7 +218,7 @@ def sea_scene(mission1_objects):
 
 def main(write_mission1):
     src = json.load(open(f"{ROOT}/scenes/Mission1.json"))
-    m2 = {"format": src.get("format", 1), "objects": sea_scene(src["objects"])}
+    m2 = {"objects": sea_scene(src["objects"])}
     write_json("scenes/Mission2.json", m2)
     if write_mission1:
         src["objects"] = with_enemies(src["objects"], 1, LAND_KINDS)

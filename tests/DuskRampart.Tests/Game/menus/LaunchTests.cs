@@ -155,16 +155,22 @@ public sealed class LaunchTests
         game.RunFrames(2);
         Assert.Equal("Mission1", game.Host.Scenes.ActiveSceneName);
 
-        ProtectedPrefs.SetInt(DuskRampart.Game.Combat.Weapons.AmmoKind.Bullet.Key, 100000);
+        Assert.Equal((1, 1), (PlainPrefs.GetInt("level"), PlainPrefs.GetInt("marhalee")));
+        var coins = ProtectedPrefs.GetInt("coins");
+        ProtectedPrefs.SetInt(AmmoKind.Bullet.Key, 100000); // the scripted player keeps the trigger down all mission
         var gunner = new MissionPlayTests.AimScript(game.World);
+        var manager = GameManagement.inst!;
         game.RunUntil(() =>
         {
             gunner.Aim();
-            return GameManagement.inst!.VictoryCalled;
-        }, 60 * 240, "the victory");
+            return manager.victoryPage!.ActiveSelf;
+        }, 60 * 240, "the victory page");
+        Assert.True(ProtectedPrefs.GetInt("coins") >= coins + manager.levelMoney[1], "the first win pays the mission money");
 
-        VictoryPageKeys(group: 1, mission: 1, stars: 2);
-        game.Load("MainMenuu");
+        // The page's menu button leads back to the menu scene.
+        game.RunSeconds(2.1f);
+        game.Tap("menuBackwin");
+        game.RunUntil(() => game.Host.Scenes.ActiveSceneName == "MainMenuu", 600, "the menu scene", sleepMilliseconds: 1);
         game.RunFrames(2);
         game.OpenMap();
 
@@ -172,25 +178,9 @@ public sealed class LaunchTests
         Assert.True(game.Shown("m1_2.num"));
         Assert.False(game.Shown("m1_2.lock"));
         var earned = Enumerable.Range(1, 3).LastOrDefault(k => PlainPrefs.GetInt(PrefKeys.Star(1, 1, k)) == 1);
-        Assert.Equal(earned, Enumerable.Range(1, 3).Count(k => game.Shown($"m1_1.s{k}")));
         Assert.True(earned > 0);
+        Assert.Equal(earned, Enumerable.Range(1, 3).Count(k => game.Shown($"m1_1.s{k}")));
         game.PressMission(1, 1);
-        Assert.Equal("0", game.Text("launch.score"));
-    }
-
-    /// <summary>What the mission's victory page and the player's health leave in the store for a won mission.</summary>
-    private static void VictoryPageKeys(int group, int mission, int stars)
-    {
-        if (PlainPrefs.GetInt(PrefKeys.Marhale(group, mission + 1)) == 1)
-        {
-            return; // the victory page itself has written them
-        }
-
-        PlainPrefs.SetInt(PrefKeys.FirstPlay(group, mission), 1);
-        PlainPrefs.SetInt(PrefKeys.Marhale(group, mission + 1), 1);
-        for (var k = 1; k <= 3; k++)
-        {
-            PlainPrefs.SetInt(PrefKeys.Star(group, mission, k), k <= stars ? 1 : 0);
-        }
+        Assert.Equal(("0", "0"), (game.Text("launch.score"), game.Text("launch.money")));
     }
 }
