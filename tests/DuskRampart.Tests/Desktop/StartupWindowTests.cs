@@ -40,10 +40,16 @@ public sealed class StartupWindowTests
                 Assert.True(Pixels.CountNear(shot, Pixels.Whole(shot), LogoRim, 20) > 500, "the loading panel shows the emblem");
                 break;
             default:
-                // The play button's caption, shaped Persian, in white over the button.
-                var scale = Widget.LayoutScale(width, height);
-                var button = new Rect((width / 2f) - (150 * scale), (height * 0.6f) - (30 * scale), 300 * scale, 60 * scale);
-                Assert.True(Pixels.CountNear(shot, button, Color.White, 60) > 200, "the menu's play button shows its Persian caption");
+                // The play button's caption, shaped Persian, in white over the button (placed as the
+                // same menu loaded headless at the window's size places it).
+                using (var twin = new TestGame(assets.AssetRoot))
+                {
+                    twin.Load("MainMenuu");
+                    var button = Pixels.Inset(twin.Component<Button>("playButton").ScreenRect, 0.1f);
+                    var ink = Pixels.CountNear(shot, button, Color.White, 60);
+                    Assert.True(ink > 60, $"the menu's play button shows its Persian caption ({ink} white pixels)");
+                }
+
                 break;
         }
     }

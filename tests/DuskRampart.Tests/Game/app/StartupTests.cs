@@ -168,7 +168,7 @@ public sealed class StartupTests : IDisposable
 
         var play = _game.Component<Button>("playButton");
         Assert.True(play.Interactable && play.IsActiveAndEnabled);
-        Assert.Equal(PersianShaper.Shape("شروع مأموريت ۱"), _game.Component<Label>("caption").Text);
+        Assert.Equal(PersianShaper.Shape("بازي"), _game.Component<Label>("playButton.caption").Text);
         Assert.Equal("Farsi", PlainPrefs.GetString("locale"));
         Assert.True(startup.userSignedIn);
     }
