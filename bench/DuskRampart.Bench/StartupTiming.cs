@@ -18,7 +18,7 @@ namespace DuskRampart.Bench;
 internal static class StartupTiming
 {
     private const float FrameSeconds = 1f / 60f;
-    private const int MaxFrames = 10_000;
+    private static readonly TimeSpan GiveUpAfter = TimeSpan.FromMinutes(2);
 
     public static void Run(bool window, string saveDirectory)
     {
@@ -38,16 +38,13 @@ internal static class StartupTiming
             var first = host.Scenes.ActiveSceneName;
 
             var frames = 1;
-            while (!MenuTakesTaps(host) && frames < MaxFrames)
+            while (!MenuTakesTaps(host) && DateTime.UtcNow - processStart < GiveUpAfter)
             {
                 host.Step(FrameSeconds);
                 frames++;
 
-                // The scene file is read in the background; give it the moment a real frame would.
-                if (host.Scenes.ActiveSceneName != "MainMenuu")
-                {
-                    Thread.Yield();
-                }
+                // The held load reads the menu's file in the background while frames go on.
+                Thread.Yield();
             }
 
             var menu = DateTime.UtcNow - processStart;
@@ -55,8 +52,8 @@ internal static class StartupTiming
             Console.WriteLine(string.Create(inv, $"start-up, {(window ? $"window {host.ScreenWidth}x{host.ScreenHeight}" : "headless")}, frames of {FrameSeconds * 1000:F2} ms game time"));
             Console.WriteLine(string.Create(inv, $"process start to first frame of {first}: {firstFrame.TotalMilliseconds:F0} ms"));
             Console.WriteLine(MenuTakesTaps(host)
-                ? string.Create(inv, $"process start to interactive main menu:  {menu.TotalMilliseconds:F0} ms ({frames} frames, {frames * FrameSeconds:F1} s of game time)")
-                : $"the main menu was not interactive after {MaxFrames} frames");
+                ? string.Create(inv, $"process start to interactive main menu:  {menu.TotalMilliseconds:F0} ms ({frames} frames)")
+                : $"the main menu was not interactive after {GiveUpAfter.TotalMinutes} minutes");
         }
         finally
         {
