@@ -10,6 +10,7 @@ public sealed class SceneObject : EngineObject
     private readonly List<Component> _components = [];
     private readonly List<SceneObject> _children = [];
     private bool _activeSelf = true;
+    private string _tag = "Untagged";
 
     public SceneObject(string name = "Object")
     {
@@ -19,7 +20,21 @@ public sealed class SceneObject : EngineObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value)
+            {
+                return;
+            }
+
+            var before = _tag;
+            _tag = value;
+            World?.OnTagChanged(this, before);
+        }
+    }
 
     /// <summary>Stable id from the scene file, unique within its scene or template; empty for objects made in code.</summary>
     public string Id { get; internal set; } = "";

@@ -26,6 +26,7 @@ public sealed class World
     // anything else in a frame.
     private readonly Roster<Camera> _cameras = new();
     private readonly Roster<UI.Button> _buttons = new();
+    private readonly TagIndex _tags = new();
     private long _serial;
     private bool _objectsDirty;
 
@@ -92,6 +93,7 @@ public sealed class World
             obj.World = this;
             obj.Serial = ++_serial;
             _objects.Add(obj);
+            _tags.Add(obj);
             foreach (var component in obj.Components)
             {
                 RegisterComponent(component);
@@ -367,6 +369,7 @@ public sealed class World
         if (_objectsDirty)
         {
             RemoveDead(_objects);
+            _tags.Compact();
             _physics.Compact();
             _update.Compact();
             _late.Compact();
@@ -481,11 +484,14 @@ public sealed class World
     /// <summary>First active object with the tag, in creation order. Objects destroyed this frame are still found.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var obj in _objects)
+        if (_tags.Of(tag) is { } tagged)
         {
-            if (obj.IsAlive && obj.Tag == tag && obj.ActiveInHierarchy)
+            foreach (var obj in tagged)
             {
-                return obj;
+                if (obj.IsAlive && obj.ActiveInHierarchy)
+                {
+                    return obj;
+                }
             }
         }
 
@@ -495,15 +501,26 @@ public sealed class World
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var result = new List<SceneObject>();
-        foreach (var obj in _objects)
+        if (_tags.Of(tag) is { } tagged)
         {
-            if (obj.IsAlive && obj.Tag == tag && obj.ActiveInHierarchy)
+            foreach (var obj in tagged)
             {
-                result.Add(obj);
+                if (obj.IsAlive && obj.ActiveInHierarchy)
+                {
+                    result.Add(obj);
+                }
             }
         }
 
         return result;
+    }
+
+    internal void OnTagChanged(SceneObject obj, string before)
+    {
+        if (obj.IsAlive)
+        {
+            _tags.Retag(obj, before);
+        }
     }
 
     /// <summary>The first live component of a type on an active object, in creation order.</summary>

@@ -72,6 +72,15 @@ public abstract class Collider : Behaviour
     /// <summary>The broadphase step in which this collider last took part.</summary>
     internal int BroadPhaseStep = -1;
 
+    /// <summary>Its place in the physics world's collider list (checked against the list: copies carry their original's).</summary>
+    internal int ListIndex = -1;
+
+    /// <summary>Its leaf in the physics world's search tree.</summary>
+    internal int TreeLeaf = -1;
+
+    /// <summary>Its place in the physics world's list of colliders moved since the tree was brought up to date.</summary>
+    internal int MovedIndex = int.MaxValue;
+
     // Set when Shape is what ComputeShape would give at this version of the transform: most
     // colliders stand still between queries and steps, and placing a shape (a world matrix, three
     // square roots) for every collider made a single ray cost tens of microseconds.

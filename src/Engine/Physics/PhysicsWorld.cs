@@ -60,17 +60,20 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         {
             case Collider collider:
                 // Copies of live objects carry their original's bookkeeping; it is rebuilt here.
+                // A recycled collider may still be listed from its last life, waiting for the
+                // next step to drop it: it keeps that place.
                 collider.PhysicsId = ++_nextId;
                 collider.Body = null;
                 collider.ForgetPlacedShape();
                 collider.BroadPhaseStep = -1;
-                _colliders.Add(collider);
+                Enlist(_colliders, collider, ref collider.ListIndex);
+                IndexAdded(collider);
                 break;
             case Rigidbody body:
                 body.HasLastPosition = false;
                 body.Participates = false;
                 body.StepColliders.Clear();
-                _bodies.Add(body);
+                Enlist(_bodies, body, ref body.ListIndex);
                 break;
         }
     }
@@ -84,6 +87,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 // colliders anyway, and one pass then is cheaper than a search for each of the
                 // rounds that go every frame.
                 _removedPending = true;
+                IndexRemoved(collider);
                 if (collider.IgnoredColliders is { } ignored)
                 {
                     foreach (var other in ignored)
@@ -112,10 +116,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
         if (_removedPending)
         {
-            World.RemoveDead(_colliders);
-            World.RemoveDead(_bodies);
+            RemoveDead(_colliders, static c => ref c.ListIndex);
+            RemoveDead(_bodies, static b => ref b.ListIndex);
             _removedPending = false;
         }
+
+        SyncIndex();
 
         _contacts.BeginStep();
         GatherBodies(deltaSeconds);
@@ -223,6 +229,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 moving.StepColliders.Add(collider);
             }
 
+            CheckPlaced(collider, bounds);
             collider.Bounds = bounds.Expanded(ContactOffset);
             _live.Add(collider);
         }
@@ -503,6 +510,42 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             collider.ForgetPlacedShape();
             collider.Bounds = collider.Bounds.Translated(delta);
         }
+    }
+
+    private delegate ref int IndexOf<T>(T item);
+
+    private static void Enlist<T>(List<T> list, T item, ref int index)
+        where T : class
+    {
+        if (index >= 0 && index < list.Count && list[index] == item)
+        {
+            return;
+        }
+
+        index = list.Count;
+        list.Add(item);
+    }
+
+    /// <summary>Drops destroyed entries, keeping the order, and tells the others their new places.</summary>
+    private static void RemoveDead<T>(List<T> list, IndexOf<T> indexOf)
+        where T : EngineObject
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            if (item.IsAlive)
+            {
+                list[kept] = item;
+                indexOf(item) = kept++;
+            }
+            else
+            {
+                indexOf(item) = -1;
+            }
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private static Vector3 Displacement(Collider collider) =>

@@ -73,6 +73,9 @@ public sealed class Rigidbody : Component
     internal float ImpactFriction;
     internal readonly List<Collider> StepColliders = [];
 
+    /// <summary>Its place in the physics world's body list (checked against the list: copies carry their original's).</summary>
+    internal int ListIndex = -1;
+
     public bool IsDynamic => !IsKinematic;
 
     public Vector3 Position
