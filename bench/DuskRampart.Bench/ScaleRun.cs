@@ -36,12 +36,14 @@ internal sealed class ScaleRun
         Console.WriteLine("step            warm-up  median ms   p99 ms  bytes/frame  live enemies  live rounds");
         foreach (var count in EnemySteps)
         {
+            if (Environment.GetEnvironmentVariable("ONLY") is { } only && only != count.ToString()) continue;
             Measure(host, $"enemies {count}", h => TopUpEnemies(h, count), inv);
         }
 
         Clear();
         foreach (var count in RoundSteps)
         {
+            if (Environment.GetEnvironmentVariable("ONLY") is { } only && only != count.ToString()) continue;
             Measure(host, $"rounds {count}", h => TopUpRounds(h, count), inv);
         }
     }
@@ -70,6 +72,7 @@ internal sealed class ScaleRun
 
         var milliseconds = new double[MeasuredFrames];
         var bytes = 0L;
+        PhysicsWorld.DebugRays = PhysicsWorld.DebugVisits = PhysicsWorld.DebugNodes = 0;
         var frames = 0;
         for (; frames < MeasuredFrames && host.IsRunning; frames++)
         {
@@ -88,6 +91,7 @@ internal sealed class ScaleRun
             return;
         }
 
+        Console.WriteLine($"rays {PhysicsWorld.DebugRays / frames} per frame, visits/ray {PhysicsWorld.DebugVisits / (double)Math.Max(1, PhysicsWorld.DebugRays):F1}, nodes/ray {PhysicsWorld.DebugNodes / (double)Math.Max(1, PhysicsWorld.DebugRays):F1} height {PhysicsWorld.DebugHeight} nodes {PhysicsWorld.DebugCount} unbounded {PhysicsWorld.DebugUnb}");
         var sorted = milliseconds[..frames].Order().ToArray();
         var (enemies, rounds) = RigGunner.Count(host);
         Console.WriteLine(string.Create(inv, $"{step,-15} {warm,6}{(settled ? " " : "+")}  {sorted[frames / 2],9:F3} {sorted[Math.Min(frames - 1, (int)(frames * 0.99))],8:F3} {bytes / (double)frames,12:F0} {enemies,13} {rounds,12}"));
@@ -163,5 +167,5 @@ internal sealed class ScaleRun
     }
 
     /// <summary>How the game's own launchers and spawners make a copy of a template.</summary>
-    private static SceneObject Spawn(SceneObject template, Vector3 at, Quaternion rotation) => Objects.Instantiate(template, at, rotation);
+    private static SceneObject Spawn(SceneObject template, Vector3 at, Quaternion rotation) => Objects.InstantiatePooled(template, at, rotation);
 }

@@ -14,10 +14,21 @@ public abstract class EngineObject
 
     /// <summary>True from the moment destruction was asked for until it takes effect.</summary>
     public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>
+    /// Which life this is: a pooled copy is brought back for a new life after it was destroyed,
+    /// and each new life moves this on, so a reference kept from an earlier life can tell (see
+    /// <see cref="Held{T}"/>).
+    /// </summary>
+    public int Generation { get; internal set; }
 }
 
 public static class Liveness
 {
     /// <summary>The one test for "this reference is set": not null and not destroyed.</summary>
     public static bool IsSet([NotNullWhen(true)] this EngineObject? value) => value is not null && value.IsAlive;
+
+    /// <summary>Set, and still in the life it was in when <paramref name="generation"/> was read from it.</summary>
+    public static bool IsSet([NotNullWhen(true)] this EngineObject? value, int generation) =>
+        value is not null && value.IsAlive && value.Generation == generation;
 }

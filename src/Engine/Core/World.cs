@@ -18,7 +18,7 @@ public sealed class World
     private readonly CallList _late = new(nameof(Behaviour.OnLateUpdate));
     private readonly CallList _gui = new(nameof(Behaviour.OnGui));
     private readonly List<EngineObject> _destroyQueue = [];
-    private readonly List<(EngineObject Target, double DueTime)> _delayedDestroys = [];
+    private readonly List<(EngineObject Target, int Generation, double DueTime)> _delayedDestroys = [];
 
     // The cameras and buttons of the world, so the per-frame questions about them need not walk
     // every object: Camera.Main is asked by every launcher every frame and the widgets look at
@@ -322,7 +322,7 @@ public sealed class World
             return;
         }
 
-        _delayedDestroys.Add((target, Time.Time + delaySeconds));
+        _delayedDestroys.Add((target, target.Generation, Time.Time + delaySeconds));
     }
 
     /// <summary>Moves due delayed destroys to the end-of-frame queue.</summary>
@@ -333,19 +333,30 @@ public sealed class World
             return;
         }
 
-        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        // Latest asked first, as always; then one pass drops what is done. Every round in flight
+        // waits here, and taking each out on its own moved all the others along.
+        var now = Time.Time;
+        var items = CollectionsMarshal.AsSpan(_delayedDestroys);
+        for (var i = items.Length - 1; i >= 0; i--)
         {
-            var (target, due) = _delayedDestroys[i];
-            if (!target.IsAlive)
+            var (target, generation, due) = items[i];
+            if (target.IsSet(generation) && now >= due)
             {
-                _delayedDestroys.RemoveAt(i);
-            }
-            else if (Time.Time >= due)
-            {
-                _delayedDestroys.RemoveAt(i);
                 Destroy(target);
             }
         }
+
+        var kept = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var (target, generation, due) = items[i];
+            if (target.IsSet(generation) && !(now >= due))
+            {
+                items[kept++] = items[i];
+            }
+        }
+
+        _delayedDestroys.RemoveRange(kept, items.Length - kept);
     }
 
     /// <summary>End of frame: pending destroys take effect, children with their parents.</summary>
@@ -423,6 +434,8 @@ public sealed class World
         {
             obj.Parent.ChildList.Remove(obj);
         }
+
+        obj.PoolCopy?.Released(Time.FrameCount);
     }
 
     private void DestroyComponent(Component component, bool removeFromOwner)
@@ -501,6 +514,14 @@ public sealed class World
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var result = new List<SceneObject>();
+        CollectWithTag(tag, result);
+        return result;
+    }
+
+    /// <summary>Like <see cref="FindAllWithTag"/> into a list the caller reuses (cleared first).</summary>
+    public void CollectWithTag(string tag, List<SceneObject> result)
+    {
+        result.Clear();
         if (_tags.Of(tag) is { } tagged)
         {
             foreach (var obj in tagged)
@@ -511,8 +532,6 @@ public sealed class World
                 }
             }
         }
-
-        return result;
     }
 
     internal void OnTagChanged(SceneObject obj, string before)

@@ -304,8 +304,14 @@ internal sealed class AabbTree
         var t2 = (box.Max - origin) * inverse;
         var near = Vector3.Min(t1, t2);
         var far = Vector3.Max(t1, t2);
-        var enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
-        var exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, maxDistance));
+        // Plain comparisons rather than MathF.Max and Min: the inputs are finite, and this runs for
+        // every branch every ray looks into.
+        var enter = near.X > near.Y ? near.X : near.Y;
+        enter = near.Z > enter ? near.Z : enter;
+        enter = enter > 0f ? enter : 0f;
+        var exit = far.X < far.Y ? far.X : far.Y;
+        exit = far.Z < exit ? far.Z : exit;
+        exit = maxDistance < exit ? maxDistance : exit;
         return enter <= exit ? enter : float.PositiveInfinity;
     }
 

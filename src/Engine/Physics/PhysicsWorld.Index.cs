@@ -13,13 +13,17 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     /// <summary>How far a leaf's box reaches beyond its collider, so small moves leave the tree alone.</summary>
     private const float LeafMargin = 0.1f;
 
-    /// <summary>Seconds of motion a moving collider's box is stretched along: it then stays put for several steps.</summary>
-    private const float LeafLookAhead = 0.1f;
+    /// <summary>
+    /// Seconds of motion a moving collider's box is stretched along, so it stays put for a step or
+    /// two. Longer would spare more moves but rays run along the lines rounds fly, and every
+    /// stretched box they cross is a branch to look into.
+    /// </summary>
+    private const float LeafLookAhead = 0.035f;
 
     private readonly AabbTree _tree = new();
     private readonly List<Collider> _unbounded = [];
     private readonly List<Collider> _moved = [];
-    private int[] _stack = new int[64];
+    private (int Node, float Entry)[] _stack = new (int, float)[64];
 
     /// <summary>How many colliders the last query looked at one by one (for tests of the index).</summary>
     internal int LastQueryVisits { get; private set; }
@@ -141,15 +145,15 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         }
     }
 
-    /// <summary>Pushes a node on the walk's stack, growing it when needed.</summary>
-    private void Push(ref int top, int node)
+    /// <summary>Pushes a node on the walk's stack (with where the ray enters it), growing the stack when needed.</summary>
+    private void Push(ref int top, int node, float entry = 0f)
     {
         if (top == _stack.Length)
         {
             Array.Resize(ref _stack, _stack.Length * 2);
         }
 
-        _stack[top++] = node;
+        _stack[top++] = (node, entry);
     }
 
     /// <summary>
@@ -163,21 +167,25 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         SyncIndex();
         var visits = 0;
         var inverse = AabbTree.Inverse(unit);
+        var nodesSeen = 0;
         var reach = visitor.Reach(maxDistance);
         var top = 0;
         if (_tree.Root != AabbTree.None)
         {
-            Push(ref top, _tree.Root);
+            PushIfReached(ref top, _tree.Root, AabbTree.Entry(_tree[_tree.Root].Box, origin, inverse, reach), reach);
         }
 
         while (top > 0)
         {
-            var index = _stack[--top];
-            ref readonly var node = ref _tree[index];
-            if (AabbTree.Entry(node.Box, origin, inverse, reach) > reach)
+            // A hit found since the node was pushed may have shortened the ray to before it.
+            var (index, entry) = _stack[--top];
+            nodesSeen++;
+            if (entry > reach)
             {
                 continue;
             }
+
+            ref readonly var node = ref _tree[index];
 
             if (node.IsLeaf)
             {
@@ -209,13 +217,15 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         }
 
         LastQueryVisits = visits;
+        DebugRays++; DebugVisits += visits; DebugNodes += nodesSeen; DebugHeight = _tree.Root >= 0 ? _tree[_tree.Root].Height : 0; DebugCount = _tree.Capacity; DebugUnb = _unbounded.Count;
     }
+    public static long DebugRays, DebugVisits, DebugNodes, DebugHeight, DebugCount, DebugUnb;
 
     private void PushIfReached(ref int top, int node, float entry, float reach)
     {
         if (entry <= reach)
         {
-            Push(ref top, node);
+            Push(ref top, node, entry);
         }
     }
 
@@ -233,7 +243,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
 
         while (top > 0)
         {
-            ref readonly var node = ref _tree[_stack[--top]];
+            ref readonly var node = ref _tree[_stack[--top].Node];
             if (!node.Box.Overlaps(box))
             {
                 continue;

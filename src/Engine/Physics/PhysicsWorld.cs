@@ -62,11 +62,15 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 // Copies of live objects carry their original's bookkeeping; it is rebuilt here.
                 // A recycled collider may still be listed from its last life, waiting for the
                 // next step to drop it: it keeps that place.
+                // Its broadphase mark is kept then too, as it is still in the last step's order.
                 collider.PhysicsId = ++_nextId;
                 collider.Body = null;
                 collider.ForgetPlacedShape();
-                collider.BroadPhaseStep = -1;
-                Enlist(_colliders, collider, ref collider.ListIndex);
+                if (Enlist(_colliders, collider, ref collider.ListIndex))
+                {
+                    collider.BroadPhaseStep = -1;
+                }
+
                 IndexAdded(collider);
                 break;
             case Rigidbody body:
@@ -514,16 +518,18 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     private delegate ref int IndexOf<T>(T item);
 
-    private static void Enlist<T>(List<T> list, T item, ref int index)
+    /// <summary>Adds the item unless it is listed already; true when it was added.</summary>
+    private static bool Enlist<T>(List<T> list, T item, ref int index)
         where T : class
     {
         if (index >= 0 && index < list.Count && list[index] == item)
         {
-            return;
+            return false;
         }
 
         index = list.Count;
         list.Add(item);
+        return true;
     }
 
     /// <summary>Drops destroyed entries, keeping the order, and tells the others their new places.</summary>

@@ -74,6 +74,7 @@ public sealed class Rigidbody : Component
     internal readonly List<Collider> StepColliders = [];
 
     /// <summary>Its place in the physics world's body list (checked against the list: copies carry their original's).</summary>
+    [KeptOnReuse]
     internal int ListIndex = -1;
 
     public bool IsDynamic => !IsKinematic;

@@ -70,7 +70,7 @@ public sealed class BoomLunche : Behaviour
     {
         if (bomb.IsSet() && point.IsSet())
         {
-            Objects.Instantiate(bomb, point.Transform.Position, point.Transform.Rotation);
+            Objects.InstantiatePooled(bomb, point.Transform.Position, point.Transform.Rotation);
         }
     }
 }
