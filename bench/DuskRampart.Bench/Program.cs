@@ -197,6 +197,7 @@ public static class Program
         var milliseconds = new double[options.Frames];
         var bytes = new long[options.Frames];
         var load = new (int Enemies, int Projectiles)[options.Frames];
+        if (Environment.GetEnvironmentVariable("ALLOCSPY") is not null) { AllocSpy.Instance ??= new AllocSpy(); AllocSpy.Instance.On = true; }
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var wall = Stopwatch.StartNew();
         var frames = 0;
@@ -215,6 +216,7 @@ public static class Program
         }
 
         wall.Stop();
+        if (AllocSpy.Instance is { } spy) { spy.On = false; spy.Dump(); }
         var gc = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
         var warmUp = options.Warmup is not null ? $"warm-up {warmed} frames (fixed)"
             : settled ? $"warm-up {warmed} frames (until the frame time settled)"
@@ -237,7 +239,7 @@ public static class Program
         Console.WriteLine(string.Create(inv, $"frame time median:    {Percentile(sorted, 0.50):F3} ms"));
         Console.WriteLine(string.Create(inv, $"frame time p99:       {Percentile(sorted, 0.99):F3} ms"));
         Console.WriteLine(string.Create(inv, $"frame time max:       {sorted[^1]:F3} ms"));
-        Console.WriteLine(string.Create(inv, $"allocated per frame:  {r.Bytes.Average():F0} bytes (mean), {r.Bytes.Max()} max"));
+        Console.WriteLine(string.Create(inv, $"allocated per frame:  {r.Bytes.Average():F0} bytes (mean), {r.Bytes.Max()} max, in {r.Bytes.Count(b => b > 0)} of {r.Bytes.Length} frames"));
         Console.WriteLine(string.Create(inv, $"collections:          gen0 {r.Collections.Gen0}, gen1 {r.Collections.Gen1}, gen2 {r.Collections.Gen2}"));
         if (options.Window)
         {

@@ -31,6 +31,11 @@ public abstract class Component : EngineObject
     public void SendMessage(string method, object? argument = null, bool requireReceiver = true) =>
         SceneObject.SendMessage(method, argument, requireReceiver);
 
+    /// <summary>A message with a value argument, sent without boxing it anew each time.</summary>
+    public void SendMessage<T>(string method, T argument, bool requireReceiver = true)
+        where T : struct =>
+        SceneObject.SendMessage(method, argument, requireReceiver);
+
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
     public override string ToString() => _sceneObject is null ? GetType().Name : $"{GetType().Name} on {_sceneObject}";

@@ -320,6 +320,11 @@ public sealed class SceneObject : EngineObject
     public void SendMessage(string method, object? argument = null, bool requireReceiver = true) =>
         Messaging.MessageDispatcher.Send(this, method, argument, requireReceiver);
 
+    /// <summary>A message with a value argument, sent without boxing it anew each time.</summary>
+    public void SendMessage<T>(string method, T argument, bool requireReceiver = true)
+        where T : struct =>
+        Messaging.MessageDispatcher.Send(this, method, argument, requireReceiver);
+
     public void SendMessage(string method, SendMessageOptions options) =>
         Messaging.MessageDispatcher.Send(this, method, null, options == SendMessageOptions.RequireReceiver);
 

@@ -81,23 +81,27 @@ public sealed class World
         }
     }
 
-    private void Register(SceneObject root)
+    private void Register(SceneObject obj)
     {
-        foreach (var obj in root.SelfAndDescendants())
+        // Depth first, parents before children, as a walk over SelfAndDescendants would go,
+        // without the iterators it would allocate for every object of every copy.
+        if (obj.World != this)
         {
-            if (obj.World == this)
-            {
-                continue;
-            }
-
             obj.World = this;
             obj.Serial = ++_serial;
             _objects.Add(obj);
             _tags.Add(obj);
-            foreach (var component in obj.Components)
+            var components = obj.ComponentList;
+            for (var i = 0; i < components.Count; i++)
             {
-                RegisterComponent(component);
+                RegisterComponent(components[i]);
             }
+        }
+
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Register(children[i]);
         }
     }
 
@@ -176,16 +180,19 @@ public sealed class World
 
         obj.Created = true;
         // Snapshot: a creation hook may add components or children.
-        var components = obj.Components.ToArray();
-        foreach (var component in components)
+        using (var components = Snapshot.Of(obj.ComponentList))
         {
-            if (component is Behaviour behaviour)
+            foreach (var component in components.Items)
             {
-                Activate(behaviour);
+                if (component is Behaviour behaviour)
+                {
+                    Activate(behaviour);
+                }
             }
         }
 
-        foreach (var child in obj.Children.ToArray())
+        using var children = Snapshot.Of(obj.ChildList);
+        foreach (var child in children.Items)
         {
             ActivateTree(child);
         }
@@ -227,20 +234,24 @@ public sealed class World
 
     private void DeactivateTree(SceneObject obj)
     {
-        foreach (var component in obj.Components.ToArray())
+        using (var components = Snapshot.Of(obj.ComponentList))
         {
-            if (component is Behaviour behaviour)
+            foreach (var component in components.Items)
             {
-                Coroutines.StopAll(behaviour, keepInvokes: true);
-                if (behaviour.EnabledCallbackDone)
+                if (component is Behaviour behaviour)
                 {
-                    behaviour.EnabledCallbackDone = false;
-                    Guard(behaviour, static b => b.OnDisable());
+                    Coroutines.StopAll(behaviour, keepInvokes: true);
+                    if (behaviour.EnabledCallbackDone)
+                    {
+                        behaviour.EnabledCallbackDone = false;
+                        Guard(behaviour, static b => b.OnDisable());
+                    }
                 }
             }
         }
 
-        foreach (var child in obj.Children.ToArray())
+        using var children = Snapshot.Of(obj.ChildList);
+        foreach (var child in children.Items)
         {
             if (child.ActiveSelf)
             {
@@ -411,21 +422,27 @@ public sealed class World
             return;
         }
 
-        foreach (var child in obj.Children.ToArray())
+        using (var children = Snapshot.Of(obj.ChildList))
         {
-            DestroyTree(child, detach: false);
+            foreach (var child in children.Items)
+            {
+                DestroyTree(child, detach: false);
+            }
         }
 
         var wasActive = obj.ActiveInHierarchy;
-        foreach (var component in obj.Components.ToArray())
+        using (var components = Snapshot.Of(obj.ComponentList))
         {
-            if (component is Behaviour behaviour && wasActive && behaviour.EnabledCallbackDone)
+            foreach (var component in components.Items)
             {
-                behaviour.EnabledCallbackDone = false;
-                Guard(behaviour, static b => b.OnDisable());
-            }
+                if (component is Behaviour behaviour && wasActive && behaviour.EnabledCallbackDone)
+                {
+                    behaviour.EnabledCallbackDone = false;
+                    Guard(behaviour, static b => b.OnDisable());
+                }
 
-            DestroyComponent(component, removeFromOwner: false);
+                DestroyComponent(component, removeFromOwner: false);
+            }
         }
 
         obj.IsAlive = false;

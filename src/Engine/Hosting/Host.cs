@@ -169,6 +169,10 @@ public sealed class Host : IDisposable
         World.RunGui();
         _backend.Render(this);
 
+        // The backend has had the frame's sounds; a headless one never takes them, and they
+        // would pile up for as long as the host runs.
+        Audio.Pending.Clear();
+
         World.Coroutines.RunEndOfFrameSlot();
         World.FlushDestroys();
         Scenes.ProcessPendingSwitch();

@@ -67,6 +67,7 @@ public abstract class Collider : Behaviour
 
     internal Rigidbody? Body;
 
+    [KeptOnReuse]
     internal List<Collider>? IgnoredColliders;
 
     /// <summary>The broadphase step in which this collider last took part.</summary>

@@ -99,7 +99,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                         other.IgnoredColliders?.Remove(collider);
                     }
 
-                    collider.IgnoredColliders = null;
+                    // Emptied, not dropped: a pooled copy takes the list into its next life.
+                    ignored.Clear();
                 }
 
                 break;
