@@ -160,6 +160,7 @@ public static class Program
         backend.SyncScreenSize(host);
         Start(host, options, scenario);
         var result = Measure(host, options, scenario, $"window {host.ScreenWidth}x{host.ScreenHeight}");
+        if (Environment.GetEnvironmentVariable("SHOT") is { } shot) { backend.RequestCapture(); host.Step(FrameSeconds); backend.LastCapture?.SavePng(shot); }
         return result;
     }
 
@@ -169,6 +170,7 @@ public static class Program
         host.Store.SetInt("level", 1);
         ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
         scenario.BeforeLoad(host);
+        if (Environment.GetEnvironmentVariable("QUALITY") is { } q) host.QualityLevel = int.Parse(q);
         host.Scenes.LoadNow(options.Scene);
     }
 
