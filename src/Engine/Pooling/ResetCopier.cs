@@ -10,7 +10,9 @@ namespace DuskRampart.Engine;
 /// into the template point to the copy's own objects, arrays, lists and [Serializable] data are the
 /// copy's own with the template's contents. Unlike a fresh copy it writes into the arrays, lists
 /// and data objects the copy already owns where they fit, so a copy brought back allocates nothing.
-/// Read-only fields and fields marked <see cref="KeptOnReuseAttribute"/> are left as they are.
+/// Read-only collections and data get the template's contents like the rest (a copy's list of
+/// what it has seen must start empty again); read-only plain values are what the constructor
+/// made them, as in any copy; fields marked <see cref="KeptOnReuseAttribute"/> are left as they are.
 /// </summary>
 internal static class ResetCopier
 {
@@ -140,6 +142,16 @@ internal static class ResetCopier
         var deep = new List<DeepField>();
         foreach (var field in Fields(type))
         {
+            if (field.IsInitOnly)
+            {
+                if (!field.FieldType.IsValueType)
+                {
+                    deep.Add(DeepField.Of(field));
+                }
+
+                continue;
+            }
+
             if (IsDeep(field.FieldType))
             {
                 deep.Add(DeepField.Of(field));
@@ -168,7 +180,7 @@ internal static class ResetCopier
         {
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!field.IsInitOnly && !field.IsDefined(typeof(KeptOnReuseAttribute), false))
+                if (!field.IsDefined(typeof(KeptOnReuseAttribute), false))
                 {
                     yield return field;
                 }
@@ -191,6 +203,19 @@ internal static class ResetCopier
             var value = Expression.Parameter(typeof(object), "value");
             var owner = Expression.Convert(instance, field.DeclaringType!);
             var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(Expression.Field(owner, field), typeof(object)), instance).Compile();
+            if (field.IsInitOnly)
+            {
+                // Written in place nearly always; replaced (by reflection) only when the template's
+                // value does not fit the one the copy has.
+                return new DeepField(get, (target, v) =>
+                {
+                    if (!ReferenceEquals(get(target), v))
+                    {
+                        field.SetValue(target, v);
+                    }
+                });
+            }
+
             var set = Expression.Lambda<Action<object, object?>>(
                 Expression.Assign(Expression.Field(owner, field), Expression.Convert(value, field.FieldType)), instance, value).Compile();
             return new DeepField(get, set);
