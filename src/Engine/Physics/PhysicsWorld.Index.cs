@@ -217,9 +217,9 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         }
 
         LastQueryVisits = visits;
-        DebugRays++; DebugVisits += visits; DebugNodes += nodesSeen; DebugHeight = _tree.Root >= 0 ? _tree[_tree.Root].Height : 0; DebugCount = _tree.Capacity; DebugUnb = _unbounded.Count;
+        DebugRays++; if (reach < 1e6f) { DebugHit++; DebugReach += reach; } else DebugMiss++; DebugVisits += visits; DebugNodes += nodesSeen; DebugHeight = _tree.Root >= 0 ? _tree[_tree.Root].Height : 0; DebugCount = _tree.Capacity; DebugUnb = _unbounded.Count;
     }
-    public static long DebugRays, DebugVisits, DebugNodes, DebugHeight, DebugCount, DebugUnb;
+    public static long DebugHit, DebugMiss; public static double DebugReach; public static long DebugRays, DebugVisits, DebugNodes, DebugHeight, DebugCount, DebugUnb;
 
     private void PushIfReached(ref int top, int node, float entry, float reach)
     {

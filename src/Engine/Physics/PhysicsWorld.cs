@@ -247,6 +247,15 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             return false;
         }
 
+        // Moving copies of one pooled template (rounds of one gun, shells of one breech) pass
+        // through one another: a burst leaves the muzzle as one clump, and pairing every round
+        // with every other there cost more than the rest of the step.
+        if (a.Body is { IsDynamic: true } && b.Body is { IsDynamic: true }
+            && a.SceneObject.PoolCopy is { } copyA && b.SceneObject.PoolCopy is { } copyB && copyA.Pool == copyB.Pool)
+        {
+            return false;
+        }
+
         var anyDynamic = a.Body is { IsDynamic: true } || b.Body is { IsDynamic: true };
         if (!anyDynamic)
         {

@@ -83,6 +83,9 @@ internal sealed class PooledCopy
 
     public SceneObject Root => _objects[0];
 
+    /// <summary>The pool of the template it was copied from: copies of one template are one kind.</summary>
+    public TemplatePool Pool => _pool;
+
     /// <summary>The frame in which the last of its objects was destroyed.</summary>
     public long ReleasedInFrame { get; private set; }
 
