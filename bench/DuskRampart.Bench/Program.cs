@@ -160,7 +160,6 @@ public static class Program
         backend.SyncScreenSize(host);
         Start(host, options, scenario);
         var result = Measure(host, options, scenario, $"window {host.ScreenWidth}x{host.ScreenHeight}");
-        if (Environment.GetEnvironmentVariable("SHOT") is { } shot) { backend.RequestCapture(); host.Step(FrameSeconds); backend.LastCapture?.SavePng(shot); }
         return result;
     }
 
@@ -170,7 +169,6 @@ public static class Program
         host.Store.SetInt("level", 1);
         ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
         scenario.BeforeLoad(host);
-        if (Environment.GetEnvironmentVariable("QUALITY") is { } q) host.QualityLevel = int.Parse(q);
         host.Scenes.LoadNow(options.Scene);
     }
 
@@ -199,7 +197,6 @@ public static class Program
         var milliseconds = new double[options.Frames];
         var bytes = new long[options.Frames];
         var load = new (int Enemies, int Projectiles)[options.Frames];
-        if (Environment.GetEnvironmentVariable("ALLOCSPY") is not null) { AllocSpy.Instance ??= new AllocSpy(); AllocSpy.Instance.On = true; }
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var wall = Stopwatch.StartNew();
         var frames = 0;
@@ -218,7 +215,6 @@ public static class Program
         }
 
         wall.Stop();
-        if (AllocSpy.Instance is { } spy) { spy.On = false; spy.Dump(); }
         var gc = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
         var warmUp = options.Warmup is not null ? $"warm-up {warmed} frames (fixed)"
             : settled ? $"warm-up {warmed} frames (until the frame time settled)"

@@ -36,14 +36,12 @@ internal sealed class ScaleRun
         Console.WriteLine("step            warm-up  median ms   p99 ms  bytes/frame  live enemies  live rounds");
         foreach (var count in EnemySteps)
         {
-            if (Environment.GetEnvironmentVariable("ONLY") is { } only && only != count.ToString()) continue;
             Measure(host, $"enemies {count}", h => TopUpEnemies(h, count), inv);
         }
 
         Clear();
         foreach (var count in RoundSteps)
         {
-            if (Environment.GetEnvironmentVariable("ONLY") is { } only && only != count.ToString()) continue;
             Measure(host, $"rounds {count}", h => TopUpRounds(h, count), inv);
         }
     }
@@ -72,7 +70,6 @@ internal sealed class ScaleRun
 
         var milliseconds = new double[MeasuredFrames];
         var bytes = 0L;
-        PhysicsWorld.DebugRays = PhysicsWorld.DebugVisits = PhysicsWorld.DebugNodes = 0;
         var frames = 0;
         for (; frames < MeasuredFrames && host.IsRunning; frames++)
         {
@@ -91,7 +88,6 @@ internal sealed class ScaleRun
             return;
         }
 
-        Console.WriteLine($"rays {PhysicsWorld.DebugRays / frames} per frame, visits/ray {PhysicsWorld.DebugVisits / (double)Math.Max(1, PhysicsWorld.DebugRays):F1}, nodes/ray {PhysicsWorld.DebugNodes / (double)Math.Max(1, PhysicsWorld.DebugRays):F1} height {PhysicsWorld.DebugHeight} nodes {PhysicsWorld.DebugCount} unbounded {PhysicsWorld.DebugUnb} hit {PhysicsWorld.DebugHit} miss {PhysicsWorld.DebugMiss} meanreach {PhysicsWorld.DebugReach / Math.Max(1, PhysicsWorld.DebugHit):F1}");
         var sorted = milliseconds[..frames].Order().ToArray();
         var (enemies, rounds) = RigGunner.Count(host);
         Console.WriteLine(string.Create(inv, $"{step,-15} {warm,6}{(settled ? " " : "+")}  {sorted[frames / 2],9:F3} {sorted[Math.Min(frames - 1, (int)(frames * 0.99))],8:F3} {bytes / (double)frames,12:F0} {enemies,13} {rounds,12}"));

@@ -167,7 +167,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (batch.Count > 1 && _materials.CanInstance && Environment.GetEnvironmentVariable("NOINST") is null)
+            if (batch.Count > 1 && _materials.CanInstance)
             {
                 _materials.DrawInstanced(batch.Mesh, batch.Unlit, batch.Color, batch.Transforms, batch.Count);
             }

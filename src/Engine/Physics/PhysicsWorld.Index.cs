@@ -167,7 +167,6 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         SyncIndex();
         var visits = 0;
         var inverse = AabbTree.Inverse(unit);
-        var nodesSeen = 0;
         var reach = visitor.Reach(maxDistance);
         var top = 0;
         if (_tree.Root != AabbTree.None)
@@ -179,7 +178,6 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         {
             // A hit found since the node was pushed may have shortened the ray to before it.
             var (index, entry) = _stack[--top];
-            nodesSeen++;
             if (entry > reach)
             {
                 continue;
@@ -217,9 +215,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         }
 
         LastQueryVisits = visits;
-        DebugRays++; if (reach < 1e6f) { DebugHit++; DebugReach += reach; } else DebugMiss++; DebugVisits += visits; DebugNodes += nodesSeen; DebugHeight = _tree.Root >= 0 ? _tree[_tree.Root].Height : 0; DebugCount = _tree.Capacity; DebugUnb = _unbounded.Count;
     }
-    public static long DebugHit, DebugMiss; public static double DebugReach; public static long DebugRays, DebugVisits, DebugNodes, DebugHeight, DebugCount, DebugUnb;
 
     private void PushIfReached(ref int top, int node, float entry, float reach)
     {
