@@ -20,17 +20,10 @@ if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   run=(xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}")
 fi
 
+# The window tests run the game as a child process, so a crash of the window library fails one
+# test with the game's output. Should the test host itself ever crash, the report names the test.
 "${run[@]}" --blame-crash 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
-
-# A crash of the test host itself (seen rarely with the native window library under a virtual
-# display) is reported with the test that was running, then the run is repeated once; a test that
-# fails is never repeated.
-if grep -q "Test host process crashed" "$log"; then
-  echo "The test host crashed; the crash report above names the test that was running. Running the tests again once."
-  "${run[@]}" 2>&1 | tee "$log"
-  status=${PIPESTATUS[0]}
-fi
 
 # One summary line over every test project.
 awk '

@@ -6,3 +6,4 @@ global using DuskRampart.Game.Combat.Munitions;
 global using DuskRampart.Game.Combat.Rig;
 global using DuskRampart.Game.Combat.Waves;
 global using DuskRampart.Game.Combat.Weapons;
+global using DuskRampart.Game.Save;

@@ -19,6 +19,12 @@ public sealed class DesktopRunner(DesktopOptions? options = null)
     /// <summary>A PNG file written from the last frame of <see cref="FrameLimit"/>.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Seconds every frame advances the game by; null follows the window's frame time.</summary>
+    public float? FixedFrameSeconds { get; init; }
+
+    /// <summary>Keys held down from a frame on, as a player would hold them (scripted runs).</summary>
+    public IReadOnlyList<(Key Key, int FromFrame)> HeldKeys { get; init; } = [];
+
     /// <summary>Frames stepped by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
@@ -42,7 +48,15 @@ public sealed class DesktopRunner(DesktopOptions? options = null)
                 backend.RequestCapture();
             }
 
-            var seconds = backend.FrameTime;
+            foreach (var (key, from) in HeldKeys)
+            {
+                if (from == FramesRun)
+                {
+                    backend.HoldKey(key);
+                }
+            }
+
+            var seconds = FixedFrameSeconds ?? backend.FrameTime;
             host.Step(seconds > 0f ? seconds : FirstFrameSeconds);
             FramesRun++;
         }

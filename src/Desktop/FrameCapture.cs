@@ -71,10 +71,30 @@ public sealed class FrameCapture
         }
     }
 
-    /// <summary>Reads the frame just drawn (call before the buffers are swapped).</summary>
-    internal static unsafe FrameCapture FromScreen()
+    /// <summary>Reads a PNG file written by <see cref="SavePng"/> (no window needed).</summary>
+    public static FrameCapture LoadPng(string path)
     {
-        var image = Raylib.LoadImageFromScreen();
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"No picture '{path}'.", path);
+        }
+
+        var image = Raylib.LoadImage(path);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Raylib.UnloadImage(image);
+            throw new IOException($"'{path}' is not a picture that can be read.");
+        }
+
+        return FromImage(image);
+    }
+
+    /// <summary>Reads the frame just drawn (call before the buffers are swapped).</summary>
+    internal static FrameCapture FromScreen() => FromImage(Raylib.LoadImageFromScreen());
+
+    /// <summary>Copies the pixels out as RGBA and unloads the image.</summary>
+    private static unsafe FrameCapture FromImage(Image image)
+    {
         try
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8)

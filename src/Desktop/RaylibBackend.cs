@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Hosting;
 using RColor = Raylib_cs.Color;
 
 namespace DuskRampart.Desktop;
@@ -185,6 +184,9 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
             Multisampling.Set(wanted);
         }
     }
+
+    /// <summary>Holds a game key down from the next frame on, as if its physical key were held.</summary>
+    public void HoldKey(Key key) => _input.Hold(key);
 
     /// <summary>Captures the next frame drawn into <see cref="LastCapture"/>.</summary>
     public void RequestCapture() => _captureRequested = true;

@@ -8,6 +8,10 @@ namespace DuskRampart.Desktop;
 internal sealed class RaylibInput
 {
     private readonly StringBuilder _typed = new();
+    private readonly HashSet<Key> _held = [];
+
+    /// <summary>Keeps a game key down whatever the keyboard says (scripted runs).</summary>
+    public void Hold(Key key) => _held.Add(key);
 
     public void Poll(Host host)
     {
@@ -17,7 +21,7 @@ internal sealed class RaylibInput
 
         foreach (var (key, physical) in KeyMap.All)
         {
-            var down = false;
+            var down = _held.Contains(key);
             foreach (var p in physical)
             {
                 down |= Raylib.IsKeyDown(p);

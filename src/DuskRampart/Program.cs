@@ -14,6 +14,11 @@ namespace DuskRampart;
 ///   --frames N             stop after N frames
 ///   --screenshot FILE.png  with --frames: write the last frame to a PNG and quit
 ///   --headless             run without a window (needs --frames)
+///   --assets DIR           the folder of scenes, templates, fonts and settings (default: next to the game)
+///   --log FILE             write the log to a file as well as to standard error
+///   --seed N               a fixed random seed, for a run that repeats exactly
+///   --frame-seconds S      every frame advances the game by S seconds instead of the time it took
+///   --hold KEY[@FRAME]     hold a key down from a frame on (from the first without @FRAME); repeatable
 /// </summary>
 public static class Program
 {
@@ -25,44 +30,85 @@ public static class Program
         if (!CommandLine.TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine(problem);
-            Console.Error.WriteLine("usage: DuskRampart [--save-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--headless]");
+            Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
 
-        var saveDirectory = options.SaveDirectory ?? DeviceStore.DefaultDirectory();
+        LogFile? logFile;
         try
         {
+            logFile = options.LogFile is { } logPath ? new LogFile(logPath) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the log to '{options.LogFile}': {ex.Message}");
+            return 1;
+        }
+
+        using (logFile)
+        {
+            return Run(options);
+        }
+    }
+
+    private static int Run(CommandLine options)
+    {
+        try
+        {
+            if (options.AssetRoot is { } assets && !Directory.Exists(assets))
+            {
+                throw new DirectoryNotFoundException($"No asset folder '{assets}'.");
+            }
+
+            var hostOptions = new HostOptions
+            {
+                Headless = options.Headless,
+                SaveDirectory = options.SaveDirectory ?? DeviceStore.DefaultDirectory(),
+                RandomSeed = options.Seed,
+                AssetRoot = options.AssetRoot ?? new HostOptions().AssetRoot,
+            };
             if (options.Headless)
             {
-                RunHeadless(options, saveDirectory);
+                RunHeadless(options, hostOptions);
             }
             else
             {
-                var runner = new DesktopRunner { FrameLimit = options.Frames, ScreenshotPath = options.Screenshot };
-                runner.Run(new HostOptions { Headless = false, SaveDirectory = saveDirectory }, host => StartScene(host, options.Scene));
+                var runner = new DesktopRunner
+                {
+                    FrameLimit = options.Frames,
+                    ScreenshotPath = options.Screenshot,
+                    FixedFrameSeconds = options.FrameSeconds,
+                    HeldKeys = options.Held.Select(h => (h.Key, h.FromFrame)).ToArray(),
+                };
+                runner.Run(hostOptions, host => StartScene(host, options.Scene));
             }
 
             return 0;
         }
-        catch (Exception ex) when (ex is SceneLoadException or FileNotFoundException or JsonException)
+        catch (Exception ex) when (ex is SceneLoadException or FileNotFoundException or DirectoryNotFoundException or JsonException)
         {
-            Console.Error.WriteLine(ex.Message);
+            Log.Error(ex.Message);
             return 1;
         }
         catch (DesktopUnavailableException ex)
         {
-            Console.Error.WriteLine($"Cannot open the game window: {ex.Message}.");
+            Log.Error($"Cannot open the game window: {ex.Message}.");
             return 1;
         }
     }
 
-    private static void RunHeadless(CommandLine options, string saveDirectory)
+    private static void RunHeadless(CommandLine options, HostOptions hostOptions)
     {
-        using var host = new Host(new HostOptions { Headless = true, SaveDirectory = saveDirectory });
+        using var host = new Host(hostOptions);
         StartScene(host, options.Scene);
         for (var i = 0; i < options.Frames && host.IsRunning; i++)
         {
-            host.Step(1f / 60f);
+            foreach (var held in options.Held.Where(h => h.FromFrame == i))
+            {
+                host.Input.SetKey(held.Key, true);
+            }
+
+            host.Step(options.FrameSeconds ?? (1f / 60f));
         }
     }
 
@@ -72,73 +118,5 @@ public static class Program
             ? host.Scenes.NameOf(0)
             : throw new FileNotFoundException($"No scene to start: {Path.Combine(host.Scenes.SceneDirectory, "build.json")} lists none."));
         host.Scenes.LoadNow(name);
-    }
-
-    private sealed record CommandLine(string? SaveDirectory, string? Scene, int? Frames, string? Screenshot, bool Headless)
-    {
-        public static bool TryParse(string[] args, out CommandLine options, out string problem)
-        {
-            options = new CommandLine(null, null, null, null, false);
-            problem = "";
-            for (var i = 0; i < args.Length; i++)
-            {
-                var arg = args[i];
-                if (arg == "--headless")
-                {
-                    options = options with { Headless = true };
-                    continue;
-                }
-
-                if (arg is not ("--save-dir" or "--scene" or "--frames" or "--screenshot"))
-                {
-                    problem = $"Unknown option '{arg}'.";
-                    return false;
-                }
-
-                if (i + 1 >= args.Length)
-                {
-                    problem = $"{arg} needs a value.";
-                    return false;
-                }
-
-                var value = args[++i];
-                switch (arg)
-                {
-                    case "--save-dir":
-                        options = options with { SaveDirectory = Path.GetFullPath(value) };
-                        break;
-                    case "--scene":
-                        options = options with { Scene = value };
-                        break;
-                    case "--screenshot":
-                        options = options with { Screenshot = Path.GetFullPath(value) };
-                        break;
-                    default:
-                        if (!int.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames <= 0)
-                        {
-                            problem = $"--frames needs a whole number above 0, not '{value}'.";
-                            return false;
-                        }
-
-                        options = options with { Frames = frames };
-                        break;
-                }
-            }
-
-            if (options.Screenshot is not null && options.Frames is null)
-            {
-                problem = "--screenshot needs --frames N (the frame to capture).";
-            }
-            else if (options.Headless && options.Frames is null)
-            {
-                problem = "--headless needs --frames N.";
-            }
-            else if (options.Headless && options.Screenshot is not null)
-            {
-                problem = "--screenshot needs a window; drop --headless.";
-            }
-
-            return problem.Length == 0;
-        }
     }
 }

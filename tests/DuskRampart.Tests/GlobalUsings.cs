@@ -6,3 +6,7 @@ global using DuskRampart.Game.Combat.Munitions;
 global using DuskRampart.Game.Combat.Rig;
 global using DuskRampart.Game.Combat.Waves;
 global using DuskRampart.Game.Combat.Weapons;
+global using DuskRampart.Game.Save;
+
+// The engine's widgets (buttons, labels, images...), which most game and test files use.
+global using DuskRampart.Engine.Widgets;

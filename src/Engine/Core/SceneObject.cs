@@ -5,7 +5,7 @@ namespace DuskRampart.Engine;
 /// components. Objects belong to the <see cref="World"/> of their host; templates belong to no
 /// world and never receive callbacks.
 /// </summary>
-public sealed class SceneObject : EngineObject
+public sealed partial class SceneObject : EngineObject
 {
     private readonly List<Component> _components = [];
     private readonly List<SceneObject> _children = [];
@@ -25,14 +25,14 @@ public sealed class SceneObject : EngineObject
         get => _tag;
         set
         {
-            if (_tag == value)
+            if (value == _tag)
             {
                 return;
             }
 
-            var before = _tag;
+            var old = _tag;
             _tag = value;
-            World?.OnTagChanged(this, before);
+            World?.OnTagChanged(this, old);
         }
     }
 
@@ -64,10 +64,7 @@ public sealed class SceneObject : EngineObject
     internal bool Created { get; set; }
 
     /// <summary>The pooled copy of a template this object belongs to (set on every object of the copy), if any.</summary>
-    internal PooledCopy? PoolCopy { get; set; }
-
-    /// <summary>On a template root: its destroyed copies waiting for a new life.</summary>
-    internal TemplatePool? TemplatePool { get; set; }
+    internal IPooledCopy? PoolCopy { get; set; }
 
     internal List<Component> ComponentList => _components;
 
@@ -316,20 +313,6 @@ public sealed class SceneObject : EngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
-    /// <summary>Sends a message by method name to every component of this object that has it.</summary>
-    public void SendMessage(string method, object? argument = null, bool requireReceiver = true) =>
-        Messaging.MessageDispatcher.Send(this, method, argument, requireReceiver);
-
-    /// <summary>A message with a value argument, sent without boxing it anew each time.</summary>
-    public void SendMessage<T>(string method, T argument, bool requireReceiver = true)
-        where T : struct =>
-        Messaging.MessageDispatcher.Send(this, method, argument, requireReceiver);
-
-    public void SendMessage(string method, SendMessageOptions options) =>
-        Messaging.MessageDispatcher.Send(this, method, null, options == SendMessageOptions.RequireReceiver);
-
-    public void SendMessage(string method, object? argument, SendMessageOptions options) =>
-        Messaging.MessageDispatcher.Send(this, method, argument, options == SendMessageOptions.RequireReceiver);
 
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
@@ -365,10 +348,4 @@ public sealed class SceneObject : EngineObject
             child.CollectInChildren(result, includeInactive);
         }
     }
-}
-
-public enum SendMessageOptions
-{
-    RequireReceiver,
-    DontRequireReceiver,
 }

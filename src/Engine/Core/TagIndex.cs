@@ -1,36 +1,20 @@
-using System.Runtime.InteropServices;
-
 namespace DuskRampart.Engine;
 
 /// <summary>
-/// The world's objects by tag, each list in creation order, so that a search by tag visits only
-/// the objects that carry it: every gunner asks for its target's tag every frame, and a walk over
-/// every object for each of them grew with the square of the battle.
+/// The world's objects by tag, each list in creation order, so "the objects with this tag" costs
+/// the tagged objects and not every object: enemies and the player are counted and looked for
+/// every frame by hundreds of rounds. Destroyed objects stay listed (and are still found, as the
+/// world finds them) until the world drops the dead at the end of the frame.
 /// </summary>
 internal sealed class TagIndex
 {
     private readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
 
-    /// <summary>The objects that carried the tag when they joined or last changed it, destroyed ones until the next compaction.</summary>
-    public List<SceneObject>? Of(string tag) => _byTag.GetValueOrDefault(tag);
+    public void Add(SceneObject obj) => Insert(ListFor(obj.Tag), obj);
 
-    public void Add(SceneObject obj)
+    public void Move(SceneObject obj, string oldTag)
     {
-        var list = ListOf(obj.Tag);
-
-        // Newcomers have the highest serial, so this is an append but for a changed tag.
-        var index = list.Count;
-        while (index > 0 && list[index - 1].Serial > obj.Serial)
-        {
-            index--;
-        }
-
-        list.Insert(index, obj);
-    }
-
-    public void Retag(SceneObject obj, string before)
-    {
-        if (_byTag.TryGetValue(before, out var old))
+        if (_byTag.TryGetValue(oldTag, out var old))
         {
             old.Remove(obj);
         }
@@ -38,8 +22,54 @@ internal sealed class TagIndex
         Add(obj);
     }
 
-    /// <summary>Drops destroyed objects, keeping the order.</summary>
-    public void Compact()
+    public SceneObject? First(string tag)
+    {
+        if (_byTag.TryGetValue(tag, out var list))
+        {
+            foreach (var obj in list)
+            {
+                if (obj.IsAlive && obj.ActiveInHierarchy)
+                {
+                    return obj;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public void Collect(string tag, List<SceneObject> into)
+    {
+        if (_byTag.TryGetValue(tag, out var list))
+        {
+            foreach (var obj in list)
+            {
+                if (obj.IsAlive && obj.ActiveInHierarchy)
+                {
+                    into.Add(obj);
+                }
+            }
+        }
+    }
+
+    public int Count(string tag)
+    {
+        var count = 0;
+        if (_byTag.TryGetValue(tag, out var list))
+        {
+            foreach (var obj in list)
+            {
+                if (obj.IsAlive && obj.ActiveInHierarchy)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    public void RemoveDead()
     {
         foreach (var list in _byTag.Values)
         {
@@ -47,9 +77,25 @@ internal sealed class TagIndex
         }
     }
 
-    private List<SceneObject> ListOf(string tag)
+    private List<SceneObject> ListFor(string tag)
     {
-        ref var list = ref CollectionsMarshal.GetValueRefOrAddDefault(_byTag, tag, out _);
-        return list ??= [];
+        if (!_byTag.TryGetValue(tag, out var list))
+        {
+            _byTag[tag] = list = [];
+        }
+
+        return list;
+    }
+
+    private static void Insert(List<SceneObject> list, SceneObject obj)
+    {
+        // Objects mostly join in creation order; a retagged old object goes back to its place.
+        var index = list.Count;
+        while (index > 0 && list[index - 1].Serial > obj.Serial)
+        {
+            index--;
+        }
+
+        list.Insert(index, obj);
     }
 }

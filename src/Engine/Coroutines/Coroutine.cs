@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace DuskRampart.Engine.Coroutines;
+namespace DuskRampart.Engine;
 
 /// <summary>A running timed step. It belongs to one component and dies with it.</summary>
 public sealed class Coroutine : IPendingOperation
@@ -26,6 +26,9 @@ public sealed class Coroutine : IPendingOperation
     internal bool ResumeScaled { get; set; }
 
     internal bool AtEndOfFrame { get; set; }
+
+    /// <summary>The frame in which it last stopped to wait; the timed slot never resumes it in that frame.</summary>
+    internal long SuspendedInFrame { get; set; } = -1;
 
     internal Func<bool>? Until { get; set; }
 

@@ -1,11 +1,13 @@
 using System.Collections;
 using DuskRampart.Engine.Diagnostics;
 
-namespace DuskRampart.Engine.Coroutines;
+namespace DuskRampart.Engine;
 
 /// <summary>
 /// Runs the timed steps and the delayed calls by name of one world. Steps resume in the timed
 /// slot after the frame step, or at the end of the frame for <see cref="Wait.EndOfFrame"/>.
+/// A step that stops to wait is never resumed by the timed slot of the same frame: a step started
+/// in a frame step and waiting for the next frame (or 0 seconds) runs on in the next frame.
 /// </summary>
 public sealed class CoroutineScheduler(GameTime time)
 {
@@ -74,7 +76,7 @@ public sealed class CoroutineScheduler(GameTime time)
 
     internal void Invoke(Behaviour owner, string method, float delay, float repeat)
     {
-        var call = Messaging.MethodCache.Resolve(owner.GetType(), method, 0)
+        var call = MethodCache.Resolve(owner.GetType(), method, 0)
             ?? throw new MissingMethodException($"{owner.GetType().Name} has no method '{method}' to call later.");
         _calls.Add(new DelayedCall(owner, method, call, time.Time + Math.Max(0f, delay), repeat));
     }
@@ -109,7 +111,7 @@ public sealed class CoroutineScheduler(GameTime time)
         for (var i = 0; i < _running.Count; i++)
         {
             var c = _running[i];
-            if (c.IsDone || c.AtEndOfFrame || !Alive(c))
+            if (c.IsDone || c.AtEndOfFrame || c.SuspendedInFrame == time.FrameCount || !Alive(c))
             {
                 continue;
             }
@@ -221,6 +223,7 @@ public sealed class CoroutineScheduler(GameTime time)
                 continue;
             }
 
+            c.SuspendedInFrame = time.FrameCount;
             switch (top.Current)
             {
                 case null:

@@ -1,14 +1,5 @@
 namespace DuskRampart.Engine.Diagnostics;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
-public readonly record struct LogEntry(LogLevel Level, string Text, DateTime TimestampUtc);
-
 /// <summary>
 /// The debug log. Any thread may write to it; listeners are called on the writing thread,
 /// so a listener that keeps entries must guard them itself.
@@ -16,6 +7,7 @@ public readonly record struct LogEntry(LogLevel Level, string Text, DateTime Tim
 public static class Log
 {
     private static readonly object Gate = new();
+    private static readonly AsyncLocal<LogCapture[]?> FlowCaptures = new();
     private static Action<LogEntry>[] _listeners = [];
 
     /// <summary>Echo every entry to standard error (the desktop host turns this on).</summary>
@@ -29,7 +21,7 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
-        var entry = new LogEntry(level, text, DateTime.UtcNow);
+        var entry = new LogEntry(level, text, SystemClock.UtcNow);
         if (EchoToConsole)
         {
             Console.Error.WriteLine($"[{level}] {text}");
@@ -38,6 +30,14 @@ public static class Log
         foreach (var listener in Volatile.Read(ref _listeners))
         {
             listener(entry);
+        }
+
+        if (FlowCaptures.Value is { } captures)
+        {
+            foreach (var capture in captures)
+            {
+                capture.Add(entry);
+            }
         }
     }
 
@@ -56,38 +56,14 @@ public static class Log
             _listeners = _listeners.Where(l => l != listener).ToArray();
         }
     }
-}
 
-/// <summary>Collects log entries while it lives; tests read what was logged through it.</summary>
-public sealed class LogCapture : IDisposable
-{
-    private readonly List<LogEntry> _entries = [];
+    // The list is replaced, never changed in place: work already started on this flow keeps the
+    // list it copied, and flows that run side by side never see each other's captures.
+    internal static void JoinFlow(LogCapture capture) => FlowCaptures.Value = [.. FlowCaptures.Value ?? [], capture];
 
-    public LogCapture() => Log.AddListener(OnEntry);
-
-    public IReadOnlyList<LogEntry> Entries
+    internal static void LeaveFlow(LogCapture capture)
     {
-        get
-        {
-            lock (_entries)
-            {
-                return _entries.ToArray();
-            }
-        }
-    }
-
-    public IEnumerable<string> Errors => Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text);
-
-    public bool Contains(LogLevel level, string fragment) =>
-        Entries.Any(e => e.Level == level && e.Text.Contains(fragment, StringComparison.Ordinal));
-
-    public void Dispose() => Log.RemoveListener(OnEntry);
-
-    private void OnEntry(LogEntry entry)
-    {
-        lock (_entries)
-        {
-            _entries.Add(entry);
-        }
+        var left = (FlowCaptures.Value ?? []).Where(c => c != capture).ToArray();
+        FlowCaptures.Value = left.Length == 0 ? null : left;
     }
 }

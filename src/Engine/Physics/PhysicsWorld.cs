@@ -36,18 +36,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     public PhysicsWorld(World world)
     {
         _acceptPair = AcceptPair;
-        world.ComponentAdded += OnComponentAdded;
-        world.ComponentRemoved += OnComponentRemoved;
-        foreach (var obj in world.Objects)
-        {
-            foreach (var component in obj.Components)
-            {
-                if (component.IsAlive)
-                {
-                    OnComponentAdded(component);
-                }
-            }
-        }
+        world.Follow(OnComponentAdded, OnComponentRemoved);
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -251,7 +240,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         // through one another: a burst leaves the muzzle as one clump, and pairing every round
         // with every other there cost more than the rest of the step.
         if (a.Body is { IsDynamic: true } && b.Body is { IsDynamic: true }
-            && a.SceneObject.PoolCopy is { } copyA && b.SceneObject.PoolCopy is { } copyB && copyA.Pool == copyB.Pool)
+            && a.SceneObject.PoolCopy is { } copyA && b.SceneObject.PoolCopy is { } copyB && copyA.Kind == copyB.Kind)
         {
             return false;
         }

@@ -6,7 +6,7 @@ namespace DuskRampart.Engine;
 /// every one of its objects has been destroyed (a piece set loose, such as a smoke trail left to
 /// fade, goes on its own time), and is then reset to the template's state.
 /// </summary>
-internal sealed class PooledCopy
+internal sealed class PooledCopy : IPooledCopy
 {
     private readonly TemplatePool _pool;
     private readonly SceneObject[] _objects;
@@ -84,7 +84,7 @@ internal sealed class PooledCopy
     public SceneObject Root => _objects[0];
 
     /// <summary>The pool of the template it was copied from: copies of one template are one kind.</summary>
-    public TemplatePool Pool => _pool;
+    public object Kind => _pool;
 
     /// <summary>The frame in which the last of its objects was destroyed.</summary>
     public long ReleasedInFrame { get; private set; }

@@ -62,41 +62,41 @@ internal static class ResetCopier
             case EngineObject or string:
                 return Map(value, map);
             case Array array:
-            {
-                var type = array.GetType();
-                var target = owned is Array mine && mine.GetType() == type && mine.Length == array.Length && !ReferenceEquals(mine, array)
-                    ? mine
-                    : Array.CreateInstance(type.GetElementType()!, array.Length);
-                var element = type.GetElementType()!;
-                if (element.IsValueType)
                 {
-                    Array.Copy(array, target, array.Length);
-                }
-                else
-                {
-                    var reuse = ReferenceEquals(target, owned);
-                    for (var i = 0; i < array.Length; i++)
+                    var type = array.GetType();
+                    var target = owned is Array mine && mine.GetType() == type && mine.Length == array.Length && !ReferenceEquals(mine, array)
+                        ? mine
+                        : Array.CreateInstance(type.GetElementType()!, array.Length);
+                    var element = type.GetElementType()!;
+                    if (element.IsValueType)
                     {
-                        target.SetValue(CopyInto(array.GetValue(i), reuse ? target.GetValue(i) : null, map), i);
+                        Array.Copy(array, target, array.Length);
                     }
-                }
+                    else
+                    {
+                        var reuse = ReferenceEquals(target, owned);
+                        for (var i = 0; i < array.Length; i++)
+                        {
+                            target.SetValue(CopyInto(array.GetValue(i), reuse ? target.GetValue(i) : null, map), i);
+                        }
+                    }
 
-                return target;
-            }
+                    return target;
+                }
 
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var target = owned is IList mine && mine.GetType() == value.GetType() && !ReferenceEquals(mine, value)
-                    ? mine
-                    : (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                target.Clear();
-                foreach (var item in list)
                 {
-                    target.Add(CopyInto(item, null, map));
-                }
+                    var target = owned is IList mine && mine.GetType() == value.GetType() && !ReferenceEquals(mine, value)
+                        ? mine
+                        : (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    target.Clear();
+                    foreach (var item in list)
+                    {
+                        target.Add(CopyInto(item, null, map));
+                    }
 
-                return target;
-            }
+                    return target;
+                }
         }
 
         var kind = value.GetType();

@@ -8,6 +8,9 @@ namespace DuskRampart.Engine;
 /// </summary>
 internal sealed class TemplatePool
 {
+    // Each template's pool, kept as long as the template lives.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, TemplatePool> Pools = [];
+
     private readonly SceneObject _template;
     private readonly Queue<PooledCopy> _ready = new();
 
@@ -16,7 +19,7 @@ internal sealed class TemplatePool
     /// <summary>A copy of the template for a new life in <paramref name="world"/>: a destroyed one reset, or a fresh one.</summary>
     public static SceneObject Take(SceneObject template, World world)
     {
-        var pool = template.TemplatePool ??= new TemplatePool(template);
+        var pool = Pools.GetValue(template, static t => new TemplatePool(t));
         if (pool._ready.TryPeek(out var ready) && ready.ReleasedInFrame < world.Time.FrameCount)
         {
             pool._ready.Dequeue();

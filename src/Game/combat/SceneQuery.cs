@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using DuskRampart.Engine;
 
@@ -16,8 +15,11 @@ public static class SceneQuery
     /// <summary>Fills <paramref name="into"/> (cleared first) with the live, active objects carrying the tag, in creation order.</summary>
     public static void CollectWithTag(string tag, List<SceneObject> into) => Host.Current.World.CollectWithTag(tag, into);
 
+    /// <summary>How many live, active objects carry the tag, without building a list (counted every frame).</summary>
+    public static int CountWithTag(string tag) => Host.Current.World.CountWithTag(tag);
+
     /// <summary>Whether any live, active object carries the tag.</summary>
-    public static bool AnyWithTag(string tag) => Host.Current.World.FindWithTag(tag) is not null;
+    public static bool AnyWithTag(string tag) => Host.Current.World.AnyWithTag(tag);
 
     /// <summary>
     /// The colliders touching the sphere, in creation order, in a list lent to the caller: blasts go
@@ -42,7 +44,4 @@ public static class SceneQuery
 
     /// <summary>The mission is paused; outside a mission scene nothing is.</summary>
     public static bool MissionPaused => GameManagement.inst.IsSet() && GameManagement.inst.pauseActive;
-
-    /// <summary>A present target: set and switched on.</summary>
-    public static bool IsPresent([NotNullWhen(true)] SceneObject? obj) => obj.IsSet() && obj.ActiveInHierarchy;
 }

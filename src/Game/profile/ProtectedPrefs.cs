@@ -1,4 +1,4 @@
-using DuskRampart.Engine.Storage;
+using DuskRampart.Engine;
 
 namespace DuskRampart.Game.Profile;
 
@@ -12,11 +12,11 @@ public static class ProtectedPrefs
     /// <summary>
     /// The protected int, or the default. A name that only has a plain entry (values written before
     /// they were protected, or gifts credited through the plain door) is taken over once: the plain
-    /// int moves into the protected entry and the plain entry is removed.
+    /// int moves into the protected entry and that plain int is removed.
     /// </summary>
     public static int GetInt(string name, int defaultValue = 0)
     {
-        var store = DeviceStore.Current;
+        var store = Host.Current.Store;
         if (store.TryGetProtectedInt(name, out var value))
         {
             return value;
@@ -28,22 +28,23 @@ public static class ProtectedPrefs
             return defaultValue;
         }
 
-        if (!store.HasKey(name))
+        // Only a plain int is taken over; a plain float or text of the same name (the volumes keep
+        // an int switch and a float level under one name) is another value and stays.
+        if (!store.TryGetInt(name, out var taken))
         {
             return defaultValue;
         }
 
-        var taken = store.TryGetInt(name, out var plain) ? plain : defaultValue;
         store.SetProtectedInt(name, taken);
-        store.DeleteKey(name);
+        store.DeleteInt(name);
         return taken;
     }
 
     /// <summary>Creates or replaces the protected entry; the plain entry of the same name is untouched.</summary>
-    public static void SetInt(string name, int value) => DeviceStore.Current.SetProtectedInt(name, value);
+    public static void SetInt(string name, int value) => Host.Current.Store.SetProtectedInt(name, value);
 
     /// <summary>The same operation as <see cref="PlainPrefs.DeleteAll"/>: the whole device store is emptied.</summary>
-    public static void DeleteAll() => DeviceStore.Current.DeleteAll();
+    public static void DeleteAll() => Host.Current.Store.DeleteAll();
 
-    public static void Save() => DeviceStore.Current.Save();
+    public static void Save() => Host.Current.Store.Save();
 }

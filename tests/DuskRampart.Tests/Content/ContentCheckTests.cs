@@ -17,7 +17,7 @@ public sealed class ContentCheckTests
     public void Every_path_a_mover_of_the_scene_names_exists_there_with_points(string scene)
     {
         using var content = new ShippedContent();
-        content.Game.Load(scene);
+        content.Load(scene);
 
         var movers = content.InScene<PathMover>()
             .Concat(content.ReachedTemplates().SelectMany(t => t.GetComponentsInChildren<PathMover>(includeInactive: true)));
@@ -43,7 +43,7 @@ public sealed class ContentCheckTests
     public void No_point_of_a_tank_or_helicopter_path_counts_as_reached_from_the_point_before_it(string scene)
     {
         using var content = new ShippedContent();
-        content.Game.Load(scene);
+        content.Load(scene);
 
         var paths = content.InScene<VehiclePathMover>()
             .Concat(content.ReachedTemplates().SelectMany(t => t.GetComponentsInChildren<VehiclePathMover>(includeInactive: true)))
@@ -78,7 +78,7 @@ public sealed class ContentCheckTests
     public void No_path_ends_on_its_loop_point(string scene)
     {
         using var content = new ShippedContent();
-        content.Game.Load(scene);
+        content.Load(scene);
 
         var endingInLoop = content.InScene<AI>()
             .Where(ai => ai.SceneObject.ChildCount > 0 && ai.SceneObject.GetChild(ai.SceneObject.ChildCount - 1).Name == PointCommand.Loop)
@@ -92,7 +92,7 @@ public sealed class ContentCheckTests
     public void Every_wave_slot_that_is_filled_names_an_enemy_template(string scene)
     {
         using var content = new ShippedContent();
-        content.Game.Load(scene);
+        content.Load(scene);
 
         var problems = new List<string>();
         foreach (var spawner in content.InScene<WaveRunner>())
@@ -124,7 +124,7 @@ public sealed class ContentCheckTests
     public void Launchers_in_the_scene_fire_projectiles_of_another_tag_than_their_targets(string scene)
     {
         using var content = new ShippedContent();
-        content.Game.Load(scene);
+        content.Load(scene);
 
         Assert.Empty(content.InScene<LauncherBase>().SelectMany(ProjectileTagProblems));
     }
@@ -174,7 +174,7 @@ public sealed class ContentCheckTests
     public void Every_weapon_index_an_object_of_the_scene_fires_is_in_its_weapon_set(string scene)
     {
         using var content = new ShippedContent();
-        content.Game.Load(scene);
+        content.Load(scene);
 
         Assert.Empty(WeaponIndexProblems(scene, content.SceneObjects));
     }

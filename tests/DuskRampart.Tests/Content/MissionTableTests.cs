@@ -20,7 +20,7 @@ public sealed class MissionTableTests
     public void The_manager_has_an_entry_and_a_spawner_for_every_mission_number_and_index_0(string scene, int group)
     {
         using var content = new ShippedContent();
-        content.Game.Load(scene);
+        content.Load(scene);
         var manager = Assert.Single(content.InScene<GameManagement>());
 
         Assert.Equal(group, manager.marhale);
@@ -41,7 +41,7 @@ public sealed class MissionTableTests
     public void The_first_mission_is_short_and_later_missions_bring_more_waves_and_enemies(string scene, int group)
     {
         using var content = new ShippedContent();
-        content.Game.Load(scene);
+        content.Load(scene);
         var manager = content.InScene<GameManagement>().Single(m => m.marhale == group);
 
         var lists = manager.spawner.Select(s => s!.GetComponent<WaveSpawner>()!.waves).ToArray();

@@ -15,6 +15,9 @@ internal sealed class ShippedContent : IDisposable
 
     public TestGame Game { get; }
 
+    /// <summary>Loads a shipped scene.</summary>
+    public void Load(string scene) => Game.Load(scene);
+
     public static TheoryData<string> BuildScenes()
     {
         var data = new TheoryData<string>();

@@ -1,15 +1,18 @@
 using System.Numerics;
-using DuskRampart.Desktop;
+using System.Text.Json.Nodes;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
-using DuskRampart.Game;
 using DuskRampart.Game.Profile;
+using static DuskRampart.Tests.Desktop.SceneDraft;
 using Color = DuskRampart.Engine.Color;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Desktop;
 
-/// <summary>Draws into a real window (under xvfb-run on a machine without a display) and reads the pixels back.</summary>
+/// <summary>
+/// The game's executable draws a scene into a real window (under xvfb-run on a machine without a
+/// display) and the test reads its screenshot. Where a test needs to know where something should
+/// show, the same scene is loaded headless at the same screen size and the engine is asked.
+/// </summary>
 [Collection("Game")]
 public sealed class WindowTests
 {
@@ -17,28 +20,25 @@ public sealed class WindowTests
     private static readonly Color BoxRed = new(0.9f, 0.1f, 0.1f);
 
     [SkippableFact]
-    public void SceneBuiltInCodeShowsTheWorldWidgetsAndText()
+    public void A_scene_shows_its_world_its_widgets_and_its_text()
     {
-        using var session = WindowSession.OpenOrSkip();
-        AddCamera(session, Vector3.Zero, Vector3.Zero);
-        AddBox(session, new Vector3(2.5f, 0f, 8f), BoxRed);
-        var button = AddWidget<Button>(session, new Vector2(60, 420), new Vector2(240, 100));
-        button.Color = new Color(0.1f, 0.7f, 0.2f);
-        var label = AddWidget<Label>(session, new Vector2(60, 560), new Vector2(400, 80));
-        label.Text = "Wave 3";
-        label.FontSize = 48f;
-        label.Color = Color.White;
+        var green = new Color(0.1f, 0.7f, 0.2f);
+        using var scene = WindowScene.Write("code-scene", Camera(Vector3.Zero, Quaternion.Identity)
+            .Add("box", new Vector3(2.5f, 0f, 8f), components: Box(BoxRed))
+            .Add("button", components: ("Button", Widget(new(60, 420), new(240, 100), new { Color = Hex(green) })))
+            .Add("label", components: ("Label", Widget(new(60, 560), new(400, 80), new { Text = "Wave 3", FontSize = 48f, Color = Hex(Color.White) }))));
+        using var twin = scene.Twin();
+        var width = twin.Host.ScreenWidth;
+        var height = twin.Host.ScreenHeight;
 
-        var shot = session.Capture("code-scene");
-        var width = session.Host.ScreenWidth;
-        var height = session.Host.ScreenHeight;
+        var shot = scene.Run().Shot;
 
         Assert.Equal((width, height), (shot.Width, shot.Height));
         Assert.True(Pixels.DistinctColours(shot) >= 4, "the frame should not be blank");
         Assert.True(Pixels.CountNear(shot, new Rect(width / 2f, 0, width / 2f, height), BoxRed) > 500, "the box at +X should be on the right half");
         Assert.Equal(0, Pixels.CountNear(shot, new Rect(0, 0, width / 2f, height), BoxRed));
-        Assert.True(Pixels.ShareNear(shot, Pixels.Inset(button.ScreenRect, 0.1f), button.Color) > 0.95f);
-        Assert.True(Pixels.CountNear(shot, label.ScreenRect, Color.White, 40) > 100, "the label's text should be drawn in its rectangle");
+        Assert.True(Pixels.ShareNear(shot, Pixels.Inset(twin.Component<Button>("button").ScreenRect, 0.1f), green) > 0.95f);
+        Assert.True(Pixels.CountNear(shot, twin.Component<Label>("label").ScreenRect, Color.White, 40) > 100, "the label's text should be drawn in its rectangle");
     }
 
     /// <summary>The picture agrees with the engine's own projection, for cameras turned every way.</summary>
@@ -48,16 +48,16 @@ public sealed class WindowTests
     [InlineData(0f, 4f, -6f, 20f, 0f, 0f, 1.5f, -1f, 9f)]
     [InlineData(0f, 0f, 0f, 0f, 90f, 0f, 2f, 0f, 8f)]
     [InlineData(3f, 2f, 1f, -10f, 215f, 15f, -2.5f, 1.2f, 7f)]
-    public void ShapesAppearWhereTheCameraProjectsThem(float cx, float cy, float cz, float pitch, float yaw, float roll, float right, float up, float ahead)
+    public void Shapes_appear_where_the_camera_projects_them(float cx, float cy, float cz, float pitch, float yaw, float roll, float right, float up, float ahead)
     {
-        using var session = WindowSession.OpenOrSkip();
-        var camera = AddCamera(session, new Vector3(cx, cy, cz), new Vector3(pitch, yaw, roll));
-        var eye = camera.Transform;
-        var box = eye.Position + (eye.Right * right) + (eye.Up * up) + (eye.Forward * ahead);
-        AddBox(session, box, BoxRed);
+        var eye = new Vector3(cx, cy, cz);
+        var turn = MathUtil.FromEuler(pitch, yaw, roll);
+        var box = eye + (Vector3.Transform(Vector3.UnitX, turn) * right) + (Vector3.Transform(Vector3.UnitY, turn) * up) + (Vector3.Transform(Vector3.UnitZ, turn) * ahead);
+        using var scene = WindowScene.Write($"projection-{pitch}-{yaw}-{roll}-{right}-{up}", Camera(eye, turn).Add("box", box, components: Box(BoxRed)));
+        using var twin = scene.Twin();
+        var expected = twin.Component<Camera>("camera").WorldToScreenPoint(box);
 
-        var shot = session.Capture($"projection-{pitch}-{yaw}-{roll}-{right}-{up}");
-        var expected = camera.WorldToScreenPoint(box);
+        var shot = scene.Run().Shot;
 
         Assert.Equal(right > 0f, expected.X > shot.Width / 2f);
         Assert.Equal(up > 0f, expected.Y < shot.Height / 2f);
@@ -71,19 +71,17 @@ public sealed class WindowTests
     [SkippableTheory]
     [InlineData(1f, 0f, true)]
     [InlineData(0f, 1f, false)]
-    public void LightFallsOnTheFacesTurnedTowardsIt(float lightTravelsX, float lightTravelsZ, bool leftFaceLit)
+    public void Light_falls_on_the_faces_turned_towards_it(float lightTravelsX, float lightTravelsZ, bool leftFaceLit)
     {
-        using var session = WindowSession.OpenOrSkip();
-        var camera = AddCamera(session, new Vector3(-4f, 0f, -6f), Vector3.Zero);
-        camera.Transform.LookAt(Vector3.Zero);
         var grey = new Color(0.8f, 0.8f, 0.8f);
-        AddBox(session, Vector3.Zero, grey).Unlit = false;
-        var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>();
-        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(lightTravelsX, 0f, lightTravelsZ));
-        session.Add(sun);
+        var eye = new Vector3(-4f, 0f, -6f);
+        using var scene = WindowScene.Write($"light-{lightTravelsX}-{lightTravelsZ}", Camera(eye, MathUtil.LookRotation(-eye))
+            .Add("box", Vector3.Zero, components: ("MeshRenderer", new { Color = Hex(grey), Unlit = false }))
+            .Add("sun", rotation: MathUtil.LookRotation(new Vector3(lightTravelsX, 0f, lightTravelsZ)), components: ("Light", null)));
+        using var twin = scene.Twin();
+        var camera = twin.Component<Camera>("camera");
 
-        var shot = session.Capture($"light-{lightTravelsX}-{lightTravelsZ}");
+        var shot = scene.Run().Shot;
 
         var left = camera.WorldToScreenPoint(new Vector3(-0.5f, 0f, 0f));
         var front = camera.WorldToScreenPoint(new Vector3(0f, 0f, -0.5f));
@@ -95,40 +93,45 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
-    public void ParticlesAndLinesFaceTheCamera()
+    public void Particles_and_lines_face_the_camera()
     {
-        using var session = WindowSession.OpenOrSkip();
-        var camera = AddCamera(session, Vector3.Zero, new Vector3(0f, 30f, 0f));
-        var eye = camera.Transform;
+        var turn = MathUtil.FromEuler(0f, 30f, 0f);
+        var (forward, right, up) = (Vector3.Transform(Vector3.UnitZ, turn), Vector3.Transform(Vector3.UnitX, turn), Vector3.Transform(Vector3.UnitY, turn));
         var green = new Color(0.1f, 0.9f, 0.2f);
         var orange = new Color(1f, 0.55f, 0.1f);
+        Vector3[] ends = [(forward * 10f) - (right * 3f) - up, (forward * 10f) + (right * 3f) - up];
+        var puffAt = (forward * 10f) + (right * 2f) + (up * 2f);
+        using var scene = WindowScene.Write("effects", Camera(Vector3.Zero, turn)
+            .Add("tracer", components: ("LineRenderer", new
+            {
+                Positions = ends.Select(Numbers).ToArray(),
+                StartWidth = 0.6f,
+                EndWidth = 0.6f,
+                StartColor = Hex(green),
+                EndColor = Hex(green),
+            }))
+            .Add("puff", puffAt, components: ("ParticleSystem", new
+            {
+                Looping = false,
+                EmissionRate = 0f,
+                Bursts = new[] { new { Time = 0f, Count = 1 } },
+                StartSpeed = 0f,
+                ShapeRadius = 0f,
+                StartSize = 1.5f,
+                StartLifetime = 100f,
+                StartColor = Hex(orange),
+                EndColor = Hex(orange),
+            })));
+        using var twin = scene.Twin();
+        var camera = twin.Component<Camera>("camera");
 
-        var lineObject = new SceneObject("Tracer");
-        var line = lineObject.AddComponent<LineRenderer>();
-        line.SetPositions([eye.Forward * 10f - (eye.Right * 3f) - eye.Up, (eye.Forward * 10f) + (eye.Right * 3f) - eye.Up]);
-        line.StartWidth = line.EndWidth = 0.6f;
-        line.StartColor = line.EndColor = green;
-        session.Add(lineObject);
-
-        var puff = new SceneObject("Puff");
-        puff.Transform.Position = (eye.Forward * 10f) + (eye.Right * 2f) + (eye.Up * 2f);
-        var particles = puff.AddComponent<ParticleSystem>();
-        particles.PlayOnStart = false;
-        particles.StartSpeed = 0f;
-        particles.ShapeRadius = 0f;
-        particles.StartSize = 1.5f;
-        particles.StartLifetime = 100f;
-        particles.StartColor = particles.EndColor = orange;
-        session.Add(puff);
-        particles.Emit(1);
-
-        var shot = session.Capture("effects");
+        var shot = scene.Run().Shot;
 
         foreach (var (point, colour, what) in new[]
         {
-            (line.GetPosition(0) * 0.75f + (line.GetPosition(1) * 0.25f), green, "line"),
-            (line.GetPosition(0) * 0.25f + (line.GetPosition(1) * 0.75f), green, "line"),
-            (puff.Transform.Position, orange, "particle"),
+            ((ends[0] * 0.75f) + (ends[1] * 0.25f), green, "line"),
+            ((ends[0] * 0.25f) + (ends[1] * 0.75f), green, "line"),
+            (puffAt, orange, "particle"),
         })
         {
             var at = camera.WorldToScreenPoint(point);
@@ -137,193 +140,169 @@ public sealed class WindowTests
         }
 
         // The tracer is a ribbon of its width (0.6 at 10 units is about 37 pixels here), not a hairline.
-        var middle = camera.WorldToScreenPoint((line.GetPosition(0) + line.GetPosition(1)) / 2f);
+        var middle = camera.WorldToScreenPoint((ends[0] + ends[1]) / 2f);
         Assert.True(Pixels.CountNear(shot, new Rect(middle.X, middle.Y - 40, 1, 80), green) >= 25);
     }
 
     [SkippableFact]
-    public void WidgetsDrawTheirStateAndTheGuiPassIsClipped()
+    public void Widgets_draw_their_state_and_text_too_long_for_its_field_is_clipped_to_it()
     {
-        using var session = WindowSession.OpenOrSkip();
-        var held = AddWidget<Button>(session, new Vector2(60, 60), new Vector2(200, 80));
-        held.Color = new Color(0.2f, 0.4f, 1f);
-        held.Press();
-        var half = AddWidget<Image>(session, new Vector2(60, 200), new Vector2(400, 60));
-        half.Color = Color.Yellow;
-        half.FillAmount = 0.5f;
-        var bar = AddWidget<ProgressBar>(session, new Vector2(60, 300), new Vector2(400, 40));
-        bar.Value = 0.25f;
-        var probe = new SceneObject("GuiProbe");
-        probe.AddComponent<ClippedGuiBox>();
-        session.Add(probe);
+        var blue = new Color(0.2f, 0.4f, 1f);
+        var magenta = new Color(0.9f, 0.1f, 0.9f);
+        using var scene = WindowScene.Write("widgets", new SceneDraft()
+            .Add("held", components: ("Button", Widget(new(60, 60), new(200, 80), new { Color = Hex(blue), HoldKey = "Space" })))
+            .Add("half", components: ("Image", Widget(new(60, 200), new(400, 60), new { Color = Hex(Color.Yellow), FillAmount = 0.5f })))
+            .Add("bar", components: ("ProgressBar", Widget(new(60, 300), new(400, 40), new { Value = 0.25f })))
+            .Add("field", components: ("InputField", Widget(new(800, 420), new(200, 60), new { Text = new string('M', 30), FontSize = 32f, TextColor = Hex(magenta), BackColor = Hex(Color.Black) }))));
+        using var twin = scene.Twin();
+        var bar = twin.Component<ProgressBar>("bar");
 
-        var shot = session.Capture("widgets");
+        var shot = scene.Run(hold: ["Space"]).Shot;
 
-        Assert.True(Pixels.ShareNear(shot, Pixels.Inset(held.ScreenRect, 0.1f), new Color(0.15f, 0.3f, 0.75f)) > 0.95f, "a held button is tinted by its pressed colour");
-        var fill = half.ScreenRect;
+        Assert.True(Pixels.ShareNear(shot, Pixels.Inset(twin.Component<Button>("held").ScreenRect, 0.1f), new Color(0.15f, 0.3f, 0.75f)) > 0.95f, "a held button is tinted by its pressed colour");
+        var fill = twin.Component<Image>("half").ScreenRect;
         Assert.True(Pixels.ShareNear(shot, fill with { Width = fill.Width * 0.45f }, Color.Yellow) > 0.95f);
         Assert.Equal(0f, Pixels.ShareNear(shot, fill with { X = fill.X + (fill.Width * 0.55f), Width = fill.Width * 0.45f }, Color.Yellow));
         var track = bar.ScreenRect;
         Assert.True(Pixels.ShareNear(shot, track with { Width = track.Width * 0.22f }, bar.FillColor) > 0.95f);
         Assert.Equal(0f, Pixels.ShareNear(shot, track with { X = track.X + (track.Width * 0.3f), Width = track.Width * 0.6f }, bar.FillColor));
-        Assert.True(Pixels.ShareNear(shot, ClippedGuiBox.Clip, ClippedGuiBox.Magenta) > 0.95f, "the box shows inside its scroll view");
-        var spill = new Rect(ClippedGuiBox.Clip.Right + 10, ClippedGuiBox.Clip.Y, 150, ClippedGuiBox.Clip.Height + 150);
-        Assert.Equal(0, Pixels.CountNear(shot, spill, ClippedGuiBox.Magenta));
+
+        // The field's text runs far out to its left (its end stays in view) and is cut at its edge.
+        var field = twin.Component<InputField>("field").ScreenRect;
+        Assert.True(Pixels.CountNear(shot, field, magenta) > 100, "the field shows the end of its text");
+        Assert.Equal(0, Pixels.CountNear(shot, field with { X = field.X - 400, Width = 398 }, magenta));
     }
 
+    /// <summary>
+    /// Each letter the font must carry draws as itself, not as the stand-in of a letter the font
+    /// lacks (a CJK ideograph here), and a shaped Persian label draws.
+    /// </summary>
     [SkippableFact]
-    public void FontDrawsPersianLettersAndTheirPresentationForms()
+    public void The_font_draws_Persian_letters_and_their_presentation_forms()
     {
-        using var session = WindowSession.OpenOrSkip();
-        var label = AddWidget<Label>(session, new Vector2(60, 60), new Vector2(600, 120));
-        label.Text = "\uFEB3\uFEFC\uFEE1 \u06F1\u06F2\u06F3";
-        label.FontSize = 64f;
-        var shot = session.Capture("persian");
-
         int[] codepoints = ['A', 0xE9, 0x0633, 0x067E, 0x0686, 0x0698, 0x06AF, 0x06CC, 0x06F5, 0xFB58, 0xFEB3, 0xFEFC];
-        Assert.All(codepoints, c => Assert.True(session.Backend.FontHasGlyph(c), $"U+{c:X4} has no glyph"));
-        Assert.True(Pixels.CountNear(shot, label.ScreenRect, Color.White, 40) > 300, "the Persian label should be drawn");
-    }
-
-    [SkippableFact]
-    public void SoundsStartedInAFrameAreTakenEvenWithoutAnAudioDevice()
-    {
-        using var session = WindowSession.OpenOrSkip();
-        var source = new SceneObject("Speaker");
-        source.AddComponent<AudioSource>();
-        session.Add(source);
-        AudioSource.PlayClipAtPoint("no-such-clip", Vector3.Zero);
-        source.GetComponent<AudioSource>()!.PlayOneShot("shot");
-
-        session.Host.Step(1f / 60f);
-
-        Assert.Empty(session.Host.Audio.Pending);
-        Assert.Equal(2, session.Host.Audio.Events.Count);
-    }
-
-    [SkippableFact]
-    public void MissionSceneShowsTheWorldAndItsHudButtons()
-    {
-        using var session = WindowSession.OpenOrSkip(new DesktopOptions { Audio = false, VSync = false, TargetFps = 0 });
-        GameAssembly.Register();
-        session.Host.Store.SetInt("level", 1);
-        ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
-        session.Host.Scenes.LoadNow("Mission1");
-        session.Capture("mission1-start", frames: 30);
-
-        // Frozen, the same frame with and without the buttons tells what each button adds over
-        // what lies behind it, see-through colours included.
-        session.Host.Time.TimeScale = 0f;
-        var shot = session.Capture("mission1");
-        var buttons = session.Host.Widgets.DrawOrder().OfType<Button>()
-            .Where(b => b.Sprite.Length == 0 && b.FillAmount >= 1f && Pixels.Whole(shot).Contains(b.ScreenRect.Center))
-            .ToList();
-        foreach (var b in buttons)
+        const int Missing = 0x4E00;
+        var draft = new SceneDraft()
+            .Add("persian", components: ("Label", Widget(new(60, 60), new(600, 120), new { Text = "\uFEB3\uFEFC\uFEE1 \u06F1\u06F2\u06F3", FontSize = 64f })));
+        var cells = codepoints.Append(Missing).ToArray();
+        for (var k = 0; k < cells.Length; k++)
         {
-            b.Enabled = false;
+            draft.Add($"cell{k}", components: ("Label", Widget(new(60 + (k % 7 * 160), 240 + (k / 7 * 160)), new(120, 120), new { Text = char.ConvertFromUtf32(cells[k]), FontSize = 80f })));
         }
 
-        var behind = session.Capture("mission1-without-buttons", frames: 1);
+        using var scene = WindowScene.Write("persian", draft);
+        using var twin = scene.Twin();
+
+        var shot = scene.Run().Shot;
+
+        Assert.True(Pixels.CountNear(shot, twin.Component<Label>("persian").ScreenRect, Color.White, 40) > 300, "the Persian label should be drawn");
+        var standIn = Pixels.Ink(shot, twin.Component<Label>($"cell{cells.Length - 1}").ScreenRect);
+        Assert.All(codepoints.Select((c, k) => (c, k)), cell =>
+        {
+            var ink = Pixels.Ink(shot, twin.Component<Label>($"cell{cell.k}").ScreenRect);
+            var inked = ink.Count(p => p);
+            var differ = ink.Zip(standIn).Count(p => p.First != p.Second);
+            Assert.True(inked > 30 && differ > inked / 4, $"U+{cell.c:X4} draws {inked} pixels, {differ} of them unlike the stand-in");
+        });
+    }
+
+    [SkippableFact]
+    public void The_mission_shows_its_world_and_its_hud_buttons()
+    {
+        using var twin = MissionTwin(out var profile);
+        var buttons = twin.Host.Widgets.DrawOrder().OfType<Button>()
+            .Where(b => b.Sprite.Length == 0 && b.FillAmount >= 1f && new Rect(0, 0, twin.Host.ScreenWidth, twin.Host.ScreenHeight).Contains(b.ScreenRect.Center))
+            .Select(b => (b.Name, b.ScreenRect, b.Color))
+            .ToList();
+
+        // The same frame of a copy of the mission whose buttons are switched off tells what each
+        // button adds over what lies behind it, see-through colours included.
+        var shot = new GameRun { Name = "mission1", Scene = "Mission1", Frames = 30, Profile = profile }.Run().Shot;
+        using var withoutButtons = WindowScene.ShippedWith("Mission1", "mission1-without-buttons", SwitchOffButtons);
+        var behind = withoutButtons.Run(frames: 30, profile: profile).Shot;
 
         Assert.True(Pixels.DistinctColours(shot) >= 8, "the mission frame should not be blank");
         Assert.True(buttons.Count >= 3, $"the HUD should show its fire, anti-missile and pause buttons; found {buttons.Count}");
         Assert.All(buttons, b =>
         {
-            var colour = b.IsHeld ? b.Color.Times(b.PressedColor) : b.Color;
-            var share = Pixels.ShareBlended(shot, behind, Pixels.Inset(b.ScreenRect, 0.15f), colour);
+            var share = Pixels.ShareBlended(shot, behind, Pixels.Inset(b.ScreenRect, 0.15f), b.Color);
             Assert.True(share > 0.6f, $"button '{b.Name}' shows its colour over {share:P0} of its rectangle");
         });
     }
 
     [SkippableFact]
-    public void HoldingFireShowsRoundsLeavingTheRig()
+    public void Holding_fire_shows_rounds_leaving_the_rig()
     {
-        using var session = WindowSession.OpenOrSkip(new DesktopOptions { Audio = false, VSync = false, TargetFps = 0 });
-        GameAssembly.Register();
-        session.Host.Store.SetInt("level", 1);
-        ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
-        ProtectedPrefs.SetInt("sambulle", 3000);
-        session.Host.Scenes.LoadNow("Mission1");
-        session.Capture("mission1-before-fire", frames: 20);
-        var before = session.Host.World.Objects.ToHashSet();
+        using var twin = MissionTwin(out var profile);
+        // What the HUD draws (its see-through layout panels draw nothing).
+        var hud = twin.Host.Widgets.DrawOrder()
+            .Where(w => w.SceneObject.ActiveInHierarchy && w is not Image { Sprite.Length: 0, Color.A: 0f })
+            .Select(w => w.ScreenRect)
+            .ToList();
 
-        // The fire button's press: held for a third of a second.
-        GameManagement.inst!.attack();
-        session.Capture("mission1-firing", frames: 20);
-        session.Host.Time.TimeScale = 0f;
-        var shot = session.Capture("mission1-fire");
-        var fired = session.Host.World.Objects.Where(o => o.IsAlive && !before.Contains(o)).ToList();
-        Assert.Contains(fired, o => o.GetComponent<MoverBullet>() is not null || o.GetComponent<MoverMissile>() is not null);
+        // Two runs that draw the same frames but for the trigger: held from frame 20 in one.
+        var calm = new GameRun { Name = "mission1-calm", Scene = "Mission1", Frames = 40, Profile = profile }.Run().Shot;
+        var firing = new GameRun { Name = "mission1-fire", Scene = "Mission1", Frames = 40, Profile = profile, Hold = ["Space@20"] }.Run().Shot;
 
-        // The same frozen frame with everything the shots made hidden: what differs is the rounds and their effects.
-        foreach (var o in fired)
+        var changed = Pixels.CountChanged(firing, calm, 40, outside: hud);
+        Assert.True(changed > 50, $"rounds and muzzle effects should show on screen outside the HUD; {changed} pixels changed");
+    }
+
+    /// <summary>A player on mission 1 with the first gun and its rounds, and the mission loaded headless over the same profile.</summary>
+    private static TestGame MissionTwin(out Action<TestGame> profile)
+    {
+        profile = game =>
         {
-            foreach (var r in o.GetComponentsInChildren<Behaviour>(includeInactive: true))
-            {
-                if (r is MeshRenderer or ParticleSystem or LineRenderer)
+            game.Host.Store.SetInt("level", 1);
+            ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
+            ProtectedPrefs.SetInt("sambulle", 3000);
+        };
+        var twin = new TestGame();
+        twin.Host.MakeCurrent();
+        profile(twin);
+        twin.Load("Mission1");
+        twin.RunFrames(30);
+        return twin;
+    }
+
+    private static void SwitchOffButtons(JsonNode scene)
+    {
+        foreach (var component in Nodes(scene).OfType<JsonObject>().Where(o => (string?)o["type"] == "Button").ToList())
+        {
+            component["enabled"] = false;
+        }
+    }
+
+    private static IEnumerable<JsonNode> Nodes(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                yield return obj;
+                foreach (var (_, value) in obj)
                 {
-                    r.Enabled = false;
+                    foreach (var inner in Nodes(value))
+                    {
+                        yield return inner;
+                    }
                 }
-            }
-        }
 
-        var behind = session.Capture("mission1-fire-hidden", frames: 1);
-        var changed = Pixels.CountChanged(shot, behind, 40);
-        Assert.True(changed > 50, $"rounds and muzzle effects should show on screen; {changed} pixels changed");
-    }
+                break;
+            case JsonArray array:
+                foreach (var item in array)
+                {
+                    foreach (var inner in Nodes(item))
+                    {
+                        yield return inner;
+                    }
+                }
 
-    private static Camera AddCamera(WindowSession session, Vector3 position, Vector3 euler)
-    {
-        var obj = new SceneObject("Camera");
-        var camera = obj.AddComponent<Camera>();
-        camera.Background = Sky;
-        obj.Transform.Position = position;
-        obj.Transform.EulerAngles = euler;
-        session.Add(obj);
-        return camera;
-    }
-
-    private static MeshRenderer AddBox(WindowSession session, Vector3 position, Color color)
-    {
-        var obj = new SceneObject("Box");
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Color = color;
-        renderer.Unlit = true;
-        obj.Transform.Position = position;
-        session.Add(obj);
-        return renderer;
-    }
-
-    /// <summary>A widget placed by its top-left corner in reference pixels.</summary>
-    private static T AddWidget<T>(WindowSession session, Vector2 topLeft, Vector2 size) where T : Widget, new()
-    {
-        var obj = new SceneObject(typeof(T).Name);
-        var widget = obj.AddComponent<T>();
-        widget.Anchor = Vector2.Zero;
-        widget.Pivot = Vector2.Zero;
-        widget.Position = topLeft;
-        widget.Size = size;
-        session.Add(obj);
-        return widget;
-    }
-
-    /// <summary>A box twice the size of the scroll view it is drawn in.</summary>
-    private sealed class ClippedGuiBox : Behaviour
-    {
-        public static readonly Rect Clip = new(700, 400, 200, 100);
-        public static readonly Color Magenta = new(0.9f, 0.1f, 0.9f);
-        private static readonly GuiStyle Style = new(16f, Color.White, Magenta, TextAlign.Center);
-
-        protected internal override void OnGui()
-        {
-            GuiPass.BeginScrollView(Clip, Vector2.Zero, new Rect(0, 0, 200, 400));
-            GuiPass.Box(new Rect(0, 0, 400, 300), "", Style);
-            GuiPass.EndScrollView();
+                break;
         }
     }
-}
 
-internal static class ColorMath
-{
-    public static Color Times(this Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    private static SceneDraft Camera(Vector3 position, Quaternion rotation) =>
+        new SceneDraft().Add("camera", position, rotation, ("Camera", new { Background = Hex(Sky) }));
+
+    private static (string, object?) Box(Color color) => ("MeshRenderer", new { Color = Hex(color), Unlit = true });
 }

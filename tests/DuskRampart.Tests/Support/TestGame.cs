@@ -1,30 +1,45 @@
 using System.Numerics;
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 using DuskRampart.Game;
 
 namespace DuskRampart.Tests.Support;
 
 /// <summary>
 /// A headless game for tests: a host over the shipped assets with an in-memory store, a manual
-/// clock and a fixed seed, stepped by fixed frames. Tests read as a script of frames.
+/// clock and a fixed seed, stepped by fixed frames. Tests read as a script of frames. An engine
+/// error logged while it lives fails the test at the next frame, load or dispose, unless the test
+/// names it with <see cref="ExpectLog"/>.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public TestGame(string? assetRoot = null, DateTime? clockStart = null)
+    private readonly LogGuard _log = new();
+
+    /// <param name="saveDirectory">A folder for the save data; null keeps it in memory.</param>
+    public TestGame(string? assetRoot = null, DateTime? clockStart = null, string? saveDirectory = null)
     {
         GameAssembly.Register();
         Clock = new ManualClock(clockStart ?? new DateTime(2026, 12, 31, 12, 0, 0, DateTimeKind.Local));
+        AssetRootInUse = assetRoot ?? AssetRoot;
         Host = new Host(new HostOptions
         {
-            AssetRoot = assetRoot ?? AssetRoot,
+            AssetRoot = AssetRootInUse,
             Clock = Clock,
             RandomSeed = 1234,
             Headless = true,
+            SaveDirectory = saveDirectory,
         });
+
+        // The menu's connectivity probe stays on this machine (ProbePeer serves it when a test needs it).
+        if (File.Exists(Path.Combine(AssetRootInUse, "settings.json")))
+        {
+            Host.Settings = TestSettings.WithProbe(AssetRootInUse, TestSettings.ClosedProbeAddress);
+        }
     }
+
+    /// <summary>The asset folder this game runs on.</summary>
+    public string AssetRootInUse { get; }
 
     public static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -38,13 +53,23 @@ public sealed class TestGame : IDisposable
     {
         Host.MakeCurrent();
         Host.Scenes.LoadNow(scene);
+        _log.Check();
     }
+
+    /// <summary>
+    /// Allows logged errors containing <paramref name="fragment"/> until the result is disposed
+    /// (<c>using var _ = game.ExpectLog("...")</c>); the test fails if none came by then.
+    /// </summary>
+    public ExpectedLog ExpectLog(string fragment) => _log.Expect(fragment);
+
+    /// <summary>Fails now on any unexpected error logged so far (frames and loads check by themselves).</summary>
+    public void CheckLog() => _log.Check();
 
     public void RunFrames(int count = 1)
     {
         for (var i = 0; i < count; i++)
         {
-            Host.Step(FrameSeconds);
+            Step();
         }
     }
 
@@ -61,7 +86,7 @@ public sealed class TestGame : IDisposable
                 return i;
             }
 
-            Host.Step(FrameSeconds);
+            Step();
             if (sleepMilliseconds > 0)
             {
                 Thread.Sleep(sleepMilliseconds);
@@ -110,5 +135,21 @@ public sealed class TestGame : IDisposable
         RunFrames();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            _log.Dispose();
+        }
+    }
+
+    private void Step()
+    {
+        Host.Step(FrameSeconds);
+        _log.Check();
+    }
 }

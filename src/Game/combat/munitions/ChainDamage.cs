@@ -51,7 +51,8 @@ public sealed class ChainDamage : DamageBase
                 {
                     var link = Objects.InstantiatePooled(ChainObject, position, Transform.Rotation);
                     link.Transform.LookAt(targetPosition);
-                    MunitionHandOver.Arm(link, Owner, TargetTag, candidate);
+                    // The link is turned at its object; it is not given it as a target to home on.
+                    MunitionHandOver.Arm(link, Owner, TargetTag, target: null);
                     linksMade++;
                 }
             }

@@ -99,7 +99,7 @@ public sealed class MoverMissile : WeaponBase
     }
 
     // Its target may be a pooled missile: once destroyed and back as another, it is no longer this one's.
-    private bool TargetPresent => Held<SceneObject>.Follow(ref heldTarget, Target) && Target.ActiveInHierarchy;
+    private bool TargetPresent => Held<SceneObject>.Follow(ref heldTarget, Target);
 
     private Held<SceneObject> heldTarget;
 

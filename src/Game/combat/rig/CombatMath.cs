@@ -6,12 +6,16 @@ namespace DuskRampart.Game.Combat.Rig;
 /// <summary>Aim cones and the random draws of shots, wrecks and debris.</summary>
 public static class CombatMath
 {
-    /// <summary>Cosine between a forward direction and the direction from <paramref name="from"/> to <paramref name="to"/>; 1 when they coincide.</summary>
+    /// <summary>
+    /// Cosine between a forward direction and the direction from <paramref name="from"/> to
+    /// <paramref name="to"/>. When the two points coincide there is no direction and the cosine is
+    /// 0, as the dot product with a normalised zero vector gives: such a point is in no cone.
+    /// </summary>
     public static float Cosine(Vector3 forward, Vector3 from, Vector3 to)
     {
         var direction = to - from;
         var lengths = MathF.Sqrt(direction.LengthSquared() * forward.LengthSquared());
-        return lengths < 1e-12f ? 1f : Vector3.Dot(forward, direction) / lengths;
+        return lengths < 1e-12f ? 0f : Vector3.Dot(forward, direction) / lengths;
     }
 
     /// <summary>Each component uniform in [-c, c] of the given extent.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 using DuskRampart.Game.Profile;
 
 namespace DuskRampart.Game.Combat.Rig;
@@ -100,11 +99,7 @@ public sealed class looking : Behaviour
     protected override void OnStart()
     {
         inst = this;
-        var width = Screen.Width;
-        var height = Screen.Height;
-        var half = width / 2;
-        controllerTouch = new TouchScreenVal(new Rect(0, 0, half, height));
-        fireTouch = new TouchScreenVal(new Rect(half, 0, width, height));
+        FitTouchAreas();
         var body = GetComponent<Rigidbody>();
         if (body.IsSet())
         {
@@ -121,6 +116,7 @@ public sealed class looking : Behaviour
 
     protected override void OnUpdate()
     {
+        FitTouchAreas();
         var manager = GameManagement.inst;
         if (!(manager.IsSet() && manager.pauseActive) && controllerTouch is not null)
         {
@@ -131,6 +127,28 @@ public sealed class looking : Behaviour
         {
             sensitivityX = sensitivityY = senXslider.Value / 0.3f;
         }
+    }
+
+    /// <summary>
+    /// The drag area is the left half of the screen as it is now, and the fire area the rest, so a
+    /// resized window keeps its halves; the finger positions the areas remember stay.
+    /// </summary>
+    private void FitTouchAreas()
+    {
+        var width = Screen.Width;
+        var height = Screen.Height;
+        var half = width / 2;
+        var left = new Rect(0, 0, half, height);
+        var right = new Rect(half, 0, width, height);
+        if (controllerTouch is null || fireTouch is null)
+        {
+            controllerTouch = new TouchScreenVal(left);
+            fireTouch = new TouchScreenVal(right);
+            return;
+        }
+
+        controllerTouch.AreaTouch = left;
+        fireTouch.AreaTouch = right;
     }
 
     private void Turn(Vector2 drag, float frameSeconds)

@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
-using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Combat.Weapons;
 
@@ -203,10 +201,11 @@ public abstract class LauncherBase : WeaponBase
 
     protected override void OnUpdate()
     {
-        var main = Camera.Main;
-        if (main.IsSet() && main != CurrentCamera)
+        // A camera the scene gave the launcher stays its camera; only an empty (or removed) one
+        // falls back to the camera that draws.
+        if (!CurrentCamera.IsSet())
         {
-            CurrentCamera = main;
+            CurrentCamera = Camera.Main;
         }
 
         if (!OnActive)

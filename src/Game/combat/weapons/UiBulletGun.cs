@@ -1,6 +1,5 @@
 using System.Collections;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Coroutines;
 
 namespace DuskRampart.Game.Combat.Weapons;
 
@@ -39,7 +38,8 @@ public sealed class UiBulletGun : Behaviour
         z = 0;
         timez = RefillStep(time, maxAmmo);
         _step = timez > 0f ? Wait.Seconds(timez) : Wait.NextFrame;
-        StopCoroutine(nameof(reloading));
+
+        // Only a shot stops a refill; a reload started during one runs beside it from the bottom.
         StartCoroutine(nameof(reloading));
     }
 

@@ -32,6 +32,37 @@ public sealed class LifecycleTests
         Assert.Equal(["p.create", "p.enable", "p.start", "p.physics", "p.update", "p.late", "p.gui"], probe.Journal);
     }
 
+    [Theory]
+    [InlineData("EveryFrame", "p.tick")] // waits for the next frame
+    [InlineData("Countdown", "p.countdown-end")] // waits 0 seconds
+    public void A_timed_step_started_in_the_frame_step_goes_on_in_the_next_frame_not_the_same(string routine, string secondRun)
+    {
+        var (game, probe) = Spawn();
+        using var _ = game;
+        game.RunFrames(1);
+        probe.OnUpdateAction = p =>
+        {
+            p.OnUpdateAction = null;
+            if (routine == "Countdown")
+            {
+                p.StartCoroutine(routine, 0f);
+            }
+            else
+            {
+                p.StartCoroutine(routine);
+            }
+        };
+        probe.Journal.Clear();
+
+        game.Host.Step(0.02f);
+        var first = probe.Journal.ToList();
+        game.Host.Step(0.02f);
+
+        var firstRun = routine == "Countdown" ? "p.countdown-begin" : "p.tick";
+        Assert.Equal(["p.physics", "p.update", firstRun, "p.late", "p.gui"], first);
+        Assert.Equal(["p.physics", "p.update", secondRun, "p.late", "p.gui"], probe.Journal.Skip(first.Count));
+    }
+
     [Fact]
     public void Inactive_objects_get_no_callbacks_until_switched_on_and_start_runs_once()
     {

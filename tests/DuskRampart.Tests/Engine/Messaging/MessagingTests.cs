@@ -1,8 +1,6 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
-using DuskRampart.Tests.Support;
-
 using DuskRampart.Tests.Engine.Core;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Engine.Messaging;
 
@@ -26,22 +24,29 @@ public sealed class MessagingTests
         Assert.Contains("p.hit25", probe.Journal);
     }
 
+    /// <summary>
+    /// A component sends a message nobody on its object answers from its frame step: the rest of
+    /// that step still runs every frame, the next component still gets its step, and the error is
+    /// logged once per send exactly when a receiver was required.
+    /// </summary>
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void A_missing_receiver_is_logged_only_when_required_and_the_sender_carries_on(bool required, bool logged)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_missing_receiver_is_logged_only_when_required_and_the_sender_carries_on(bool required)
     {
         using var game = new TestGame();
         var obj = new SceneObject("wallet");
-        obj.AddComponent<OtherReceiver>();
+        var sender = obj.AddComponent<UnansweredSender>();
+        sender.Required = required;
+        var after = obj.AddComponent<Probe>();
         game.World.Add(obj);
-        using var log = new LogCapture();
+        using var missing = required ? game.ExpectLog("SendMessage SaveGame has no receiver! (object 'wallet')") : null;
 
-        obj.SendMessage("SaveGame", null, required);
-        var carriedOn = true;
+        game.RunFrames(3);
 
-        Assert.True(carriedOn);
-        Assert.Equal(logged, log.Contains(LogLevel.Error, "SaveGame"));
+        Assert.Equal(3, sender.StepsFinished);
+        Assert.Equal(3, after.Journal.Count(j => j == "p.update"));
+        Assert.Equal(required ? 3 : 0, missing?.Seen ?? 0);
     }
 
     [Fact]

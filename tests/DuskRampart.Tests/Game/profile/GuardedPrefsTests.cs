@@ -1,7 +1,8 @@
 using System.Text.RegularExpressions;
-using DuskRampart.Engine.Storage;
+using DuskRampart.Engine;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Engine.Storage;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Profile;
 
@@ -11,9 +12,8 @@ public sealed class GuardedPrefsTests : IDisposable
     private const float FloatDefault = -99f;
     private const string TextDefault = "fallback";
 
-    private readonly Random _originalSaltRandom = EncryptedPlayerPrefs.SaltRandom;
-
-    public GuardedPrefsTests() => DeviceStore.Current = DeviceStore.InMemory();
+    // The run whose store and salt source the guarded doors use.
+    private readonly Host _host = new(new HostOptions());
 
     public enum Tamper
     {
@@ -29,8 +29,7 @@ public sealed class GuardedPrefsTests : IDisposable
 
     public void Dispose()
     {
-        EncryptedPlayerPrefs.SaltRandom = _originalSaltRandom;
-        DeviceStore.Current = DeviceStore.InMemory();
+        _host.Dispose();
     }
 
     public static TheoryData<string, object> Values => new()
@@ -240,8 +239,15 @@ public sealed class GuardedPrefsTests : IDisposable
     [InlineData("abc", "900150983cd24fb0d6963f7d28e17f72")]
     [InlineData("The quick brown fox jumps over the lazy dog", "9e107d9d372bb6826bd81d3542a419d6")]
     [InlineData("سلام", "78903c575b0dda53c4a7644a2dd36d0e")]
-    public void Md5IsTheLowerCaseDigestOfTheUtf8Bytes(string text, string digest) =>
+    public void Md5AndTheMenuScenesDigestComponentGiveTheLowerCaseDigestOfTheUtf8Bytes(string text, string digest)
+    {
         Assert.Equal(digest, EncryptedPlayerPrefs.Md5(text));
+
+        using var game = new TestGame();
+        game.Load("MainMenuu");
+        game.RunFrames(1);
+        Assert.Equal(digest, game.Component<MD5Test>("MD5Test").Md5Sum(text));
+    }
 
     private static void Write(string type, string key, object value)
     {

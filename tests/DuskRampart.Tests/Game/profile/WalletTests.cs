@@ -1,6 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
-using DuskRampart.Engine.UI;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
 
@@ -75,9 +73,12 @@ public sealed class WalletTests
     public void Every_change_sends_exactly_one_save_request_and_a_missing_receiver_is_only_logged()
     {
         using var game = new TestGame();
-        using var log = new LogCapture();
-        game.Load("MainMenuu");
-        Assert.True(log.Contains(LogLevel.Error, "SendMessage SaveGame has no receiver"));
+        game.Load("MainMenuu"); // no error: the menu's wallet carries the cloud saver
+        var unanswered = game.ExpectLog("SendMessage SaveGame has no receiver! (object 'bare wallet')");
+        var bare = new SceneObject("bare wallet");
+        bare.AddComponent<getCoinGem>();
+        game.World.Add(bare);
+        unanswered.Dispose();
 
         var wallet = getCoinGem.inst!;
         var counter = wallet.SceneObject.AddComponent<SaveGameCounter>();
@@ -112,9 +113,7 @@ public sealed class WalletTests
         var wallet = getCoinGem.inst!;
         wallet.dolarsum = null;
         wallet.score = null;
-        using var log = new LogCapture();
         game.RunFrames(5);
-        Assert.Empty(log.Errors);
     }
 }
 

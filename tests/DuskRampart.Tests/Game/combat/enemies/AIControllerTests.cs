@@ -1,6 +1,5 @@
 using System.Numerics;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Tests.Game.Combat.Enemies;
 using DuskRampart.Tests.Game.Combat.Waves;
 
@@ -28,7 +27,6 @@ public sealed class AIControllerTests
     public void It_runs_one_pass_per_character_of_its_tag_and_never_fires_without_a_tag(string? tag, int perFrame)
     {
         using var stage = new EnemyStage();
-        using var log = new LogCapture();
         Gunners.Marker(stage.World, "target", string.IsNullOrEmpty(tag) ? "Player" : tag, new Vector3(0f, 0f, 50f));
         var jet = Gunners.Armed(stage.World, "jet", Vector3.Zero, launchers: 1, obj =>
         {
@@ -42,7 +40,6 @@ public sealed class AIControllerTests
         stage.Game.RunFrames(10);
 
         Assert.Equal(10 * perFrame, Gunners.Shots(jet)[0] - before);
-        Assert.Empty(log.Errors);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Tests.Game.Combat.Enemies;
 using DuskRampart.Tests.Game.Combat.Waves;
 
@@ -32,7 +31,6 @@ public sealed class AnimatedGunnerTests
     public void The_clip_events_switch_each_gun_on_and_off_and_a_gun_fires_every_frame_it_is_on(string kind, bool secondGun)
     {
         using var stage = new EnemyStage();
-        using var log = new LogCapture();
         var vehicle = Gunners.Armed(stage.World, kind, Vector3.Zero, launchers: 2, obj =>
         {
             Add(obj, kind);
@@ -60,7 +58,6 @@ public sealed class AnimatedGunnerTests
         Assert.Equal([4, secondGun ? 4 : 0], Window(0.3f));
         Assert.Equal([0, secondGun ? 4 : 0], Window(0.52f));
         Assert.Equal([0, 0], Window(0.7f));
-        Assert.Empty(log.Errors);
     }
 
     public static TheoryData<string, string> Trails => new()

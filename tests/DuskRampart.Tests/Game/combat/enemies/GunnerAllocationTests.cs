@@ -30,7 +30,8 @@ public sealed class GunnerAllocationTests
             Gunners.Armed(stage.World, "jet", Vector3.Zero, 0, o => o.AddComponent<AirAiShooting>()),
             Gunners.Armed(stage.World, "tank", Vector3.Zero, 0, o => o.AddComponent<EnemyAI>().rengWeapone1 = 10f),
             Gunners.Armed(stage.World, "hunter", Vector3.Zero, 0, o => o.AddComponent<AIController>().TargetTag = "Player"),
-            Gunners.Armed(stage.World, "turret", Vector3.Zero, 0, o => o.AddComponent<HEAILook>(), tag: "Turret"),
+            // Off the others' spot: a target at the turret's own position has no direction to aim along.
+            Gunners.Armed(stage.World, "turret", new Vector3(0f, 0f, 10f), 0, o => o.AddComponent<HEAILook>(), tag: "Turret"),
         };
         var mount = Gunners.Armed(stage.World, "mount", Vector3.Zero, 0, o => o.AddComponent<AILook>().TargetTag = "Player");
         stage.Game.RunFrames(30);

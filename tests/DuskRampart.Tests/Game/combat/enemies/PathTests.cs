@@ -1,6 +1,5 @@
 using System.Numerics;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 
 namespace DuskRampart.Tests.Game.Combat.Enemies;
 
@@ -176,7 +175,6 @@ public sealed class PathTests
     public void After_a_loop_point_the_mover_circles_the_points_after_it_or_the_whole_path_when_it_is_last(string[] commands, int[] circle)
     {
         using var stage = new EnemyStage();
-        using var log = new LogCapture();
         // Corners of a round course, all in the positive quarter so no point mirrors another.
         Vector3[] course = [new(0, 0, 0), new(10, 0, 0), new(20, 0, 0), new(20, 2, 0), new(30, 10, 0), new(40, 10, 0), new(40, 20, 0), new(30, 20, 0)];
         stage.Path("round", normal: 10f, fast: 20f, slow: 10f, stopTime: 1f, commands.Select((c, k) => (c, course[k])).ToArray());
@@ -194,7 +192,6 @@ public sealed class PathTests
             }
         }
 
-        Assert.Empty(log.Errors);
         Assert.True(visited.Count >= 3 * circle.Length, $"only {visited.Count} points reached");
         var start = Array.IndexOf(circle, visited[0]);
         Assert.Equal(circle[0], visited[0]);
@@ -231,7 +228,6 @@ public sealed class PathTests
     public void A_tank_faces_the_player_and_once_the_player_is_gone_faces_nothing_and_keeps_its_path()
     {
         using var stage = new EnemyStage();
-        using var log = new LogCapture();
         var player = stage.Player(new Vector3(0f, 0f, -40f));
         stage.Path("road", ("start", new Vector3(0f, 0f, 0f)), ("pointFast", new Vector3(10f, 0f, 0f)), ("pointFast", new Vector3(20f, 0f, 0f)));
         var tank = stage.Mover("tank", "road", Vector3.Zero, speed: 0f);
@@ -246,7 +242,28 @@ public sealed class PathTests
         stage.Game.RunUntil(() => tank.i == 2, 120, "the tank to take the last leg");
 
         Assert.Equal(facing, tank.Transform.Rotation);
-        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("tank", false)]
+    [InlineData("helicopter", true)]
+    [InlineData("fighter", false)]
+    public void A_mover_without_its_path_logs_it_once_and_stands_while_the_mission_goes_on(string kind, bool pathWithoutPoints)
+    {
+        using var stage = new EnemyStage();
+        using var missing = stage.Game.ExpectLog("no path 'wayPoint_road' with points in the scene.");
+        stage.Player(new Vector3(0f, 0f, -40f));
+        if (pathWithoutPoints)
+        {
+            stage.Path("road");
+        }
+
+        var mover = stage.Mover(kind, "road", new Vector3(5f, 0f, 5f), speed: 10f);
+        stage.Game.RunSeconds(1f);
+
+        Assert.Equal(1, missing.Seen);
+        Assert.Equal(new Vector3(5f, 0f, 5f), mover.Transform.Position);
+        Assert.True(mover.IsSet());
     }
 
     [Theory]

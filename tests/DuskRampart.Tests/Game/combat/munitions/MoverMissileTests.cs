@@ -88,6 +88,37 @@ public sealed class MoverMissileTests : IDisposable
         Assert.Same(second.SceneObject, missile.Target);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_switched_off_target_is_still_held_and_steered_at_and_only_a_removed_one_starts_a_new_search(bool removed)
+    {
+        using var game = new TestGame();
+        var first = Marker("first", "Enemy", new Vector3(6f, 0f, 20f));
+        var missile = Seeker(game.World, 0);
+        missile.Damping = 3f;
+        game.RunFrames(3);
+        Assert.Same(first.SceneObject, missile.Target);
+
+        var second = Marker("second", "Enemy", new Vector3(-6f, 0f, 20f));
+        if (removed)
+        {
+            Objects.Destroy(first.SceneObject);
+        }
+        else
+        {
+            first.SceneObject.SetActive(false);
+        }
+
+        var heading = missile.Transform.Forward.X;
+        game.RunFrames(5);
+
+        Assert.Same(removed ? second.SceneObject : first.SceneObject, missile.Target);
+        Assert.True(missile.locked);
+        // Still turning toward it: to +x for the first, to -x for the second.
+        Assert.True(removed ? missile.Transform.Forward.X < heading : missile.Transform.Forward.X > heading);
+    }
+
     [Fact]
     public void A_missile_turns_toward_its_target_and_flies_ahead_at_its_speed_per_step()
     {

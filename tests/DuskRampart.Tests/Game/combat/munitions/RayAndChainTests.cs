@@ -119,7 +119,11 @@ public sealed class RayAndChainTests
         damage.NumberChain = numberChain;
         damage.Owner = owner;
         damage.TargetTag = ["Enemy", "Boat"];
-        damage.ChainObject = Template("link", o => o.AddComponent<Damage>());
+        damage.ChainObject = Template("link", o =>
+        {
+            o.AddComponent<Damage>();
+            o.AddComponent<MoverMissile>();
+        });
         game.World.Add(chain);
         game.RunFrames(1);
 
@@ -130,5 +134,9 @@ public sealed class RayAndChainTests
         Assert.Equal(linked, string.Join(" ", reached));
         Assert.All(links, l => Assert.Same(owner, l.GetComponent<Damage>()!.Owner));
         Assert.All(links, l => Assert.Equal(["Enemy", "Boat"], l.GetComponent<Damage>()!.TargetTag));
+
+        // A link is turned at its object but not handed it to home on.
+        Assert.All(links, l => Assert.Same(owner, l.GetComponent<MoverMissile>()!.Owner));
+        Assert.All(links, l => Assert.Null(l.GetComponent<MoverMissile>()!.Target));
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DuskRampart.Engine.UI;
 using static DuskRampart.Tests.Game.Combat.Rig.AimSupport;
 
 namespace DuskRampart.Tests.Game.Combat.Rig;
@@ -25,6 +24,23 @@ public sealed class AimDragTests
         var (yaw, pitch) = Heading(game);
         Assert.Equal(yawSign, Sign(yaw));
         Assert.Equal(pitchSign, Sign(pitch));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 800f, true)] // the right half of the old window, the left half of the new
+    [InlineData(1920, 1080, 1100f, false)]
+    [InlineData(800, 600, 500f, false)] // the left half of the old window, the right half of the new
+    [InlineData(800, 600, 300f, true)]
+    public void After_a_resize_the_drag_area_is_the_left_half_of_the_new_window(int width, int height, float x, bool turns)
+    {
+        using var game = AimSupport.Mission();
+        game.Host.ScreenWidth = width;
+        game.Host.ScreenHeight = height;
+        game.RunFrames(2);
+
+        Drag(game, new Vector2(x, height / 2f), new Vector2(60, 0));
+
+        Assert.Equal(turns ? 1 : 0, Sign(Heading(game).Yaw));
     }
 
     [Fact]

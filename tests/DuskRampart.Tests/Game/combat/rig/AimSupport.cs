@@ -11,7 +11,7 @@ internal static class AimSupport
     public static readonly Vector2 LeftHalf = new(320, 360);
     public static readonly Vector2 RightHalf = new(960, 360);
 
-    public static TestGame Mission(float? sensx = 0.6f, Action? before = null)
+    public static TestGame Mission(float? sensx = 0.6f, Action? before = null, string scene = "Mission1")
     {
         var game = new TestGame();
         PlainPrefs.SetInt("level", 1);
@@ -22,7 +22,7 @@ internal static class AimSupport
         }
 
         before?.Invoke();
-        game.Load("Mission1");
+        game.Load(scene);
         game.RunFrames(2);
         return game;
     }

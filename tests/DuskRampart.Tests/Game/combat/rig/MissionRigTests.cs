@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
 using static DuskRampart.Tests.Game.Combat.Rig.AimSupport;
@@ -23,7 +22,7 @@ public sealed class MissionRigTests
 
     private static readonly string[] Pictures = ["mg", "exp", "fire", "msd", "msh", "msx"];
 
-    private static TestGame Armed(int stock = 300) => AimSupport.Mission(before: () =>
+    private static TestGame Armed(int stock = 300, string scene = "Mission1") => AimSupport.Mission(scene: scene, before: () =>
     {
         foreach (var kind in Kinds)
         {
@@ -128,6 +127,62 @@ public sealed class MissionRigTests
         Assert.Equal(aim.maximumY + shake, Heading(game).Pitch, 2);
         Drag(game, LeftHalf, new(0, -300));
         Assert.Equal(aim.maximumY + shake, Heading(game).Pitch, 2);
+    }
+
+    public static TheoryData<string, float, float> FarDrags()
+    {
+        var rows = new TheoryData<string, float, float>();
+        foreach (var scene in new[] { "Mission1", "Mission2" })
+        {
+            rows.Add(scene, 0f, -400f); // far up, past the limit
+            rows.Add(scene, 0f, 400f);
+            rows.Add(scene, 300f, -400f);
+            rows.Add(scene, -300f, 400f);
+        }
+
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(FarDrags))]
+    public void However_far_the_drag_and_however_hard_the_kick_the_view_stays_within_the_limits_and_above_the_ground(string scene, float dx, float dy)
+    {
+        using var game = Armed(scene: scene);
+        var aim = looking.inst!;
+        var camera = game.Component<Camera>("MainCamera");
+        for (var stroke = 0; stroke < 6; stroke++)
+        {
+            Drag(game, LeftHalf, new(dx, dy));
+        }
+
+        AssertViewWithin(game, aim, camera, kick: 0f);
+
+        // The hardest-kicking weapon of the rig, fired until its kick is on.
+        var hardest = aim.weapon!.WeaponLists.Max(l => l!.shake);
+        while (aim.weapon.GetCurrentWeapon()!.shake != hardest)
+        {
+            game.KeyDown(Key.Tab);
+            game.KeyUp(Key.Tab);
+        }
+
+        game.KeyDown(Key.Space);
+        game.RunUntil(() => aim.stunY == hardest, maxFrames: 60, what: "the kick of the hardest-kicking weapon");
+        game.KeyUp(Key.Space);
+        game.RunFrames(2);
+        Drag(game, LeftHalf, new(dx, dy));
+
+        AssertViewWithin(game, aim, camera, hardest);
+    }
+
+    private static void AssertViewWithin(TestGame game, looking aim, Camera camera, float kick)
+    {
+        var (yaw, pitch) = Heading(game);
+        Assert.InRange(yaw, aim.minimumX - 0.01f, aim.maximumX + 0.01f);
+        Assert.InRange(pitch, aim.minimumY - 0.01f, aim.maximumY + kick + 0.01f);
+
+        // The camera rides behind the pivot: no scenery may come nearer than what it can draw.
+        var near = Physics.OverlapSphere(camera.Transform.Position, camera.NearClip);
+        Assert.True(near.Length == 0, $"the camera at {camera.Transform.Position} is in {string.Join(", ", near.Select(c => c.SceneObject.Name))}");
     }
 
     [Fact]

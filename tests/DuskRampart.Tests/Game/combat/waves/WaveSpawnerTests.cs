@@ -126,6 +126,37 @@ public sealed class WaveSpawnerTests
     }
 
     [Fact]
+    public void A_slot_with_no_delay_creates_its_enemy_in_the_next_frame()
+    {
+        using var stage = new EnemyStage();
+        var spawner = Spawner<WaveSpawner>(stage, 1f, Wave((Template("a"), 0f), (Template("b"), 0f)));
+        Begin(stage, spawner);
+
+        stage.Game.RunUntil(() => spawner.State == SpawnState.SPAWNING, 2 * 60, "the wave to begin");
+        Assert.Empty(Copies(stage));
+        stage.Game.RunFrames(1);
+        Assert.Equal(["a"], Copies(stage).Select(w => w.Label));
+        stage.Game.RunFrames(1);
+        Assert.Equal(["a", "b"], Copies(stage).Select(w => w.Label));
+        Assert.Equal(SpawnState.WAITING, spawner.State);
+    }
+
+    [Fact]
+    public void Without_a_spawn_point_the_enemies_come_out_at_the_spawner_itself()
+    {
+        using var stage = new EnemyStage();
+        var spawner = Spawner<WaveSpawner>(stage, 1f, Wave((Template("a"), 0f)));
+        spawner.spawnPoint = null;
+        spawner.Transform.Position = new Vector3(-7f, 2f, 30f);
+        spawner.Transform.Rotation = GateFacing;
+        Begin(stage, spawner);
+
+        stage.Game.RunUntil(() => Copies(stage).Count == 1, 3 * 60, "the wave");
+        var copy = Copies(stage).Single().Transform;
+        Assert.Equal((new Vector3(-7f, 2f, 30f), GateFacing), (copy.Position, copy.Rotation));
+    }
+
+    [Fact]
     public void A_paused_mission_holds_the_countdown_and_the_slot_delays()
     {
         using var stage = new EnemyStage();
@@ -186,7 +217,6 @@ public sealed class WaveSpawnerTests
     public void The_endless_spawner_repeats_its_waves_and_a_template_kept_in_the_scene_stays_switched_off()
     {
         using var stage = new EnemyStage();
-        using var log = new LogCapture();
         var scenic = Template("scenic");
         scenic.SetActive(false);
         stage.World.Add(scenic);
@@ -206,6 +236,5 @@ public sealed class WaveSpawnerTests
         }
 
         Assert.False(stage.Mission.VictoryCalled);
-        Assert.Empty(log.Errors);
     }
 }

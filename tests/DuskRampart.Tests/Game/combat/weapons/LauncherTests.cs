@@ -87,6 +87,7 @@ public sealed class LauncherTests
         { nameof(WeaponLauncher), 5, 12, 5, 17, 0 }, // 5 + 5 + 5 + the last 2
         { nameof(WeaponLauncher), 5, 0, 5, 5, 0 },
         { nameof(WeaponLauncher), 0, 10, 0, 0, 10 }, // a reload that would load nothing never starts
+        { nameof(WeaponLauncher), 0, 10, -5, 0, 10 }, // nor one that would take rounds out
         { nameof(AntiMissileLauncher), 10, 25, 10, 35, 0 }, // the whole reserve at once
         { nameof(BoomLauncher), 3, 3, 3, 6, 0 },
         { nameof(BoomLauncher), 3, 7, 3, 10, 0 },
@@ -354,6 +355,27 @@ public sealed class LauncherTests
         Assert.Equal(0.7f, aim.stunY);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_launcher_keeps_the_camera_its_scene_gave_it_and_an_empty_one_takes_the_camera_that_draws(bool given)
+    {
+        using var game = new TestGame();
+        var drawing = new Camera { Depth = 10f };
+        var side = new Camera { Depth = 0f };
+        Objects.Create("drawing").AddComponent(drawing);
+        Objects.Create("side").AddComponent(side);
+        var launcher = Launcher<WeaponLauncher>(l => l.CurrentCamera = given ? side : null);
+
+        game.RunFrames(3);
+        Assert.Same(given ? side : drawing, launcher.CurrentCamera);
+
+        // A given camera that is removed is empty again.
+        Objects.Destroy(side.SceneObject);
+        game.RunFrames(2);
+        Assert.Same(drawing, launcher.CurrentCamera);
+    }
+
     public static TheoryData<float, float, float, bool> Locks => new()
     {
         // target x, z, seconds since the last unlock -> locked
@@ -361,6 +383,7 @@ public sealed class LauncherTests
         { 0f, 50f, 1f, false }, // still inside the wait after an unlock
         { 0f, 250f, 3f, false }, // beyond the lock distance
         { 60f, 50f, 3f, false }, // outside the aim cone
+        { 0f, 0f, 3f, false }, // at the launcher itself: no direction, in no cone
     };
 
     [Theory]

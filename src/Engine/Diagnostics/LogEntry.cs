@@ -1,0 +1,3 @@
+namespace DuskRampart.Engine.Diagnostics;
+
+public readonly record struct LogEntry(LogLevel Level, string Text, DateTime TimestampUtc);

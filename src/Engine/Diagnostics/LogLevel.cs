@@ -1,0 +1,8 @@
+namespace DuskRampart.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
