@@ -26,13 +26,13 @@ public static class Objects
 
     /// <summary>
     /// Like <see cref="Instantiate(SceneObject, Vector3, Quaternion, SceneObject?)"/> for what a
-    /// battle makes all the time (rounds, flashes, shells, blasts): the copy may be a destroyed
-    /// copy of the same template brought back and reset to the template's state. It lives its new
-    /// life as a fresh copy would (creation, enable and start hooks, the template's field values);
-    /// a reference kept from its last life reads as not set only through <see cref="Held{T}"/> or
-    /// <see cref="EngineObject.Generation"/>, so copies that others keep references to are made
-    /// with <see cref="Instantiate(SceneObject, Vector3, Quaternion, SceneObject?)"/>. A live
-    /// object (not a template) is always copied anew.
+    /// battle makes and destroys all the time (rounds, missiles, flashes, shells, blasts, the
+    /// waves' enemies): the copy may be a destroyed copy of the same template brought back and
+    /// reset to the template's state. It lives its new life as a fresh copy would (creation,
+    /// enable and start hooks, the template's field values). A plain reference kept from its last
+    /// life reads as set again once it is back, so code that keeps one across frames holds it in a
+    /// <see cref="Held{T}"/> (or compares <see cref="EngineObject.Generation"/>). A live object
+    /// (not a template) is always copied anew.
     /// </summary>
     public static SceneObject InstantiatePooled(SceneObject template, Vector3 position, Quaternion rotation) =>
         template.IsTemplate
