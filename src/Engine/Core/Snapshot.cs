@@ -30,9 +30,3 @@ internal readonly struct Snapshot<T> : IDisposable
         }
     }
 }
-
-internal static class Snapshot
-{
-    public static Snapshot<T> Of<T>(List<T> list)
-        where T : class => new(list);
-}

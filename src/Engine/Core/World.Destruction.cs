@@ -119,7 +119,7 @@ public sealed partial class World
             return;
         }
 
-        using (var children = Snapshot.Of(obj.ChildList))
+        using (var children = new Snapshot<SceneObject>(obj.ChildList))
         {
             foreach (var child in children.Items)
             {
@@ -128,7 +128,7 @@ public sealed partial class World
         }
 
         var wasActive = obj.ActiveInHierarchy;
-        using (var components = Snapshot.Of(obj.ComponentList))
+        using (var components = new Snapshot<Component>(obj.ComponentList))
         {
             foreach (var component in components.Items)
             {

@@ -118,7 +118,7 @@ public sealed partial class World
 
         obj.Created = true;
         // Snapshot: a creation hook may add components or children.
-        using (var components = Snapshot.Of(obj.ComponentList))
+        using (var components = new Snapshot<Component>(obj.ComponentList))
         {
             foreach (var component in components.Items)
             {
@@ -129,7 +129,7 @@ public sealed partial class World
             }
         }
 
-        using var children = Snapshot.Of(obj.ChildList);
+        using var children = new Snapshot<SceneObject>(obj.ChildList);
         foreach (var child in children.Items)
         {
             ActivateTree(child);
@@ -172,7 +172,7 @@ public sealed partial class World
 
     private void DeactivateTree(SceneObject obj)
     {
-        using (var components = Snapshot.Of(obj.ComponentList))
+        using (var components = new Snapshot<Component>(obj.ComponentList))
         {
             foreach (var component in components.Items)
             {
@@ -188,7 +188,7 @@ public sealed partial class World
             }
         }
 
-        using var children = Snapshot.Of(obj.ChildList);
+        using var children = new Snapshot<SceneObject>(obj.ChildList);
         foreach (var child in children.Items)
         {
             if (child.ActiveSelf)
