@@ -42,6 +42,14 @@ public static class Program
             host => host.Store.SetInt("level", 1),
             (host, frame) => Range.Step(host, frame),
             RigGunner.Count),
+        ["map"] = new(
+            "MainMenuu with the world map open on its first island (100 of the 400 mission buttons drawn)",
+            _ => { },
+            (host, _) => WorldMap.Open(host)),
+        ["pages"] = new(
+            "Mission1 with both end pages built and shown over it (victory, then the defeat page too), kill labels filled",
+            host => host.Store.SetInt("level", 1),
+            (_, frame) => OpenBothPages(frame)),
         ["group1-heaviest"] = Heaviest("the last land mission (--scene Mission1) with the rig idle", fire: false),
         ["group2-heaviest"] = Heaviest("the last sea mission (--scene Mission2) with the rig idle", fire: false),
         ["group1-heaviest-firing"] = Heaviest("the last land mission (--scene Mission1) with the rig firing at the nearest enemy", fire: true),
@@ -59,8 +67,39 @@ public static class Program
             host.Store.SetInt("level", HeaviestMission);
             ProtectedPrefs.SetInt(AmmoKind.Bullet.Key, 1_000_000);
         },
-        fire ? (host, _) => Gunner.Aim(host) : (_, _) => { },
+        fire ? (host, frame) => HoldOutFiring(host, frame) : (_, frame) => HoldOut(frame),
         RigGunner.Count);
+
+    private static void HoldOutFiring(Host host, int frame)
+    {
+        HoldOut(frame);
+        Gunner.Aim(host);
+    }
+
+    /// <summary>The rig takes every hit and lives, so the load keeps piling up as it did before the rig could die.</summary>
+    private static void HoldOut(int frame)
+    {
+        if (frame == -2 && GameManagement.inst?.player1?.GetComponent<Life>() is { } life)
+        {
+            (life.Hp, life.Hpmax) = (int.MaxValue / 2, int.MaxValue / 2);
+        }
+    }
+
+    /// <summary>On the first warm-up frame: the victory page with its counters, and the defeat page's widgets beside it.</summary>
+    private static void OpenBothPages(int frame)
+    {
+        if (frame != -2 || GameManagement.inst is not { } manager)
+        {
+            return;
+        }
+
+        manager.plusScore(500);
+        AchivimentGame.inst?.plusArmmoredCarDestroy(3);
+        AchivimentGame.inst?.plusCashArmmoredCar(60);
+        manager.ActiveVictoryPage();
+        AchivimentGame.inst?.CountEnemyDieWin();
+        manager.losePage?.SetActive(true);
+    }
 
     public static int Main(string[] args)
     {
@@ -149,8 +188,8 @@ public static class Program
     private static Result RunHeadless(Options options, Scenario scenario, string saveDirectory)
     {
         using var host = new Host(new HostOptions { Headless = true, SaveDirectory = saveDirectory, RandomSeed = 1 });
-        Start(host, options, scenario);
-        return Measure(host, options, scenario, "headless");
+        var started = Start(host, options, scenario);
+        return Measure(host, options, scenario, "headless") with { Started = started };
     }
 
     private static Result RunWindowed(Options options, Scenario scenario, string saveDirectory)
@@ -158,40 +197,48 @@ public static class Program
         using var backend = RaylibBackend.Open(DesktopOptions.Uncapped());
         using var host = new Host(new HostOptions { Headless = false, SaveDirectory = saveDirectory, RandomSeed = 1 }, backend);
         backend.SyncScreenSize(host);
-        Start(host, options, scenario);
-        var result = Measure(host, options, scenario, $"window {host.ScreenWidth}x{host.ScreenHeight}");
-        return result;
+        var started = Start(host, options, scenario);
+        return Measure(host, options, scenario, $"window {host.ScreenWidth}x{host.ScreenHeight}") with { Started = started };
     }
 
-    private static void Start(Host host, Options options, Scenario scenario)
+    /// <summary>Builds the scene and runs its first frame, timing both (the first frame runs every start step).</summary>
+    private static (double LoadMs, double FirstFrameMs) Start(Host host, Options options, Scenario scenario)
     {
         // What the menu writes before a mission: which mission, and a first gun on the rig.
         host.Store.SetInt("level", 1);
         ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
         scenario.BeforeLoad(host);
+        var start = Stopwatch.GetTimestamp();
         host.Scenes.LoadNow(options.Scene);
+        var load = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        scenario.EachFrame(host, -1);
+        start = Stopwatch.GetTimestamp();
+        host.Step(FrameSeconds);
+        return (load, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     private static Result Measure(Host host, Options options, Scenario scenario, string mode)
     {
+        // The first frame (-1) ran in Start, timed on its own; it counts as the first of the warm-up.
         void WarmFrame(int i)
         {
-            scenario.EachFrame(host, -1 - i);
+            scenario.EachFrame(host, -2 - i);
             host.Step(FrameSeconds);
         }
 
-        var warmed = 0;
+        var warmed = 1;
         var settled = false;
         if (options.Warmup is { } fixedWarmup)
         {
             for (; warmed < fixedWarmup && host.IsRunning; warmed++)
             {
-                WarmFrame(warmed);
+                WarmFrame(warmed - 1);
             }
         }
         else
         {
-            (warmed, settled) = WarmUp.Run(() => host.IsRunning, WarmFrame);
+            var (stepped, done) = WarmUp.Run(() => host.IsRunning, WarmFrame);
+            (warmed, settled) = (warmed + stepped, done);
         }
 
         var milliseconds = new double[options.Frames];
@@ -227,6 +274,7 @@ public static class Program
         var sorted = r.Milliseconds.Order().ToArray();
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"scene {options.Scene}, scenario {options.Scenario}, {r.Mode}, {r.WarmUp}"));
+        Console.WriteLine(string.Create(inv, $"scene load:           {r.Started.LoadMs:F1} ms, first frame {r.Started.FirstFrameMs:F1} ms"));
         Console.WriteLine(string.Create(inv, $"frames:               {sorted.Length}"));
         if (sorted.Length == 0)
         {
@@ -258,7 +306,10 @@ public static class Program
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private sealed record Result(string Mode, string WarmUp, double[] Milliseconds, long[] Bytes, double WallSeconds, (int Gen0, int Gen1, int Gen2) Collections, (int Enemies, int Projectiles)[]? Load);
+    private sealed record Result(string Mode, string WarmUp, double[] Milliseconds, long[] Bytes, double WallSeconds, (int Gen0, int Gen1, int Gen2) Collections, (int Enemies, int Projectiles)[]? Load)
+    {
+        public (double LoadMs, double FirstFrameMs) Started { get; init; }
+    }
 
     private sealed record Options(string Scene, int Frames, int? Warmup, bool Window, string Scenario, bool Scale)
     {

@@ -170,12 +170,14 @@ public sealed class CloudSaverTests
 
         StartMenu(game);
         var saver = CloudSaver.singleton;
+        var coins = ProtectedPrefs.GetInt("coins");
         game.Tap("services.loadCloud");
         game.RunFrames(3);
 
         Assert.False(game.Object("cloudLoading").ActiveSelf);
         Assert.True(game.Object("cloudLoadFailed").ActiveSelf);
-        Assert.Equal(0, ProtectedPrefs.GetInt("coins"));
+        Assert.Equal(coins, ProtectedPrefs.GetInt("coins"));
+        Assert.NotEqual(4321, coins);
         game.RunSeconds(3f);
         Assert.Same(saver, CloudSaver.singleton);
     }
