@@ -14,11 +14,12 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     private const float LeafMargin = 0.1f;
 
     /// <summary>
-    /// Seconds of motion a moving collider's box is stretched along, so it stays put for a step or
-    /// two. Longer would spare more moves but rays run along the lines rounds fly, and every
-    /// stretched box they cross is a branch to look into.
+    /// Seconds of motion a moving collider's box is stretched along, so a round stays in its leaf
+    /// for several steps. Shorter means a move of every round in the tree nearly every step;
+    /// longer means more stretched boxes along the lines rounds fly, which rays aimed the same way
+    /// must look into. Measured with the benchmark's scale run, this is about the best of both.
     /// </summary>
-    private const float LeafLookAhead = 0.035f;
+    private const float LeafLookAhead = 0.15f;
 
     private readonly AabbTree _tree = new();
     private readonly List<Collider> _unbounded = [];
