@@ -6,3 +6,6 @@ global using DuskRampart.Game.Combat.Munitions;
 global using DuskRampart.Game.Combat.Rig;
 global using DuskRampart.Game.Combat.Waves;
 global using DuskRampart.Game.Combat.Weapons;
+global using DuskRampart.Game.App;
+global using DuskRampart.Game.Menus;
+global using DuskRampart.Game.Profile;

@@ -1,4 +1,5 @@
 // The combat rooms use each other freely; one list here keeps the per-file usings short.
+global using DuskRampart.Game.App;
 global using DuskRampart.Game.Combat;
 global using DuskRampart.Game.Combat.Enemies;
 global using DuskRampart.Game.Combat.Mission;
@@ -6,3 +7,5 @@ global using DuskRampart.Game.Combat.Munitions;
 global using DuskRampart.Game.Combat.Rig;
 global using DuskRampart.Game.Combat.Waves;
 global using DuskRampart.Game.Combat.Weapons;
+global using DuskRampart.Game.Menus;
+global using DuskRampart.Game.Profile;
