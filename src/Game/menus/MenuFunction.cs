@@ -100,6 +100,9 @@ public sealed class MenuFunction : Behaviour
 
     private Animator?[] DecorationsButBackground => [down_button, titleText1, titleText2, vornmesaButtonAnim, settingButtonAnim];
 
+    private Animator?[] WeaponParts => [WeaponBackground, weaponRenderTex, detailAntiair1, detailAntiair2, detailAntiair3,
+        detailMachingun1, detailMachingun2, detailMachingun3, detailShotgun1];
+
     private SceneObject?[] LevelButtons => [level1Button, level2Button, level3Button, level4Button];
 
     private SceneObject?[] GroupFrames => [grayCadrLevel1, grayCadrLevel2, grayCadrLevel3, grayCadrLevel4];
@@ -198,6 +201,9 @@ public sealed class MenuFunction : Behaviour
         StopCoroutine(nameof(Deactiveweapon));
         Visibility.Show(weapon);
         SetHidden(true, Decorations);
+
+        // The close slides these out; without sliding them back a reopened page would stay empty.
+        SetHidden(false, WeaponParts);
         Visibility.Show(weaponBackButton);
         StartCoroutine(nameof(activeweaponArrow));
     }
@@ -206,8 +212,7 @@ public sealed class MenuFunction : Behaviour
     {
         StopCoroutine(nameof(activeweaponArrow));
         SetHidden(false, Decorations);
-        SetHidden(true, WeaponBackground, weaponRenderTex, detailAntiair1, detailAntiair2, detailAntiair3,
-            detailMachingun1, detailMachingun2, detailMachingun3, detailShotgun1);
+        SetHidden(true, WeaponParts);
         HideAll(weaponArrowRight, weaponArrowLeft, weaponBackButton);
         StartCoroutine(nameof(Deactiveweapon));
     }

@@ -1,0 +1,177 @@
+using DuskRampart.Tests.Support;
+
+namespace DuskRampart.Tests.Game.Menus;
+
+[Collection("Game")]
+public sealed class MenuPanelTests
+{
+    // panel object, open, close, back button (or none), one of the panel's own animators (the
+    // cross-promotion's close leaves its animator as it is)
+    public static TheoryData<string, string, string, string?, string> Panels => new()
+    {
+        { "weapon", nameof(MenuFunction.ActiveWeapon), nameof(MenuFunction.DeactiveWeapon), "weaponBackButton", "weaponBackground" },
+        { "leaderBoard", nameof(MenuFunction.ActiveLeaderBoard), nameof(MenuFunction.DeactiveLeaderBoard), "leaderBackButton", "leaderNames" },
+        { "shop", nameof(MenuFunction.ActiveShop), nameof(MenuFunction.Deactiveshop), "shopBackButton", "shopTab.gems" },
+        { "Gift", nameof(MenuFunction.ActiveGift), nameof(MenuFunction.DeactiveGift), "giftBackButton", "dailyGift" },
+        { "Vornmesa", nameof(MenuFunction.ActiveVornmesaADS), nameof(MenuFunction.DeactiveVornmesaADS), null, "vornmesaBox" },
+        { "Equpment", nameof(MenuFunction.ActiveLevel1Graycadr1), nameof(MenuFunction.closeEqupiment), null, "equipmentClose" },
+    };
+
+    private static void Call(TestGame game, string operation) =>
+        typeof(MenuFunction).GetMethod(operation)!.Invoke(game.Panels(), null);
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void A_panel_opens_at_once_and_switches_off_one_second_after_it_closes(string panel, string open, string close, string? back, string animator)
+    {
+        using var game = PanelKit.Start();
+
+        Call(game, open);
+        game.RunFrames();
+        Assert.True(game.IsActive(panel));
+        Assert.False(game.Hidden(animator));
+        if (back is not null)
+        {
+            Assert.True(game.IsActive(back));
+        }
+
+        game.RunSeconds(0.5f);
+        Call(game, close);
+        Assert.Equal(panel != "Vornmesa", game.Hidden(animator));
+        if (back is not null)
+        {
+            Assert.False(game.IsActive(back));
+        }
+
+        // The slide-out runs for a second with the panel still there.
+        game.RunFrames(59);
+        Assert.True(game.IsActive(panel));
+        game.RunFrames(1);
+        Assert.False(game.IsActive(panel));
+    }
+
+    [Fact]
+    public void Panels_hide_the_menu_decorations_and_closing_shows_them_again()
+    {
+        using var game = PanelKit.Start();
+
+        game.Panels().ActiveWeapon();
+        Assert.True(game.Hidden("title"));
+        Assert.True(game.Hidden("ui"));
+        game.Panels().DeactiveWeapon();
+        Assert.False(game.Hidden("title"));
+
+        // The shop keeps the menu background shown; the gift leaves it as it is.
+        game.Panels().ActiveShop();
+        Assert.True(game.Hidden("title"));
+        Assert.False(game.Hidden("ui"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void A_panel_reopened_within_the_second_stays_open(string panel, string open, string close, string? back, string animator)
+    {
+        using var game = PanelKit.Start();
+        Call(game, open);
+        game.RunSeconds(0.2f);
+
+        Call(game, close);
+        game.RunSeconds(0.5f);
+        Call(game, open);
+        game.RunSeconds(2f);
+
+        Assert.True(game.IsActive(panel));
+        Assert.False(game.Hidden(animator));
+        if (back is not null)
+        {
+            Assert.True(game.IsActive(back));
+        }
+    }
+
+    [Fact]
+    public void The_settings_close_at_once()
+    {
+        using var game = PanelKit.Start();
+        game.Panels().ActiveSetting();
+        Assert.True(game.Shown("settingsShell"));
+
+        game.Panels().DeactiveSetting();
+        Assert.False(game.IsActive("settingsShell"));
+    }
+
+    [Fact]
+    public void The_cross_promotion_covers_every_panel_and_its_close_brings_back_only_the_menu_page()
+    {
+        using var game = PanelKit.Start();
+        game.Panels().ActiveWeapon();
+        game.Panels().ActiveShop();
+
+        game.Panels().ActiveVornmesaADS();
+        Assert.False(game.IsActive("weapon"));
+        Assert.False(game.IsActive("shop"));
+        Assert.False(game.IsActive("mainMenu"));
+
+        game.Panels().DeactiveVornmesaADS();
+        Assert.True(game.IsActive("mainMenu"));
+        Assert.False(game.IsActive("weapon"));
+        Assert.False(game.IsActive("shop"));
+    }
+
+    [Fact]
+    public void The_first_loading_screen_stays_five_seconds_though_its_bar_is_full_after_three()
+    {
+        using var game = PanelKit.Start(pastLoading: false);
+        Assert.False(game.IsActive("mainMenu"));
+        Assert.False(game.IsActive("topBar"));
+        Assert.False(game.IsActive("weaponBackButton"));
+        Assert.True(game.IsActive("giftBackButton"));
+
+        game.RunSeconds(3f);
+        Assert.Equal(1f, game.Component<DuskRampart.Engine.UI.Image>("loadingFill").FillAmount);
+        Assert.True(game.Shown("firstLoading"));
+        Assert.False(game.IsActive("mainMenu"));
+
+        game.RunSeconds(2f);
+        Assert.False(game.IsActive("firstLoading"));
+        Assert.True(game.Shown("mainMenu"));
+        Assert.True(game.Shown("topBar"));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(9999, 1)]
+    [InlineData(10000, 2)]
+    [InlineData(29999, 2)]
+    [InlineData(30000, 3)]
+    [InlineData(49999, 3)]
+    [InlineData(50000, 4)]
+    public void The_medal_of_the_score_band_shows(int score, int medal)
+    {
+        using var game = PanelKit.Start(() => ProtectedPrefs.SetInt("highsCore", score));
+
+        for (var k = 1; k <= 4; k++)
+        {
+            Assert.Equal(k == medal, game.IsActive($"medal{k}"));
+        }
+    }
+
+    [Fact]
+    public void Abilities_not_used_are_dropped_at_each_menu_start_and_plain_entries_of_the_names_stay()
+    {
+        string[] abilities = ["Shilde", "Hpregen", "Hpregen3"];
+        using var game = PanelKit.Start(() =>
+        {
+            foreach (var name in abilities)
+            {
+                ProtectedPrefs.SetInt(name, 1);
+                PlainPrefs.SetInt(name, 7);
+            }
+        });
+
+        foreach (var name in abilities)
+        {
+            Assert.Equal(0, ProtectedPrefs.GetInt(name));
+            Assert.Equal(7, PlainPrefs.GetInt(name));
+        }
+    }
+}
