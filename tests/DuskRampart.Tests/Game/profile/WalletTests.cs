@@ -130,6 +130,7 @@ public sealed class TempMenuTests
         using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         game.Load("MainMenuu");
         game.RunFrames(2);
+        game.RunSeconds(5f); // the first-loading screen
         game.Tap("playButton");
         game.RunFrames(2);
 
@@ -140,6 +141,7 @@ public sealed class TempMenuTests
 
         game.Load("MainMenuu");
         game.RunFrames(2);
+        game.RunSeconds(5f); // the first-loading screen
         game.Tap("playButton");
         Assert.Equal(3000, ProtectedPrefs.GetInt("sambulle"));
     }
