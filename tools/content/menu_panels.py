@@ -438,9 +438,10 @@ def settings_shell():
 def first_loading():
     fill = obj("loadingFill", comps=[comp("Image", Stretch=True, Color=GOLD, FillAmount=0)])
     bar = image("firstLoadingBar", anchor=(0.5, 0.75), size=(800, 18), color="#00000080", children=[fill])
+    # the bar sits on the loading screen, so it goes with it
     return [image("firstLoading", stretch=True, color="#0b0f14", children=[
         label("firstLoading.title", "DUSK RAMPART", anchor=(0.5, 0.35), size=(900, 90), font=72, color=GOLD),
-        label("firstLoading.text", "LOADING . . .", anchor=(0.5, 0.62), size=(600, 30), font=22, color="#ecf0f1")]), bar]
+        label("firstLoading.text", "LOADING . . .", anchor=(0.5, 0.62), size=(600, 30), font=22, color="#ecf0f1"), bar])]
 
 
 def medals():
