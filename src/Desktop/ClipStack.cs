@@ -1,5 +1,5 @@
 using Raylib_cs;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 
 namespace DuskRampart.Desktop;
 

@@ -1,6 +1,6 @@
 using DuskRampart.Engine;
+using DuskRampart.Engine.Widgets;
 using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
 using Color = DuskRampart.Engine.Color;
 
 namespace DuskRampart.Desktop;

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Hosting;
 using RColor = Raylib_cs.Color;
 
 namespace DuskRampart.Desktop;

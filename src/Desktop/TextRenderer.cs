@@ -1,8 +1,7 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
-using DuskRampart.Engine.UI;
 using RColor = Raylib_cs.Color;
+using DuskRampart.Engine.Widgets;
 
 namespace DuskRampart.Desktop;
 

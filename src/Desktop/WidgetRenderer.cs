@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 using Color = DuskRampart.Engine.Color;
-using Image = DuskRampart.Engine.UI.Image;
+using Image = DuskRampart.Engine.Widgets.Image;
 using Rectangle = Raylib_cs.Rectangle;
 using RColor = Raylib_cs.Color;
 

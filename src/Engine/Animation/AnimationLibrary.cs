@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Scenes;
@@ -6,21 +5,20 @@ using DuskRampart.Engine.Scenes;
 namespace DuskRampart.Engine;
 
 /// <summary>
-/// Shared clips, one per file animations/NAME.json under the host's asset root, read on first
+/// Shared clips, one per file animations/NAME.json under the host's asset root (the host hands
+/// its world one), read on first
 /// use and kept. A file holds the fields of one <see cref="AnimationClip"/> in the same form as
 /// a clip written inline in a scene; its Name defaults to the file name.
 /// </summary>
 public sealed class AnimationLibrary(string directory)
 {
-    private static readonly ConditionalWeakTable<Host, AnimationLibrary> PerHost = new();
     private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly Dictionary<string, AnimationClip> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _failed = new(StringComparer.Ordinal);
 
-    /// <summary>The library of the current host's asset root.</summary>
-    public static AnimationLibrary Current =>
-        PerHost.GetValue(Host.Current, static host => new AnimationLibrary(Path.Combine(host.Options.AssetRoot, "animations")));
+    /// <summary>The library the host handed <paramref name="world"/> (that of its asset root).</summary>
+    public static AnimationLibrary Of(World world) => world.Services.Get<AnimationLibrary>();
 
     public string Directory { get; } = directory;
 

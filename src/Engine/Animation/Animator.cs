@@ -90,7 +90,7 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnUpdate()
     {
-        var delta = Time.DeltaTime;
+        var delta = World!.Time.DeltaTime;
         if (delta > 0f && Runtime.Started)
         {
             Runtime.Step(delta * MathF.Max(0f, Speed));

@@ -117,7 +117,7 @@ internal sealed class AnimatorRuntime
 
     private static AnimationClip ResolveClip(Animator owner, GraphState data)
     {
-        if (data.Clip.Length > 0 && (ClipLookup.Find(owner.Clips, data.Clip) ?? AnimationLibrary.Current.Get(data.Clip)) is { } clip)
+        if (data.Clip.Length > 0 && (ClipLookup.Find(owner.Clips, data.Clip) ?? AnimationLibrary.Of(owner.SceneObject.World!).Get(data.Clip)) is { } clip)
         {
             return clip;
         }
@@ -233,74 +233,5 @@ internal sealed class AnimatorRuntime
         }
 
         return true;
-    }
-}
-
-internal sealed class RuntimeState(GraphState data, ClipBinding binding, bool loop, int machineHash)
-{
-    public GraphState Data { get; } = data;
-
-    public ClipBinding Binding { get; } = binding;
-
-    public bool Loop { get; } = loop;
-
-    public int MachineHash { get; } = machineHash;
-
-    public RuntimeTransition[] Outgoing { get; set; } = [];
-}
-
-internal sealed class RuntimeTransition(RuntimeState? to, bool fromAny, RuntimeCondition[] conditions, bool hasExitTime, float exitTime)
-{
-    /// <summary>Null: the exit, which restarts the graph at its default state.</summary>
-    public RuntimeState? To { get; } = to;
-
-    public bool FromAny { get; } = fromAny;
-
-    public bool Holds(float normalizedTime)
-    {
-        if (hasExitTime && normalizedTime < exitTime)
-        {
-            return false;
-        }
-
-        foreach (var condition in conditions)
-        {
-            if (!condition.Holds())
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    public void ConsumeTriggers()
-    {
-        foreach (var condition in conditions)
-        {
-            condition.Consume();
-        }
-    }
-}
-
-internal readonly struct RuntimeCondition(AnimatorParameter parameter, ConditionMode mode, double threshold)
-{
-    public bool Holds() => mode switch
-    {
-        ConditionMode.If => parameter.Value != 0,
-        ConditionMode.IfNot => parameter.Value == 0,
-        ConditionMode.Equals => parameter.Value == threshold,
-        ConditionMode.NotEquals => parameter.Value != threshold,
-        ConditionMode.Greater => parameter.Value > threshold,
-        ConditionMode.Less => parameter.Value < threshold,
-        _ => false,
-    };
-
-    public void Consume()
-    {
-        if (mode == ConditionMode.If && parameter.Kind == ParameterKind.Trigger)
-        {
-            parameter.Value = 0;
-        }
     }
 }

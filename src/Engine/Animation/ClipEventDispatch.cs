@@ -1,5 +1,4 @@
 using DuskRampart.Engine.Diagnostics;
-using DuskRampart.Engine.Messaging;
 
 namespace DuskRampart.Engine;
 

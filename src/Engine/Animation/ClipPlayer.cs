@@ -65,7 +65,7 @@ public sealed class ClipPlayer : Behaviour
     /// <summary>Starts the named clip from its beginning; false (and logged) when there is no such clip.</summary>
     public bool Play(string name)
     {
-        var clip = ClipLookup.Find(Clips, name) ?? AnimationLibrary.Current.Get(name);
+        var clip = ClipLookup.Find(Clips, name) ?? AnimationLibrary.Of(World!).Get(name);
         if (clip is null)
         {
             return false;
@@ -100,7 +100,7 @@ public sealed class ClipPlayer : Behaviour
     {
         if (_state is { } s && s.Owner == this && s.Playback.IsActive)
         {
-            s.Playback.Advance(Time.DeltaTime * Speed);
+            s.Playback.Advance(World!.Time.DeltaTime * Speed);
         }
     }
 
@@ -117,26 +117,5 @@ public sealed class ClipPlayer : Behaviour
         public ClipPlayback Playback { get; } = new(owner.SceneObject);
 
         public bool Played { get; set; }
-    }
-}
-
-internal static class ClipLookup
-{
-    public static AnimationClip? Find(AnimationClip[]? clips, string name)
-    {
-        if (clips is null)
-        {
-            return null;
-        }
-
-        foreach (var clip in clips)
-        {
-            if (clip is not null && clip.Name == name)
-            {
-                return clip;
-            }
-        }
-
-        return null;
     }
 }

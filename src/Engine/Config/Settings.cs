@@ -3,9 +3,6 @@ using System.Text.Json;
 
 namespace DuskRampart.Engine.Config;
 
-/// <summary>A setting that is missing, has the wrong type or whose file cannot be read.</summary>
-public sealed class SettingsException(string message, Exception? inner = null) : Exception(message, inner);
-
 /// <summary>
 /// Read-only game settings from a JSON file in the asset folder. Keys are dotted paths into
 /// nested objects ("guardedPrefs.privateKey"). A missing or mistyped value is a packaging
@@ -18,8 +15,6 @@ public sealed class Settings
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
-
-    private static Settings? _current;
 
     private readonly JsonElement _root;
 
@@ -34,13 +29,6 @@ public sealed class Settings
 
     /// <summary>assets/settings.json beside the running program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "settings.json");
-
-    /// <summary>The game's settings; loaded from <see cref="DefaultPath"/> on first use unless the host set them.</summary>
-    public static Settings Current
-    {
-        get => _current ??= Load(DefaultPath);
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
-    }
 
     public static Settings Load(string path)
     {

@@ -1,6 +1,3 @@
-using System.Collections;
-using DuskRampart.Engine.Coroutines;
-
 namespace DuskRampart.Engine;
 
 /// <summary>
@@ -16,17 +13,18 @@ namespace DuskRampart.Engine;
 /// enabled and active, so always before its first physics step and frame step. Objects created
 /// during a frame start at the next batch.</item>
 /// <item><see cref="OnPhysicsStep"/>: every fixed physics step of 0.02 scaled seconds (none while
-/// the time scale is 0); then the physics world steps and <see cref="OnCollisionEnter"/> and
-/// <see cref="OnTriggerEnter"/> arrive.</item>
+/// the time scale is 0); then the physics world steps and the contact hooks arrive (declared with
+/// the physics, Behaviour.Contacts.cs).</item>
 /// <item><see cref="OnUpdate"/>: once per frame; then timed steps resume; then <see cref="OnLateUpdate"/>.</item>
 /// <item><see cref="OnGui"/>: the immediate-mode GUI pass, once per frame, after late update.</item>
 /// <item><see cref="OnDisable"/> when switched off, <see cref="OnDestroy"/> when destruction takes
 /// effect at the end of the frame; <see cref="OnApplicationQuit"/> when the application quits.</item>
 /// </list>
 /// Inactive objects and disabled components get no per-frame, physics or GUI callbacks. Timed
-/// steps belong to their component and die with it and when its object is switched off.
+/// steps (Behaviour.TimedSteps.cs, with the scheduler) belong to their component and die with it
+/// and when its object is switched off.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     private bool _enabled = true;
 
@@ -87,14 +85,6 @@ public abstract class Behaviour : Component
     {
     }
 
-    protected internal virtual void OnCollisionEnter(Collision collision)
-    {
-    }
-
-    protected internal virtual void OnTriggerEnter(Collider other)
-    {
-    }
-
     protected internal virtual void OnDisable()
     {
     }
@@ -106,40 +96,4 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationQuit()
     {
     }
-
-    // ----- timed steps -----
-
-    /// <summary>Starts a timed step; its first part runs now, up to its first wait.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => RequireWorld().Coroutines.Start(this, routine, null);
-
-    /// <summary>Starts the timed step method of this component named <paramref name="method"/>, with an optional argument.</summary>
-    public Coroutine StartCoroutine(string method, object? argument = null)
-    {
-        var routine = Messaging.MethodCache.InvokeRoutine(this, method, argument);
-        return RequireWorld().Coroutines.Start(this, routine, method);
-    }
-
-    public void StopCoroutine(string method) => World?.Coroutines.StopByName(this, method);
-
-    public void StopCoroutine(Coroutine routine) => World?.Coroutines.Stop(routine);
-
-    public void StopAllCoroutines() => World?.Coroutines.StopAll(this);
-
-    public bool IsCoroutineRunning(string method) => World?.Coroutines.IsRunning(this, method) ?? false;
-
-    /// <summary>Calls the method named <paramref name="method"/> after <paramref name="delaySeconds"/> scaled seconds.</summary>
-    public void Invoke(string method, float delaySeconds) => RequireWorld().Coroutines.Invoke(this, method, delaySeconds, -1f);
-
-    /// <summary>Calls <paramref name="method"/> after the delay and then every <paramref name="repeatSeconds"/> scaled seconds.</summary>
-    public void InvokeRepeating(string method, float delaySeconds, float repeatSeconds) =>
-        RequireWorld().Coroutines.Invoke(this, method, delaySeconds, repeatSeconds);
-
-    public void CancelInvoke(string method) => World?.Coroutines.CancelInvoke(this, method);
-
-    public void CancelInvoke() => World?.Coroutines.CancelInvoke(this, null);
-
-    public bool IsInvoking(string method) => World?.Coroutines.IsInvoking(this, method) ?? false;
-
-    private World RequireWorld() =>
-        World ?? throw new InvalidOperationException($"{GetType().Name} is not in a live world; timed steps need one.");
 }

@@ -1,7 +1,7 @@
 namespace DuskRampart.Engine;
 
 /// <summary>Something attached to a scene object. Lifecycle callbacks live on <see cref="Behaviour"/>.</summary>
-public abstract class Component : EngineObject
+public abstract partial class Component : EngineObject
 {
     private SceneObject? _sceneObject;
 
@@ -27,9 +27,6 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     public bool CompareTag(string tag) => SceneObject.Tag == tag;
-
-    public void SendMessage(string method, object? argument = null, bool requireReceiver = true) =>
-        SceneObject.SendMessage(method, argument, requireReceiver);
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 

@@ -5,11 +5,12 @@ namespace DuskRampart.Engine;
 /// components. Objects belong to the <see cref="World"/> of their host; templates belong to no
 /// world and never receive callbacks.
 /// </summary>
-public sealed class SceneObject : EngineObject
+public sealed partial class SceneObject : EngineObject
 {
     private readonly List<Component> _components = [];
     private readonly List<SceneObject> _children = [];
     private bool _activeSelf = true;
+    private string _tag = "Untagged";
 
     public SceneObject(string name = "Object")
     {
@@ -19,7 +20,21 @@ public sealed class SceneObject : EngineObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (value == _tag)
+            {
+                return;
+            }
+
+            var old = _tag;
+            _tag = value;
+            World?.OnTagChanged(this, old);
+        }
+    }
 
     /// <summary>Stable id from the scene file, unique within its scene or template; empty for objects made in code.</summary>
     public string Id { get; internal set; } = "";
@@ -262,15 +277,6 @@ public sealed class SceneObject : EngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
-    /// <summary>Sends a message by method name to every component of this object that has it.</summary>
-    public void SendMessage(string method, object? argument = null, bool requireReceiver = true) =>
-        Messaging.MessageDispatcher.Send(this, method, argument, requireReceiver);
-
-    public void SendMessage(string method, SendMessageOptions options) =>
-        Messaging.MessageDispatcher.Send(this, method, null, options == SendMessageOptions.RequireReceiver);
-
-    public void SendMessage(string method, object? argument, SendMessageOptions options) =>
-        Messaging.MessageDispatcher.Send(this, method, argument, options == SendMessageOptions.RequireReceiver);
 
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
@@ -306,10 +312,4 @@ public sealed class SceneObject : EngineObject
             child.CollectInChildren(result, includeInactive);
         }
     }
-}
-
-public enum SendMessageOptions
-{
-    RequireReceiver,
-    DontRequireReceiver,
 }

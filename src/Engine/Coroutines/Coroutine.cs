@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace DuskRampart.Engine.Coroutines;
+namespace DuskRampart.Engine;
 
 /// <summary>A running timed step. It belongs to one component and dies with it.</summary>
 public sealed class Coroutine : IPendingOperation

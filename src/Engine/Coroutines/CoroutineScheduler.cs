@@ -1,7 +1,7 @@
 using System.Collections;
 using DuskRampart.Engine.Diagnostics;
 
-namespace DuskRampart.Engine.Coroutines;
+namespace DuskRampart.Engine;
 
 /// <summary>
 /// Runs the timed steps and the delayed calls by name of one world. Steps resume in the timed
@@ -76,7 +76,7 @@ public sealed class CoroutineScheduler(GameTime time)
 
     internal void Invoke(Behaviour owner, string method, float delay, float repeat)
     {
-        var call = Messaging.MethodCache.Resolve(owner.GetType(), method, 0)
+        var call = MethodCache.Resolve(owner.GetType(), method, 0)
             ?? throw new MissingMethodException($"{owner.GetType().Name} has no method '{method}' to call later.");
         _calls.Add(new DelayedCall(owner, method, call, time.Time + Math.Max(0f, delay), repeat));
     }

@@ -1,15 +1,4 @@
-namespace DuskRampart.Engine.Coroutines;
-
-/// <summary>Something a timed step can wait on that finishes by itself (a web request, a background load).</summary>
-public interface IPendingOperation
-{
-    bool IsDone { get; }
-}
-
-/// <summary>What a timed step yields to wait. Yielding null waits for the next frame.</summary>
-public abstract class WaitInstruction
-{
-}
+namespace DuskRampart.Engine;
 
 public static class Wait
 {

@@ -21,7 +21,7 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
-        var entry = new LogEntry(level, text, DateTime.UtcNow);
+        var entry = new LogEntry(level, text, SystemClock.UtcNow);
         if (EchoToConsole)
         {
             Console.Error.WriteLine($"[{level}] {text}");

@@ -71,7 +71,7 @@ public sealed class LegacyAnimation : Behaviour
         }
     }
 
-    protected internal override void OnUpdate() => Advance(Time.DeltaTime);
+    protected internal override void OnUpdate() => Advance(World!.Time.DeltaTime);
 
     /// <summary>Moves the playing clip on by <paramref name="seconds"/> of game time.</summary>
     public void Advance(float seconds)

@@ -2,45 +2,6 @@ using System.Numerics;
 
 namespace DuskRampart.Engine;
 
-/// <summary>One live particle, in world space.</summary>
-public struct Particle
-{
-    public Vector3 Position;
-    public Vector3 Velocity;
-
-    /// <summary>Diameter in world units.</summary>
-    public float Size;
-
-    /// <summary>Current colour (faded by age).</summary>
-    public Color Color;
-
-    /// <summary>Seconds lived.</summary>
-    public float Age;
-
-    /// <summary>Seconds it lives in total.</summary>
-    public float Lifetime;
-
-    /// <summary>0 when born, 1 when it dies.</summary>
-    public readonly float NormalizedAge => Lifetime > 0f ? Age / Lifetime : 1f;
-}
-
-public enum ParticleShape
-{
-    /// <summary>Born anywhere in a ball of <see cref="ParticleSystem.ShapeRadius"/>, flying outwards in every direction.</summary>
-    Sphere,
-
-    /// <summary>Born on a disc of <see cref="ParticleSystem.ShapeRadius"/> across the object's forward axis, flying forwards within <see cref="ParticleSystem.ConeAngle"/>.</summary>
-    Cone,
-}
-
-/// <summary>A burst of <see cref="Count"/> particles <see cref="Time"/> seconds into each cycle.</summary>
-[Serializable]
-public sealed class ParticleBurst
-{
-    public float Time;
-    public int Count = 10;
-}
-
 /// <summary>
 /// Smoke, fire, sparks and debris dust. Each live particle is drawn as a camera-facing square
 /// billboard of its <see cref="Particle.Size"/> at its <see cref="Particle.Position"/>, tinted and
@@ -140,7 +101,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected internal override void OnUpdate() => Simulate(Time.DeltaTime);
+    protected internal override void OnUpdate() => Simulate(World!.Time.DeltaTime);
 
     /// <summary>Advances emission and particles by <paramref name="seconds"/> of game time.</summary>
     public void Simulate(float seconds)
@@ -227,7 +188,7 @@ public sealed class ParticleSystem : Behaviour
             Array.Resize(ref _particles, Math.Max(MaxParticles, 8));
         }
 
-        var random = Host.Current.Random;
+        var random = World!.Services.Get<GameRandom>();
         var transform = Transform;
         Vector3 offset;
         Vector3 direction;

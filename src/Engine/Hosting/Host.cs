@@ -1,35 +1,11 @@
+using DuskRampart.Engine.Config;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.Hosting;
 using DuskRampart.Engine.Scenes;
 using DuskRampart.Engine.Storage;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine.Widgets;
 
 namespace DuskRampart.Engine;
-
-/// <summary>What a host is made with. Tests and benchmarks pass their own clock, seed and folders.</summary>
-public sealed class HostOptions
-{
-    /// <summary>Folder holding scenes/, templates/, text/ and fonts/.</summary>
-    public string AssetRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
-
-    /// <summary>Folder of the save data; null keeps the store in memory.</summary>
-    public string? SaveDirectory { get; init; }
-
-    public IClock Clock { get; init; } = new SystemClock();
-
-    public int? RandomSeed { get; init; }
-
-    public int ScreenWidth { get; init; } = 1280;
-
-    public int ScreenHeight { get; init; } = 720;
-
-    public bool Headless { get; init; } = true;
-
-    public int DeviceProcessorCount { get; init; } = Environment.ProcessorCount;
-
-    public int DeviceMemoryMegabytes { get; init; } = (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
-}
 
 /// <summary>
 /// Runs frames. One host is the whole running game: world, time, input, scenes, audio, GUI
@@ -43,22 +19,31 @@ public sealed class Host : IDisposable
 
     private readonly IFrameBackend _backend;
     private bool _quitRequested;
+    private GameRandom _random = null!;
+    private Settings? _settings;
 
     public Host(HostOptions options, IFrameBackend? backend = null)
     {
         Options = options;
         _backend = backend ?? new HeadlessBackend();
         Clock = options.Clock;
-        Random = new GameRandom(options.RandomSeed);
-        ScreenWidth = options.ScreenWidth;
-        ScreenHeight = options.ScreenHeight;
+        Display = new Display { Width = options.ScreenWidth, Height = options.ScreenHeight };
         DeviceProcessorCount = options.DeviceProcessorCount;
         DeviceMemoryMegabytes = options.DeviceMemoryMegabytes;
         IsHeadless = options.Headless;
         World = new World(Time);
+
+        // What the world's components reach through their world instead of through this host.
+        World.Services.Set(Display);
+        World.Services.Set(Audio);
+        World.Services.Set(Input);
+        World.Services.Set(MainThread);
+        World.Services.Set(new AnimationLibrary(Path.Combine(options.AssetRoot, "animations")));
+        Random = new GameRandom(options.RandomSeed);
+        Camera.RosterOf(World);
         Physics = new PhysicsWorld(World);
-        Scenes = new SceneManager(this);
-        Widgets = new WidgetSystem(this);
+        Scenes = new SceneManager(World, options.AssetRoot);
+        Widgets = new WidgetSystem(World, Input);
         Store = options.SaveDirectory is null ? DeviceStore.InMemory() : DeviceStore.Open(Path.Combine(options.SaveDirectory, "prefs.json"));
         DataDirectory = options.SaveDirectory ?? Path.Combine(Path.GetTempPath(), "duskrampart-data");
         MakeCurrent();
@@ -87,27 +72,66 @@ public sealed class Host : IDisposable
 
     public MainThreadQueue MainThread { get; } = new();
 
-    public DeviceStore Store { get; }
+    /// <summary>The device store of this run; the game's preference doors use it. A test may hand in its own.</summary>
+    public DeviceStore Store { get; set; }
+
+    /// <summary>The game's settings (settings.json under the asset root), read on first use; a test may hand in its own.</summary>
+    public Settings Settings
+    {
+        get => _settings ??= Settings.Load(Path.Combine(Options.AssetRoot, "settings.json"));
+        set => _settings = value;
+    }
 
     public IClock Clock { get; set; }
 
-    public GameRandom Random { get; set; }
+    /// <summary>The game's random source (seeded by the options); the world's components are handed the same one.</summary>
+    public GameRandom Random
+    {
+        get => _random;
+        set
+        {
+            _random = value;
+            World.Services.Set(value);
+        }
+    }
+
+    /// <summary>The random source of the store's guards, apart from <see cref="Random"/> so saving never shifts the game's sequence.</summary>
+    public Random StoreRandom { get; set; } = new();
+
+    /// <summary>The window of this run (size and pointer); the backend keeps it current.</summary>
+    public Display Display { get; }
 
     /// <summary>Runs each physics step after the components' own step (the physics world hooks in here).</summary>
     public IPhysicsSimulation? Physics { get; set; }
 
     public string DataDirectory { get; }
 
-    public int ScreenWidth { get; set; }
+    public int ScreenWidth
+    {
+        get => Display.Width;
+        set => Display.Width = value;
+    }
 
-    public int ScreenHeight { get; set; }
+    public int ScreenHeight
+    {
+        get => Display.Height;
+        set => Display.Height = value;
+    }
 
     public int QualityLevel { get; set; } = 2;
 
     /// <summary>The pointer's visibility and lock; the desktop backend applies them each frame.</summary>
-    public bool PointerVisible { get; set; } = true;
+    public bool PointerVisible
+    {
+        get => Display.PointerVisible;
+        set => Display.PointerVisible = value;
+    }
 
-    public bool PointerLocked { get; set; }
+    public bool PointerLocked
+    {
+        get => Display.PointerLocked;
+        set => Display.PointerLocked = value;
+    }
 
     public int DeviceProcessorCount { get; set; }
 
@@ -125,7 +149,6 @@ public sealed class Host : IDisposable
     public void MakeCurrent()
     {
         _current = this;
-        DeviceStore.Current = Store;
     }
 
     internal void RequestQuit() => _quitRequested = true;
@@ -208,10 +231,4 @@ public sealed class Host : IDisposable
             _current = null;
         }
     }
-}
-
-/// <summary>A simulation stepped once per physics step.</summary>
-public interface IPhysicsSimulation
-{
-    void Step(float deltaSeconds);
 }

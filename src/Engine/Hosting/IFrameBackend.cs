@@ -1,4 +1,4 @@
-namespace DuskRampart.Engine.Hosting;
+namespace DuskRampart.Engine;
 
 /// <summary>
 /// What a host needs from a window (or from nothing, headless): raw input before each frame and
@@ -14,18 +14,4 @@ public interface IFrameBackend
 
     /// <summary>Draws the world, the widgets and the recorded GUI pass.</summary>
     void Render(Host host);
-}
-
-/// <summary>The backend of tests and benchmarks: no window, no drawing; input comes from scripts.</summary>
-public sealed class HeadlessBackend : IFrameBackend
-{
-    public bool CloseRequested => false;
-
-    public long FramesRendered { get; private set; }
-
-    public void PollInput(Host host)
-    {
-    }
-
-    public void Render(Host host) => FramesRendered++;
 }

@@ -1,6 +1,6 @@
 using DuskRampart.Engine.Diagnostics;
 
-namespace DuskRampart.Engine.Messaging;
+namespace DuskRampart.Engine;
 
 /// <summary>
 /// Engine messages by method name: every live component of the target object that has the

@@ -33,7 +33,7 @@ public sealed class MethodBinding
         }
 
         var argument = Argument ?? value;
-        var call = Messaging.MethodCache.Resolve(Target.GetType(), Method, argument is null ? 0 : 1);
+        var call = MethodCache.Resolve(Target.GetType(), Method, argument is null ? 0 : 1);
         if (call is null)
         {
             Diagnostics.Log.Error($"{Target.GetType().Name} on '{Target.SceneObject.Name}' has no method '{Method}'.");

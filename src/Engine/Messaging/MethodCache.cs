@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace DuskRampart.Engine.Messaging;
+namespace DuskRampart.Engine;
 
 /// <summary>
 /// Resolves methods by name once per component type and keeps a compiled caller, so messages,

@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace DuskRampart.Engine;
 
-public enum CapsuleDirection
-{
-    X,
-    Y,
-    Z,
-}
-
 /// <summary>A cylinder with round ends along one local axis; <see cref="Height"/> includes both ends.</summary>
 public sealed class CapsuleCollider : Collider
 {

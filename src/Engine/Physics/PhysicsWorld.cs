@@ -36,18 +36,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     public PhysicsWorld(World world)
     {
         _acceptPair = AcceptPair;
-        world.ComponentAdded += OnComponentAdded;
-        world.ComponentRemoved += OnComponentRemoved;
-        foreach (var obj in world.Objects)
-        {
-            foreach (var component in obj.Components)
-            {
-                if (component.IsAlive)
-                {
-                    OnComponentAdded(component);
-                }
-            }
-        }
+        world.Follow(OnComponentAdded, OnComponentRemoved);
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);

@@ -22,10 +22,3 @@ public readonly struct RaycastHit(Collider collider, Vector3 point, Vector3 norm
     /// <summary>The body the collider moves with, or null for static scenery.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 }
-
-/// <summary>Whether queries see trigger colliders.</summary>
-public enum TriggerQuery
-{
-    Include,
-    Ignore,
-}

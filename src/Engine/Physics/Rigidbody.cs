@@ -2,22 +2,6 @@ using System.Numerics;
 
 namespace DuskRampart.Engine;
 
-/// <summary>How <see cref="Rigidbody.AddForce"/> and <see cref="Rigidbody.AddTorque"/> read their vector.</summary>
-public enum ForceMode
-{
-    /// <summary>Newtons over the next physics step: dv = F / mass · step.</summary>
-    Force,
-
-    /// <summary>Acceleration over the next physics step, mass ignored: dv = a · step.</summary>
-    Acceleration,
-
-    /// <summary>Instant kick: dv = F / mass, now.</summary>
-    Impulse,
-
-    /// <summary>Instant velocity change, mass ignored, now.</summary>
-    VelocityChange,
-}
-
 /// <summary>
 /// Makes its object (and the colliders on it and its children) a moving body. Dynamic bodies fall
 /// with gravity, are pushed out of what they touch and sweep their path so fast shots do not pass

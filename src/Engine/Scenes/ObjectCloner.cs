@@ -1,7 +1,7 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace DuskRampart.Engine.Scenes;
@@ -16,6 +16,10 @@ public static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly ConcurrentDictionary<Type, Action<object, object, Context>> Copiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
+
+    // How a referenced value of each runtime type is copied; null where it is shared.
+    private static readonly ConcurrentDictionary<Type, Func<object, Context, object>?> ValueCopiers = new();
     private static readonly MethodInfo RemapMethod = typeof(ObjectCloner).GetMethod(nameof(Remap), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     // Projectiles and effects are copied many times a second: the two maps are reused.
@@ -72,7 +76,7 @@ public static class ObjectCloner
                 continue;
             }
 
-            var instance = (Component)Activator.CreateInstance(component.GetType())!;
+            var instance = (Component)Factories.GetOrAdd(component.GetType(), BuildFactory)();
             copy.AddComponentRaw(instance);
             components[component] = instance;
         }
@@ -93,7 +97,8 @@ public static class ObjectCloner
 
     /// <summary>
     /// A compiled copy of every field of a type: plain values are assigned directly (no boxing),
-    /// references go through <see cref="Remap"/>. Read-only fields are set by reflection.
+    /// references go through <see cref="Remap"/>. Read-only fields, which expressions may not
+    /// assign, get a small emitted method each.
     /// </summary>
     private static Action<object, object, Context> BuildCopier(Type type)
     {
@@ -129,15 +134,110 @@ public static class ObjectCloner
             return compiled;
         }
 
-        var fields = readOnly.ToArray();
+        var copiers = readOnly.Select(BuildReadOnlyCopier).ToArray();
         return (o, c, ctx) =>
         {
             compiled(o, c, ctx);
-            foreach (var field in fields)
+            foreach (var copyField in copiers)
             {
-                field.SetValue(c, Remap(field.GetValue(o), ctx));
+                copyField(o, c, ctx);
             }
         };
+    }
+
+    /// <summary>copy.field = Remap(original.field) for one read-only field, emitted once (expressions may not assign it).</summary>
+    private static Action<object, object, Context> BuildReadOnlyCopier(FieldInfo field)
+    {
+        var owner = field.DeclaringType!;
+        var method = new DynamicMethod($"copy_{owner.Name}_{field.Name}", null, [typeof(object), typeof(object), typeof(Context)], typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldfld, field);
+        if (!IsPlainValue(field.FieldType))
+        {
+            if (field.FieldType.IsValueType)
+            {
+                il.Emit(OpCodes.Box, field.FieldType);
+            }
+
+            il.Emit(OpCodes.Ldarg_2);
+            il.Emit(OpCodes.Call, RemapMethod);
+            il.Emit(field.FieldType.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, field.FieldType);
+        }
+
+        il.Emit(OpCodes.Stfld, field);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object, Context>>();
+    }
+
+    /// <summary>A compiled "new T()" for a component or data class (one per type, not a reflective call per copy).</summary>
+    private static Func<object> BuildFactory(Type type) =>
+        Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(type), typeof(object))).Compile();
+
+    /// <summary>How values of a runtime type are copied, decided once per type; null for values that are shared.</summary>
+    private static Func<object, Context, object>? BuildValueCopier(Type type)
+    {
+        if (type.IsSZArray)
+        {
+            var element = type.GetElementType()!;
+            return element.IsPrimitive || element.IsEnum || IsPlainValue(element) || element == typeof(string)
+                ? static (value, _) => ((Array)value).Clone()
+                : Generic(nameof(CopyArray), element);
+        }
+
+        if (type.IsArray)
+        {
+            return static (value, _) => ((Array)value).Clone();
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return Generic(nameof(CopyList), type.GetGenericArguments()[0]);
+        }
+
+        if (!type.IsValueType && type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) is not null && !typeof(Delegate).IsAssignableFrom(type))
+        {
+            var create = Factories.GetOrAdd(type, BuildFactory);
+            return (value, context) =>
+            {
+                var copy = create();
+                CopyFields(value, copy, context);
+                return copy;
+            };
+        }
+
+        return null;
+
+        static Func<object, Context, object> Generic(string name, Type element) =>
+            typeof(ObjectCloner).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(element)
+                .CreateDelegate<Func<object, Context, object>>();
+    }
+
+    private static object CopyArray<T>(object value, Context context)
+    {
+        var copy = (T[])((T[])value).Clone();
+        for (var i = 0; i < copy.Length; i++)
+        {
+            copy[i] = (T)Remap(copy[i], context)!;
+        }
+
+        return copy;
+    }
+
+    private static object CopyList<T>(object value, Context context)
+    {
+        var list = (List<T>)value;
+        var copy = new List<T>(list.Count);
+        foreach (var item in list)
+        {
+            copy.Add((T)Remap(item, context)!);
+        }
+
+        return copy;
     }
 
     /// <summary>Values that hold no references: copying them is an assignment.</summary>
@@ -158,42 +258,10 @@ public static class ObjectCloner
                 return context.Components.TryGetValue(component, out var mappedComponent) ? mappedComponent : component;
             case string:
                 return value;
-            case Array array:
-            {
-                var copy = (Array)array.Clone();
-                var elementType = array.GetType().GetElementType()!;
-                if (!elementType.IsPrimitive && !elementType.IsEnum)
-                {
-                    for (var i = 0; i < copy.Length; i++)
-                    {
-                        copy.SetValue(Remap(array.GetValue(i), context), i);
-                    }
-                }
-
-                return copy;
-            }
-
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list)
-                {
-                    copy.Add(Remap(item, context));
-                }
-
-                return copy;
-            }
         }
 
-        var type = value.GetType();
-        if (!type.IsValueType && type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) is not null && !typeof(Delegate).IsAssignableFrom(type))
-        {
-            var copy = Activator.CreateInstance(type)!;
-            CopyFields(value, copy, context);
-            return copy;
-        }
-
-        return value;
+        var copier = ValueCopiers.GetOrAdd(value.GetType(), BuildValueCopier);
+        return copier is null ? value : copier(value, context);
     }
 
     /// <summary>Every instance field a copy needs: the type's own down to (not including) the engine bases, plus the enabled switch.</summary>

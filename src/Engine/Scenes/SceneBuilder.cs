@@ -474,7 +474,7 @@ internal sealed class SceneBuilder
                 continue;
             }
 
-            if (Messaging.MethodCache.Resolve(component.GetType(), method, argument is null ? 0 : 1) is not null)
+            if (MethodCache.Resolve(component.GetType(), method, argument is null ? 0 : 1) is not null)
             {
                 return new MethodBinding(component, method, argument);
             }

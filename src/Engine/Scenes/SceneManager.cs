@@ -1,5 +1,4 @@
 using System.Text.Json;
-using DuskRampart.Engine.Coroutines;
 using DuskRampart.Engine.Diagnostics;
 
 namespace DuskRampart.Engine.Scenes;
@@ -33,20 +32,22 @@ public sealed class SceneLoadOperation : IPendingOperation
 public sealed class SceneManager
 {
     private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    private readonly Host _host;
+    private readonly World _world;
+    private readonly string _assetRoot;
     private readonly List<SceneLoadOperation> _loads = [];
     private string[]? _buildList;
     private string? _pendingSync;
 
-    internal SceneManager(Host host)
+    internal SceneManager(World world, string assetRoot)
     {
-        _host = host;
-        Templates = new TemplateLibrary(Path.Combine(host.Options.AssetRoot, "templates"));
+        _world = world;
+        _assetRoot = assetRoot;
+        Templates = new TemplateLibrary(Path.Combine(assetRoot, "templates"));
     }
 
     public TemplateLibrary Templates { get; }
 
-    public string SceneDirectory => Path.Combine(_host.Options.AssetRoot, "scenes");
+    public string SceneDirectory => Path.Combine(_assetRoot, "scenes");
 
     public string ActiveSceneName { get; private set; } = "";
 
@@ -163,9 +164,9 @@ public sealed class SceneManager
     private void Activate(string name, string path, JsonDocument document)
     {
         var roots = Build(path, document);
-        _host.World.DestroySceneObjects();
+        _world.DestroySceneObjects();
         ActiveSceneName = name;
-        _host.World.AddMany(roots);
+        _world.AddMany(roots);
         Log.Info($"Scene '{name}' loaded.");
         SceneLoaded?.Invoke(name);
     }
@@ -218,22 +219,4 @@ public sealed class SceneManager
         using var document = JsonDocument.Parse(File.ReadAllText(path), ParseOptions);
         return document.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString() ?? "").ToArray();
     }
-}
-
-/// <summary>Static view of the current host's scenes, for game code.</summary>
-public static class SceneLoader
-{
-    private static SceneManager M => Host.Current.Scenes;
-
-    public static void LoadScene(string name) => M.LoadScene(name);
-
-    public static void LoadScene(int buildIndex) => M.LoadScene(buildIndex);
-
-    public static SceneLoadOperation LoadSceneAsync(string name) => M.LoadSceneAsync(name);
-
-    public static SceneLoadOperation LoadSceneAsync(int buildIndex) => M.LoadSceneAsync(buildIndex);
-
-    public static string ActiveSceneName => M.ActiveSceneName;
-
-    public static int ActiveSceneIndex => M.ActiveSceneIndex;
 }

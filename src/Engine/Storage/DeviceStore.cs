@@ -31,8 +31,6 @@ public sealed class DeviceStore : IDisposable
 
     public const string DefaultFileName = "prefs.json";
 
-    private static DeviceStore? _current;
-
     private readonly StoreData _data;
     private readonly string? _path;
 
@@ -51,15 +49,6 @@ public sealed class DeviceStore : IDisposable
         _data = data;
         _saveBlockedReason = saveBlockedReason;
     }
-
-    /// <summary>The store the game's preference doors use. The host sets it; so do tests.</summary>
-    public static DeviceStore Current
-    {
-        get => _current ?? throw new InvalidOperationException("No device store is set: the host (or the test) must set DeviceStore.Current first.");
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    public static bool HasCurrent => _current is not null;
 
     /// <summary>The file behind this store; null for an in-memory store.</summary>
     public string? FilePath => _path;
@@ -398,7 +387,7 @@ public sealed class DeviceStore : IDisposable
     /// <summary>Moves a damaged file out of the way (never deletes or overwrites it) so it can be examined.</summary>
     private static void SetAside(string path, string problem, ref string? saveBlockedReason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var stamp = SystemClock.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         var aside = $"{path}.corrupt-{stamp}";
         for (var n = 1; File.Exists(aside); n++)
         {

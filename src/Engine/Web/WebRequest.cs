@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using DuskRampart.Engine.Coroutines;
 
 namespace DuskRampart.Engine;
 
@@ -7,7 +5,7 @@ namespace DuskRampart.Engine;
 /// A web request: GET of a URL or POST of a URL-encoded form. The reply arrives on the main
 /// thread in a later frame; a timed step can wait for it by yielding the request.
 /// </summary>
-public sealed class WebRequest : IPendingOperation
+public sealed partial class WebRequest : IPendingOperation
 {
     private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(60) };
 
@@ -25,21 +23,22 @@ public sealed class WebRequest : IPendingOperation
 
     public int StatusCode { get; private set; }
 
-    public static WebRequest Get(string url) => Send(url, () => new HttpRequestMessage(HttpMethod.Get, url));
+    /// <summary>A GET whose reply is handed over through <paramref name="queue"/>.</summary>
+    public static WebRequest Get(string url, MainThreadQueue queue) => Send(url, () => new HttpRequestMessage(HttpMethod.Get, url), queue);
 
-    public static WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields)
+    /// <summary>A POST of a URL-encoded form whose reply is handed over through <paramref name="queue"/>.</summary>
+    public static WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, MainThreadQueue queue)
     {
         var form = fields.ToList();
-        return Send(url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) });
+        return Send(url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) }, queue);
     }
 
     /// <summary>Escapes a value for use inside a query string.</summary>
     public static string Escape(string value) => Uri.EscapeDataString(value);
 
-    private static WebRequest Send(string url, Func<HttpRequestMessage> makeMessage)
+    private static WebRequest Send(string url, Func<HttpRequestMessage> makeMessage, MainThreadQueue queue)
     {
         var request = new WebRequest(url);
-        var queue = Host.Current.MainThread;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             queue.Post(() => request.Complete("", $"Invalid URL: {url}", 0));
@@ -70,33 +69,5 @@ public sealed class WebRequest : IPendingOperation
         Error = error;
         StatusCode = status;
         IsDone = true;
-    }
-}
-
-/// <summary>Work handed to the main thread from elsewhere (web replies, plug-in callbacks); drained at the start of a frame.</summary>
-public sealed class MainThreadQueue
-{
-    private readonly ConcurrentQueue<Action> _queue = new();
-
-    public void Post(Action action) => _queue.Enqueue(action);
-
-    /// <summary>Number of actions waiting.</summary>
-    public int Pending => _queue.Count;
-
-    internal void Drain()
-    {
-        // Only what was queued before this frame: work queued while draining waits a frame.
-        var count = _queue.Count;
-        for (var i = 0; i < count && _queue.TryDequeue(out var action); i++)
-        {
-            try
-            {
-                action();
-            }
-            catch (Exception ex)
-            {
-                Diagnostics.Log.Error($"Main-thread callback failed: {ex}");
-            }
-        }
     }
 }

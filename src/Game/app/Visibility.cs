@@ -1,6 +1,5 @@
 using System.Globalization;
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.App;
 

@@ -13,35 +13,13 @@ public static class SceneQuery
     private static Stack<List<Collider>>? spareLists;
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with the live, active objects carrying the tag, in creation order.</summary>
-    public static void CollectWithTag(string tag, List<SceneObject> into)
-    {
-        into.Clear();
-        var objects = Host.Current.World.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (obj.IsAlive && obj.Tag == tag && obj.ActiveInHierarchy)
-            {
-                into.Add(obj);
-            }
-        }
-    }
+    public static void CollectWithTag(string tag, List<SceneObject> into) => Host.Current.World.CollectWithTag(tag, into);
+
+    /// <summary>How many live, active objects carry the tag, without building a list (counted every frame).</summary>
+    public static int CountWithTag(string tag) => Host.Current.World.CountWithTag(tag);
 
     /// <summary>Whether any live, active object carries the tag.</summary>
-    public static bool AnyWithTag(string tag)
-    {
-        var objects = Host.Current.World.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (obj.IsAlive && obj.Tag == tag && obj.ActiveInHierarchy)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public static bool AnyWithTag(string tag) => Host.Current.World.AnyWithTag(tag);
 
     /// <summary>
     /// The colliders touching the sphere, in creation order, in a list lent to the caller: blasts go

@@ -1,8 +1,6 @@
 using System.Collections;
 using DuskRampart.Engine;
 using static DuskRampart.Game.Menus.MenuObjects;
-using DuskRampart.Engine.Coroutines;
-using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Menus;
 

@@ -1,7 +1,5 @@
 using System.Collections;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Coroutines;
-using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Menus;
 

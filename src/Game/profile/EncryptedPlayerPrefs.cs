@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using DuskRampart.Engine;
 using DuskRampart.Engine.Config;
 
 namespace DuskRampart.Game.Profile;
@@ -27,7 +28,8 @@ public static class EncryptedPlayerPrefs
 
     static EncryptedPlayerPrefs()
     {
-        var settings = Settings.Current;
+        // Read once per process: the key and salts are fixed for the life of the program.
+        var settings = Host.HasCurrent ? Host.Current.Settings : Settings.Load(Settings.DefaultPath);
         privateKey = settings.GetString("guardedPrefs.privateKey");
         keys = [.. settings.GetStringArray("guardedPrefs.salts")];
         if (keys.Length != SaltCount || keys.Any(string.IsNullOrEmpty) || privateKey.Length == 0)
@@ -37,8 +39,12 @@ public static class EncryptedPlayerPrefs
         }
     }
 
-    /// <summary>Source of the salt index; tests replace it to pin the index.</summary>
-    public static Random SaltRandom { get; set; } = new();
+    /// <summary>Source of the salt index: the current run's store random; tests replace it to pin the index.</summary>
+    public static Random SaltRandom
+    {
+        get => Host.Current.StoreRandom;
+        set => Host.Current.StoreRandom = value;
+    }
 
     public static void SetInt(string key, int value)
     {

@@ -1,4 +1,4 @@
-using DuskRampart.Engine.Storage;
+using DuskRampart.Engine;
 
 namespace DuskRampart.Game.Profile;
 
@@ -10,28 +10,28 @@ namespace DuskRampart.Game.Profile;
 public static class PlainPrefs
 {
     public static int GetInt(string name, int defaultValue = 0) =>
-        DeviceStore.Current.TryGetInt(name, out var value) ? value : defaultValue;
+        Host.Current.Store.TryGetInt(name, out var value) ? value : defaultValue;
 
     public static float GetFloat(string name, float defaultValue = 0f) =>
-        DeviceStore.Current.TryGetFloat(name, out var value) ? value : defaultValue;
+        Host.Current.Store.TryGetFloat(name, out var value) ? value : defaultValue;
 
     public static string GetString(string name, string defaultValue = "") =>
-        DeviceStore.Current.TryGetText(name, out var value) ? value : defaultValue;
+        Host.Current.Store.TryGetText(name, out var value) ? value : defaultValue;
 
-    public static void SetInt(string name, int value) => DeviceStore.Current.SetInt(name, value);
+    public static void SetInt(string name, int value) => Host.Current.Store.SetInt(name, value);
 
-    public static void SetFloat(string name, float value) => DeviceStore.Current.SetFloat(name, value);
+    public static void SetFloat(string name, float value) => Host.Current.Store.SetFloat(name, value);
 
-    public static void SetString(string name, string value) => DeviceStore.Current.SetText(name, value);
+    public static void SetString(string name, string value) => Host.Current.Store.SetText(name, value);
 
     /// <summary>Whether a plain entry of any type exists under the name.</summary>
-    public static bool HasKey(string name) => DeviceStore.Current.HasKey(name);
+    public static bool HasKey(string name) => Host.Current.Store.HasKey(name);
 
     /// <summary>Removes the plain entries of the name (all types); a protected entry of that name stays.</summary>
-    public static void DeleteKey(string name) => DeviceStore.Current.DeleteKey(name);
+    public static void DeleteKey(string name) => Host.Current.Store.DeleteKey(name);
 
     /// <summary>Empties the whole device store: plain, protected and guarded entries alike.</summary>
-    public static void DeleteAll() => DeviceStore.Current.DeleteAll();
+    public static void DeleteAll() => Host.Current.Store.DeleteAll();
 
-    public static void Save() => DeviceStore.Current.Save();
+    public static void Save() => Host.Current.Store.Save();
 }

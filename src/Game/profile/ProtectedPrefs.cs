@@ -1,4 +1,4 @@
-using DuskRampart.Engine.Storage;
+using DuskRampart.Engine;
 
 namespace DuskRampart.Game.Profile;
 
@@ -16,7 +16,7 @@ public static class ProtectedPrefs
     /// </summary>
     public static int GetInt(string name, int defaultValue = 0)
     {
-        var store = DeviceStore.Current;
+        var store = Host.Current.Store;
         if (store.TryGetProtectedInt(name, out var value))
         {
             return value;
@@ -41,10 +41,10 @@ public static class ProtectedPrefs
     }
 
     /// <summary>Creates or replaces the protected entry; the plain entry of the same name is untouched.</summary>
-    public static void SetInt(string name, int value) => DeviceStore.Current.SetProtectedInt(name, value);
+    public static void SetInt(string name, int value) => Host.Current.Store.SetProtectedInt(name, value);
 
     /// <summary>The same operation as <see cref="PlainPrefs.DeleteAll"/>: the whole device store is emptied.</summary>
-    public static void DeleteAll() => DeviceStore.Current.DeleteAll();
+    public static void DeleteAll() => Host.Current.Store.DeleteAll();
 
-    public static void Save() => DeviceStore.Current.Save();
+    public static void Save() => Host.Current.Store.Save();
 }

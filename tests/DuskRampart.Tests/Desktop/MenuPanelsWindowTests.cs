@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using DuskRampart.Desktop;
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 using DuskRampart.Tests.Support;
 using Color = DuskRampart.Engine.Color;
 

@@ -1,5 +1,5 @@
 using DuskRampart.Desktop;
-using DuskRampart.Engine.UI;
+using DuskRampart.Engine;
 using Color = DuskRampart.Engine.Color;
 
 namespace DuskRampart.Tests.Desktop;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 using DuskRampart.Game.Profile;
 using static DuskRampart.Tests.Desktop.SceneDraft;
 using Color = DuskRampart.Engine.Color;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Coroutines;
 using DuskRampart.Engine.Diagnostics;
 
 namespace DuskRampart.Game.Combat.Enemies;

@@ -1,6 +1,5 @@
 using System.Collections;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Coroutines;
 using DuskRampart.Engine.Diagnostics;
 
 namespace DuskRampart.Game.Combat.Enemies;

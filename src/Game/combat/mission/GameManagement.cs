@@ -2,7 +2,6 @@ using System.Globalization;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Scenes;
-using DuskRampart.Engine.UI;
 using DuskRampart.Game.Profile;
 
 namespace DuskRampart.Game.Combat.Mission;

@@ -11,11 +11,3 @@ public struct DamagePackage
     public int Damage;
     public SceneObject? Owner;
 }
-
-/// <summary>Base of the death handlers, called by the "OnDead" message a dying object sends itself.</summary>
-public class FlightOnDead : Behaviour
-{
-    public virtual void OnDead(SceneObject? killer)
-    {
-    }
-}

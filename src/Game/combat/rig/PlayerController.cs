@@ -1,6 +1,5 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Combat.Rig;
 

@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Combat.Rig;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Combat.Rig;
 

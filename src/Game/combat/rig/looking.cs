@@ -1,6 +1,5 @@
 using System.Numerics;
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 using DuskRampart.Game.Profile;
 
 namespace DuskRampart.Game.Combat.Rig;

@@ -38,7 +38,7 @@ public sealed class EnemySpawner : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!Enabled || SceneTags.Count(Tag) >= enemyCount || Time.time <= timetemp + timeSpawn)
+        if (!Enabled || SceneQuery.CountWithTag(Tag) >= enemyCount || Time.time <= timetemp + timeSpawn)
         {
             return;
         }

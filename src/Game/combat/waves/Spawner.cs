@@ -42,7 +42,7 @@ public sealed class Spawner : Behaviour
             return;
         }
 
-        var count = SceneTags.Count(Objectman.Tag);
+        var count = SceneQuery.CountWithTag(Objectman.Tag);
         timeSpawn += 1f;
         var interval = timeSpawnMax > 0 ? timeSpawnMax : DefaultFrames;
         if (count >= enemyCount || timeSpawn < interval)

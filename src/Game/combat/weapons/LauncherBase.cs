@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
-using DuskRampart.Engine.Gui;
-using DuskRampart.Engine.UI;
 
 namespace DuskRampart.Game.Combat.Weapons;
 

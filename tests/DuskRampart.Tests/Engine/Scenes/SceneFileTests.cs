@@ -1,7 +1,5 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Scenes;
-using DuskRampart.Engine.UI;
 using DuskRampart.Tests.Support;
 
 using DuskRampart.Tests.Engine.Core;

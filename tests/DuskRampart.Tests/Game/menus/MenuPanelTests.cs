@@ -127,7 +127,7 @@ public sealed class MenuPanelTests
         Assert.True(game.IsActive("giftBackButton"));
 
         game.RunSeconds(3f);
-        Assert.Equal(1f, game.Component<DuskRampart.Engine.UI.Image>("loadingFill").FillAmount);
+        Assert.Equal(1f, game.Component<Image>("loadingFill").FillAmount);
         Assert.True(game.Shown("firstLoading"));
         Assert.False(game.IsActive("mainMenu"));
 

@@ -36,5 +36,5 @@ internal static class PanelKit
 
     public static nguiFuction Pages(this TestGame game) => game.Component<nguiFuction>("menuPanels");
 
-    public static string Text(this TestGame game, string label) => game.Component<DuskRampart.Engine.UI.Label>(label).Text;
+    public static string Text(this TestGame game, string label) => game.Component<Label>(label).Text;
 }

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using DuskRampart.Engine.Storage;
+using DuskRampart.Engine;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Engine.Storage;
 using DuskRampart.Tests.Support;
@@ -12,9 +12,8 @@ public sealed class GuardedPrefsTests : IDisposable
     private const float FloatDefault = -99f;
     private const string TextDefault = "fallback";
 
-    private readonly Random _originalSaltRandom = EncryptedPlayerPrefs.SaltRandom;
-
-    public GuardedPrefsTests() => DeviceStore.Current = DeviceStore.InMemory();
+    // The run whose store and salt source the guarded doors use.
+    private readonly Host _host = new(new HostOptions());
 
     public enum Tamper
     {
@@ -30,8 +29,7 @@ public sealed class GuardedPrefsTests : IDisposable
 
     public void Dispose()
     {
-        EncryptedPlayerPrefs.SaltRandom = _originalSaltRandom;
-        DeviceStore.Current = DeviceStore.InMemory();
+        _host.Dispose();
     }
 
     public static TheoryData<string, object> Values => new()

@@ -1,3 +1,4 @@
+using DuskRampart.Engine;
 using DuskRampart.Engine.Storage;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Engine.Storage;
@@ -9,11 +10,12 @@ public sealed class PrefsTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public PrefsTests() => DeviceStore.Current = DeviceStore.InMemory();
+    // The run whose store the preference doors use.
+    private readonly Host _host = new(new HostOptions());
 
     public void Dispose()
     {
-        DeviceStore.Current = DeviceStore.InMemory();
+        _host.Dispose();
         _folder.Dispose();
     }
 
@@ -58,7 +60,7 @@ public sealed class PrefsTests : IDisposable
         PlainPrefs.SetString("sfx", "kept");
 
         Assert.Equal(withInt ? 1 : 9, ProtectedPrefs.GetInt("sfx", 9));
-        Assert.Equal(withInt, DeviceStore.Current.HasProtectedInt("sfx"));
+        Assert.Equal(withInt, _host.Store.HasProtectedInt("sfx"));
         Assert.Equal(0, PlainPrefs.GetInt("sfx"));
         Assert.Equal(0.25f, PlainPrefs.GetFloat("sfx"));
         Assert.Equal("kept", PlainPrefs.GetString("sfx"));
@@ -68,7 +70,7 @@ public sealed class PrefsTests : IDisposable
     public void ProtectedReadOfAnAbsentNameGivesTheDefaultAndCreatesNothing()
     {
         Assert.Equal(3, ProtectedPrefs.GetInt("samFual", 3));
-        Assert.False(DeviceStore.Current.HasProtectedInt("samFual"));
+        Assert.False(_host.Store.HasProtectedInt("samFual"));
 
         PlainPrefs.SetInt("samFual", 40);
         Assert.Equal(40, ProtectedPrefs.GetInt("samFual", 3));
@@ -87,7 +89,7 @@ public sealed class PrefsTests : IDisposable
         var json = File.ReadAllText(path);
         var encoded = System.Text.RegularExpressions.Regex.Match(json, "\"protected\": \\{\\s*\"coins\": \"([^\"]+)\"").Groups[1].Value;
         File.WriteAllText(path, json.Replace(encoded, "AAAAAAAA", StringComparison.Ordinal));
-        DeviceStore.Current = DeviceStore.Open(path);
+        _host.Store = DeviceStore.Open(path);
 
         Assert.Equal(4, ProtectedPrefs.GetInt("coins", 4));
         Assert.Equal(9, PlainPrefs.GetInt("coins"));
@@ -131,7 +133,7 @@ public sealed class PrefsTests : IDisposable
     public void DeleteAllMakesTheNextStartAFirstLaunch(bool throughProtectedDoor)
     {
         var path = _folder.File("prefs.json");
-        DeviceStore.Current = DeviceStore.Open(path);
+        _host.Store = DeviceStore.Open(path);
         PlainPrefs.SetInt("fristLunch", 1);
         PlainPrefs.SetFloat("sfx", 1f);
         ProtectedPrefs.SetInt("coins", 2000);
@@ -149,7 +151,7 @@ public sealed class PrefsTests : IDisposable
             PlainPrefs.Save();
         }
 
-        DeviceStore.Current = DeviceStore.Open(path);
+        _host.Store = DeviceStore.Open(path);
         Assert.Equal(0, PlainPrefs.GetInt("fristLunch"));
         Assert.False(PlainPrefs.HasKey("sfx"));
         Assert.Equal(0, ProtectedPrefs.GetInt("coins"));

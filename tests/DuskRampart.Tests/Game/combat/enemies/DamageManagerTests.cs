@@ -37,7 +37,7 @@ public sealed class DamageManagerTests
                     var tank = Enemy.AddComponent<TankDamageManager>();
                     Bar = new SceneObject("bar");
                     Bar.SetParent(Enemy, keepWorldPosition: false);
-                    (tank.HP, tank.OnFireParticle, tank.Effect, tank.HpObj, tank.hp) = (hp, Fire, Effect, Bar, Bar.AddComponent<DuskRampart.Engine.UI.Image>());
+                    (tank.HP, tank.OnFireParticle, tank.Effect, tank.HpObj, tank.hp) = (hp, Fire, Effect, Bar, Bar.AddComponent<DuskRampart.Engine.Widgets.Image>());
                     Receiver = tank;
                     break;
                 default:
@@ -241,7 +241,7 @@ public sealed class DamageManagerTests
         var target = new Target(stage, receiver, 0);
         if (target.Receiver is DamageManager general)
         {
-            general.healthBarPosition = new DuskRampart.Engine.UI.Rect(0f, 0f, 100f, 12f);
+            general.healthBarPosition = new DuskRampart.Engine.Widgets.Rect(0f, 0f, 100f, 12f);
             general.healthBar = "bar.png";
             target.Hit(0);
             stage.Game.RunFrames(1);

@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
 

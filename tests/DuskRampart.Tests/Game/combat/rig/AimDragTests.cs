@@ -1,5 +1,4 @@
 using System.Numerics;
-using DuskRampart.Engine.UI;
 using static DuskRampart.Tests.Game.Combat.Rig.AimSupport;
 
 namespace DuskRampart.Tests.Game.Combat.Rig;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DuskRampart.Engine.UI;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Combat.Rig;

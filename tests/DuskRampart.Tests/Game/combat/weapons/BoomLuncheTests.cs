@@ -1,6 +1,5 @@
 using System.Numerics;
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Combat.Weapons;

@@ -1,5 +1,4 @@
 using DuskRampart.Engine;
-using DuskRampart.Engine.UI;
 using DuskRampart.Tests.Support;
 using static DuskRampart.Tests.Game.Combat.Weapons.WeaponSupport;
 

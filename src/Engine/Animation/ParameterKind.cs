@@ -1,0 +1,9 @@
+namespace DuskRampart.Engine;
+
+public enum ParameterKind
+{
+    Trigger,
+    Bool,
+    Int,
+    Float,
+}

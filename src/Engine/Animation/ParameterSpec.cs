@@ -1,0 +1,12 @@
+namespace DuskRampart.Engine;
+
+/// <summary>A declared animator parameter with its starting value (bools and triggers: 0 or 1).</summary>
+[Serializable]
+public sealed class ParameterSpec
+{
+    public string Name = "";
+
+    public ParameterKind Kind;
+
+    public float Default;
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine;
+
+/// <summary>Audio state of one host: the listener pause (it survives scene loads) and the sounds started.</summary>
+public sealed class AudioSystem
+{
+    private readonly List<SoundEvent> _events = [];
+
+    public bool ListenerPaused { get; set; }
+
+    public float ListenerVolume { get; set; } = 1f;
+
+    /// <summary>The sounds started, newest last; kept short so a long run does not grow it.</summary>
+    public IReadOnlyList<SoundEvent> Events => _events;
+
+    /// <summary>Sounds started since the backend last took them.</summary>
+    internal List<SoundEvent> Pending { get; } = [];
+
+    /// <summary>Starts a sound in <paramref name="world"/>'s audio; a world given no audio stays silent.</summary>
+    public static void PlayIn(World? world, string clip, float volume, Vector3? position)
+    {
+        if (world?.Services.Find<AudioSystem>() is { } audio)
+        {
+            audio.Record(new SoundEvent(clip, volume, position, world.Time.FrameCount));
+        }
+    }
+
+    internal void Record(SoundEvent e)
+    {
+        if (_events.Count >= 256)
+        {
+            _events.RemoveRange(0, 128);
+        }
+
+        _events.Add(e);
+        Pending.Add(e);
+    }
+}

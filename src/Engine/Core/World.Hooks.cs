@@ -1,0 +1,72 @@
+using System.Runtime.InteropServices;
+using DuskRampart.Engine.Diagnostics;
+
+namespace DuskRampart.Engine;
+
+/// <summary>The per-frame hooks: each runs over the list of components that override it.</summary>
+public sealed partial class World
+{
+    private readonly HookList _physics = new(nameof(Behaviour.OnPhysicsStep));
+    private readonly HookList _update = new(nameof(Behaviour.OnUpdate));
+    private readonly HookList _late = new(nameof(Behaviour.OnLateUpdate));
+    private readonly HookList _gui = new(nameof(Behaviour.OnGui));
+
+    public void RunPhysicsStep() => _physics.Run(static b => b.OnPhysicsStep());
+
+    public void RunUpdate() => _update.Run(static b => b.OnUpdate());
+
+    public void RunLateUpdate() => _late.Run(static b => b.OnLateUpdate());
+
+    public void RunGui() => _gui.Run(static b => b.OnGui());
+
+    public void RunApplicationQuit()
+    {
+        foreach (var obj in _objects.ToArray())
+        {
+            foreach (var component in obj.Components.ToArray())
+            {
+                if (component is Behaviour behaviour && behaviour.IsAlive && behaviour.CreatedFlag)
+                {
+                    Guard(behaviour, static b => b.OnApplicationQuit());
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Drops what has been destroyed, keeping the order: what RemoveAll would do, in one plain pass
+    /// (the lists hold every object and every stepped component, and shrink every frame in battle).
+    /// </summary>
+    internal static void RemoveDead<T>(List<T> list)
+        where T : EngineObject
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        var kept = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var item = items[i];
+            if (item.IsAlive)
+            {
+                items[kept++] = item;
+            }
+        }
+
+        if (kept < items.Length)
+        {
+            list.RemoveRange(kept, items.Length - kept);
+        }
+    }
+
+    internal static void Guard(Behaviour behaviour, Action<Behaviour> call)
+    {
+        try
+        {
+            call(behaviour);
+        }
+        catch (Exception ex)
+        {
+            // One faulty component must not stop the frame for everyone else.
+            Log.Error($"{behaviour.GetType().Name} on '{(behaviour.IsAttached ? behaviour.SceneObject.Name : "?")}': {ex}");
+        }
+    }
+}

@@ -1,0 +1,190 @@
+
+namespace DuskRampart.Engine;
+
+/// <summary>Joining the world, and creation, enabling and disabling as objects switch on and off.</summary>
+public sealed partial class World
+{
+    /// <summary>Adds a whole tree (already built, fields set) to the world and runs creation for its active part.</summary>
+    public void Add(SceneObject root)
+    {
+        Register(root);
+        RunCreation(root);
+    }
+
+    /// <summary>Adds several trees: all are registered before any creation hook runs, as a scene load needs.</summary>
+    public void AddMany(IReadOnlyList<SceneObject> roots)
+    {
+        foreach (var root in roots)
+        {
+            Register(root);
+        }
+
+        foreach (var root in roots)
+        {
+            RunCreation(root);
+        }
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        RegisterComponent(component);
+        if (component is Behaviour behaviour && component.SceneObject.ActiveInHierarchy)
+        {
+            Activate(behaviour);
+        }
+    }
+
+    private void Register(SceneObject root)
+    {
+        foreach (var obj in root.SelfAndDescendants())
+        {
+            if (obj.World == this)
+            {
+                continue;
+            }
+
+            obj.World = this;
+            obj.Serial = ++_serial;
+            _objects.Add(obj);
+            _tags.Add(obj);
+            foreach (var component in obj.Components)
+            {
+                RegisterComponent(component);
+            }
+        }
+    }
+
+    private void RegisterComponent(Component component)
+    {
+        if (component is Behaviour behaviour)
+        {
+            _physics.AddIfOverrides(behaviour);
+            _update.AddIfOverrides(behaviour);
+            _late.AddIfOverrides(behaviour);
+            _gui.AddIfOverrides(behaviour);
+        }
+
+        ComponentAdded?.Invoke(component);
+    }
+
+    private void RunCreation(SceneObject root)
+    {
+        if (root.ActiveInHierarchy)
+        {
+            ActivateTree(root);
+        }
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool nowActive)
+    {
+        if (nowActive)
+        {
+            ActivateTree(obj);
+        }
+        else
+        {
+            DeactivateTree(obj);
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour behaviour, bool enabled)
+    {
+        if (!behaviour.IsAlive || !behaviour.SceneObject.ActiveInHierarchy || !behaviour.CreatedFlag)
+        {
+            return;
+        }
+
+        if (enabled)
+        {
+            EnableBehaviour(behaviour);
+        }
+        else if (behaviour.EnabledCallbackDone)
+        {
+            behaviour.EnabledCallbackDone = false;
+            Guard(behaviour, static b => b.OnDisable());
+        }
+    }
+
+    private void ActivateTree(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive)
+        {
+            return;
+        }
+
+        obj.Created = true;
+        // Snapshot: a creation hook may add components or children.
+        var components = obj.Components.ToArray();
+        foreach (var component in components)
+        {
+            if (component is Behaviour behaviour)
+            {
+                Activate(behaviour);
+            }
+        }
+
+        foreach (var child in obj.Children.ToArray())
+        {
+            ActivateTree(child);
+        }
+    }
+
+    private void Activate(Behaviour behaviour)
+    {
+        if (!behaviour.IsAlive || !behaviour.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!behaviour.CreatedFlag)
+        {
+            behaviour.CreatedFlag = true;
+            Guard(behaviour, static b => b.OnCreate());
+        }
+
+        if (behaviour.Enabled && behaviour.SceneObject.ActiveInHierarchy)
+        {
+            EnableBehaviour(behaviour);
+        }
+    }
+
+    private void EnableBehaviour(Behaviour behaviour)
+    {
+        if (!behaviour.EnabledCallbackDone)
+        {
+            behaviour.EnabledCallbackDone = true;
+            Guard(behaviour, static b => b.OnEnable());
+        }
+
+        if (!behaviour.StartedFlag && !behaviour.StartQueued)
+        {
+            behaviour.StartQueued = true;
+            _startQueue.Add(behaviour);
+        }
+    }
+
+    private void DeactivateTree(SceneObject obj)
+    {
+        foreach (var component in obj.Components.ToArray())
+        {
+            if (component is Behaviour behaviour)
+            {
+                BehaviourSwitchedOff?.Invoke(behaviour);
+                if (behaviour.EnabledCallbackDone)
+                {
+                    behaviour.EnabledCallbackDone = false;
+                    Guard(behaviour, static b => b.OnDisable());
+                }
+            }
+        }
+
+        foreach (var child in obj.Children.ToArray())
+        {
+            if (child.ActiveSelf)
+            {
+                DeactivateTree(child);
+            }
+        }
+    }
+
+}

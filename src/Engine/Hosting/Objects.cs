@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine;
+
+/// <summary>Finding, creating and destroying objects in the current host's world.</summary>
+public static class Objects
+{
+    private static World W => Host.Current.World;
+
+    public static SceneObject? Find(string name) => W.Find(name);
+
+    public static SceneObject? FindWithTag(string tag) => W.FindWithTag(tag);
+
+    public static List<SceneObject> FindAllWithTag(string tag) => W.FindAllWithTag(tag);
+
+    public static T? FindFirst<T>(bool includeInactive = false) where T : class => W.FindFirst<T>(includeInactive);
+
+    public static List<T> FindAll<T>(bool includeInactive = false) where T : class => W.FindAll<T>(includeInactive);
+
+    /// <summary>An active copy of a template (or of a live object), with its internal references remapped.</summary>
+    public static SceneObject Instantiate(SceneObject original) =>
+        Instantiate(original, original.Transform.Position, original.Transform.Rotation, null);
+
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var copy = Scenes.ObjectCloner.Clone(original);
+        copy.SetActive(true);
+        if (parent is not null)
+        {
+            copy.SetParent(parent, keepWorldPosition: false);
+        }
+
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        W.Add(copy);
+        return copy;
+    }
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Component
+    {
+        // Its place among its object's components, found without a list per shot.
+        var components = original.SceneObject.Components;
+        var index = 0;
+        while (components[index] != original)
+        {
+            index++;
+        }
+
+        var copy = Instantiate(original.SceneObject, position, rotation);
+        return (T)copy.Components[index];
+    }
+
+    public static void Destroy(EngineObject? target)
+    {
+        if (target.IsSet())
+        {
+            W.Destroy(target);
+        }
+    }
+
+    public static void Destroy(EngineObject? target, float delaySeconds)
+    {
+        if (target.IsSet())
+        {
+            W.Destroy(target, delaySeconds);
+        }
+    }
+
+    /// <summary>Keeps a root object (and its children) alive through scene loads.</summary>
+    public static void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+
+        foreach (var o in root.SelfAndDescendants())
+        {
+            o.KeptAcrossLoads = true;
+        }
+    }
+
+    /// <summary>Builds an empty object in the live world (for code-made helpers and tests).</summary>
+    public static SceneObject Create(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent is not null)
+        {
+            obj.SetParent(parent, keepWorldPosition: false);
+        }
+
+        W.Add(obj);
+        return obj;
+    }
+}

@@ -1,0 +1,10 @@
+namespace DuskRampart.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

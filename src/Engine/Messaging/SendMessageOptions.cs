@@ -1,0 +1,7 @@
+namespace DuskRampart.Engine;
+
+public enum SendMessageOptions
+{
+    RequireReceiver,
+    DontRequireReceiver,
+}

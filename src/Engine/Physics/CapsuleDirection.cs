@@ -1,0 +1,9 @@
+
+namespace DuskRampart.Engine;
+
+public enum CapsuleDirection
+{
+    X,
+    Y,
+    Z,
+}

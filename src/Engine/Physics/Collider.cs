@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine;
+
+/// <summary>
+/// Base of the physics shapes. A collider belongs to its own object; the body that moves it is the
+/// nearest <see cref="Rigidbody"/> on that object or a parent (no body: a static collider). The
+/// world scale of the object scales the shape. The physics world owns the simulation state kept here.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    /// <summary>Reports overlaps through <see cref="Behaviour.OnTriggerEnter"/> and never pushes or stops anything.</summary>
+    public bool IsTrigger;
+
+    /// <summary>Share of the approach speed given back on impact, 0..1 (the pair uses the larger value).</summary>
+    public float Bounciness;
+
+    /// <summary>Coulomb-style friction coefficient (the pair uses the mean).</summary>
+    public float Friction = 0.4f;
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>();
+
+    // ----- state owned by the physics world -----
+
+    /// <summary>Registration serial in the physics world: creation order and pair identity.</summary>
+    internal int PhysicsId;
+
+    internal WorldShape Shape;
+
+    internal Aabb Bounds;
+
+    internal Rigidbody? Body;
+
+    internal List<Collider>? IgnoredColliders;
+
+    /// <summary>The broadphase step in which this collider last took part.</summary>
+    internal int BroadPhaseStep = -1;
+
+    // Set when Shape is what ComputeShape would give at this version of the transform: most
+    // colliders stand still between queries and steps, and placing a shape (a world matrix, three
+    // square roots) for every collider made a single ray cost tens of microseconds.
+    private int _placedVersion;
+
+    /// <summary>Nearest point of the collider to a world point (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point) => ComputeShape().ClosestPoint(point);
+
+    /// <summary>The shape placed by the object's current world transform.</summary>
+    internal abstract WorldShape ComputeShape();
+
+    /// <summary>
+    /// Whether a shape field differs from the values the kept shape was placed with; the current
+    /// values are remembered either way. Compared bit for bit, so any change at all is seen.
+    /// </summary>
+    private protected abstract bool ShapeFieldsChanged();
+
+    /// <summary>
+    /// <see cref="Shape"/> brought up to what <see cref="ComputeShape"/> would give now; it is
+    /// placed again only when the transform or a shape field has changed since.
+    /// </summary>
+    internal ref readonly WorldShape PlacedShape()
+    {
+        // Both tests run every time: the field check also remembers the fields the shape is placed with.
+        var fieldsChanged = ShapeFieldsChanged();
+        var version = Transform.Version;
+        if (fieldsChanged || version != _placedVersion || _placedVersion == 0)
+        {
+            Shape = ComputeShape();
+            _placedVersion = version;
+        }
+
+        return ref Shape;
+    }
+
+    /// <summary>
+    /// <see cref="Shape"/> no longer follows the transform (the step moved it on its own, or this is
+    /// a copy carrying its original's): the next <see cref="PlacedShape"/> places it again.
+    /// </summary>
+    internal void ForgetPlacedShape() => _placedVersion = 0;
+
+    internal bool Ignores(Collider other) =>
+        (IgnoredColliders is not null && IgnoredColliders.Contains(other)) ||
+        (other.IgnoredColliders is not null && other.IgnoredColliders.Contains(this));
+
+    private protected static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private protected static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+    /// <summary>Lengths of the world matrix's basis rows: the world scale along each local axis.</summary>
+    private protected static Vector3 AxisScales(in Matrix4x4 m) => new(
+        new Vector3(m.M11, m.M12, m.M13).Length(),
+        new Vector3(m.M21, m.M22, m.M23).Length(),
+        new Vector3(m.M31, m.M32, m.M33).Length());
+
+    private protected static Vector3 Row(in Matrix4x4 m, int row, float length)
+    {
+        var v = row == 0 ? new Vector3(m.M11, m.M12, m.M13) : row == 1 ? new Vector3(m.M21, m.M22, m.M23) : new Vector3(m.M31, m.M32, m.M33);
+        return length > 1e-12f ? v / length : row == 0 ? Vector3.UnitX : row == 1 ? Vector3.UnitY : Vector3.UnitZ;
+    }
+}

@@ -1,0 +1,10 @@
+
+namespace DuskRampart.Engine;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Box,
+    Capsule,
+    Plane,
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine;
+
+/// <summary>A viewpoint. The enabled camera with the highest depth draws the scene.</summary>
+public sealed partial class Camera : Behaviour
+{
+    public float FieldOfView = 60f;
+    public float NearClip = 0.3f;
+    public float FarClip = 2000f;
+    public float Depth;
+    public Color Background = new(0.45f, 0.62f, 0.85f);
+
+    /// <summary>The world's cameras, kept from its component events so the per-frame question "which camera draws" walks no objects.</summary>
+    public static ComponentRoster<Camera> RosterOf(World world) =>
+        world.Services.GetOrAdd(static w => new ComponentRoster<Camera>(w), world);
+
+    /// <summary>The camera of <paramref name="world"/> that draws: enabled, active, highest depth; null when none.</summary>
+    public static Camera? MainOf(World world)
+    {
+        // The roster keeps the cameras in the order a walk over all objects would meet them,
+        // so ties in depth still go to the first one.
+        Camera? best = null;
+        var cameras = RosterOf(world).Items;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var obj = camera.SceneObject;
+            if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (camera.Enabled && camera.IsAlive && (best is null || camera.Depth > best.Depth))
+            {
+                best = camera;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Screen pixel (origin top-left) of a world point; Z is the distance in front of the camera
+    /// (negative behind it). The camera's +X is screen right, +Y screen up, +Z into the screen.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var (width, height) = ScreenSize();
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        var depth = local.Z;
+        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
+        var aspect = width / (float)height;
+        if (MathF.Abs(depth) < 1e-6f)
+        {
+            return new Vector3(width / 2f, height / 2f, depth);
+        }
+
+        var ndcX = local.X / (depth * tan * aspect);
+        var ndcY = local.Y / (depth * tan);
+        return new Vector3((ndcX + 1f) * 0.5f * width, (1f - ndcY) * 0.5f * height, depth);
+    }
+
+    /// <summary>The ray from the camera through a screen pixel.</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel)
+    {
+        var (width, height) = ScreenSize();
+        var ndc = new Vector2((pixel.X / width * 2f) - 1f, 1f - (pixel.Y / height * 2f));
+        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
+        var aspect = width / (float)height;
+        var local = Vector3.Normalize(new Vector3(ndc.X * tan * aspect, ndc.Y * tan, 1f));
+        return (Transform.Position, Vector3.Normalize(Transform.TransformDirection(local)));
+    }
+
+    private (int Width, int Height) ScreenSize()
+    {
+        var display = SceneObject.World?.Services.Find<Display>();
+        return display is null ? (1280, 720) : (Math.Max(1, display.Width), Math.Max(1, display.Height));
+    }
+}

@@ -1,0 +1,12 @@
+
+namespace DuskRampart.Engine;
+
+public enum MeshShape
+{
+    Box,
+    Sphere,
+    Cylinder,
+    Cone,
+    Capsule,
+    Plane,
+}
