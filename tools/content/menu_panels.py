@@ -516,8 +516,6 @@ def add_to(objects, settings_id=None, world_map=False, energy_tab=None):
     ui = find(objects, "ui")
     ui_fields = ui["components"][0]["fields"]
     ui_fields["Color"] = CLEAR  # the weapon models are drawn in 3D behind the widgets
-    if not any(c["type"] == "Animator" for c in ui["components"]):
-        ui["components"].append(hide_animator())
     kids = ui["children"]
     page = find(objects, "mainMenu")
     if page is None:
@@ -526,24 +524,88 @@ def add_to(objects, settings_id=None, world_map=False, energy_tab=None):
         kids[:] = [k for k in kids if k not in moved]
         page = obj("mainMenu", comps=[comp("Image", Stretch=True, Color=CLEAR, BlocksPointer=False)], children=moved)
         kids.insert(0, page)
-    for id in ("title", "subtitle"):
-        t = find(objects, id)
-        if t and not any(c["type"] == "Animator" for c in t["components"]):
-            t["components"].append(hide_animator())
     buttons = menu_buttons(settings_id, not world_map)
     page.setdefault("children", []).extend(mine(b) for b in buttons + medals())
-    at = next(i for i, k in enumerate(kids) if k["id"] == "topBar")
+    if world_map:
+        wire_world_map(objects)
+    if settings_id is not None:
+        wire_settings(objects, settings_id)
+    if energy_tab is None and find(objects, "fuelShop") is not None:
+        energy_tab = fuel_tab()
+    # over the menu page and the world map, under the purchase panels and the top bar
+    after = [i for i, k in enumerate(kids) if k["id"] in ("mainMenu", "levelChoice")]
+    at = max(after) + 1
     panels = [weapons_page(), equipment_panel(), shop_panel(energy_tab), gift_panel(), leaderboard_panel(), promo_panel()]
     if settings_id is None:
         panels.append(settings_shell())
     kids[at:at] = [mine(p) for p in panels]
     kids.extend(mine(p) for p in first_loading())
     light = obj("menuLight", rot=(40, 30, 0), comps=[comp("Light", Intensity=1.2)], note="lights the weapon models")
-    objects.extend(mine(o) for o in [light] + controllers(settings_id or "settingsShell", titles=find(objects, "subtitle") is not None))
+    titles = next((t for t in ("subtitle", "hint") if find(objects, t) is not None), None)
+    added = controllers(settings_id or "settingsShell", titles, world_map)
+    objects.extend(mine(o) for o in [light] + added)
+    # every animator the switcher names slides its object; the scene's own objects get one here
+    fields = added[0]["components"][0]["fields"]
+    for name, value in fields.items():
+        if name in ANIMATORS:
+            target = find(objects, value["ref"])
+            if not any(c["type"] == "Animator" for c in target["components"]):
+                target["components"].append(hide_animator())
     return objects
 
 
-def controllers(settings_id, titles):
+ANIMATORS = {"menuBackground", "titleText1", "titleText2", "down_button", "map", "level1graycadrs1", "level1graycadrs2",
+             "level1graycadrs3", "level1graycadrs4", "equipmentback", "downButtonEqu", "WeaponBackground", "weaponRenderTex",
+             "detailAntiair1", "detailAntiair2", "detailAntiair3", "detailMachingun1", "detailMachingun2", "detailMachingun3",
+             "detailShotgun1", "leaderBackground", "leaderNames", "leaderButtonDown", "shopdownbuttonAnim", "shopgoldAnim",
+             "shopdollarAnim", "shopenergyAnim", "shopweaponAnim", "DailygiftAnim", "DailyvideoAnim", "MainsettingAnim",
+             "VornmesaAnim", "vornmesaButtonAnim", "settingButtonAnim"}
+
+
+def clicks(objects, id):
+    return next(c for c in find(objects, id)["components"] if c["type"] == "Button")["fields"]["OnClick"]
+
+
+def add_click(objects, id, method, first=False):
+    b = bind("menuFunction", method)
+    on = clicks(objects, id)
+    if b not in on:
+        on.insert(0 if first else len(on), b)
+
+
+def wire_world_map(objects):
+    """The world map opens and closes through the panel switcher; each level group offers its equipment."""
+    add_click(objects, "playButton", "ActivelevelChoice", first=True)
+    add_click(objects, "mapBackButton", "DeactivelevelChoice", first=True)
+    back = find(objects, "mapBackButton")
+    for c in back["components"]:
+        if c["type"] == "PanelToggle":
+            # the map itself switches off when its slide-out is over
+            c["fields"]["hide"] = [h for h in c["fields"]["hide"] if h != {"ref": "levelChoice"}]
+    for g in range(1, 17):
+        block = find(objects, f"group{g}")
+        if block is None:
+            continue
+        k = (g - 1) % 4 + 1
+        block.setdefault("children", []).insert(1, mine(button(
+            f"group{g}.equip", "EQUIP", [bind("menuFunction", f"ActiveLevel1Graycadr{k}")], anchor=(1, 0), pos=(-6, 4),
+            size=(70, 24), pivot=(1, 0), font=14, color="#1e8449ff")))
+
+
+def wire_settings(objects, settings_id):
+    add_click(objects, "settingsButton", "ActiveSetting")
+    add_click(objects, "settingsClose", "DeactiveSetting")
+
+
+def fuel_tab():
+    """The shop's fuel tab leads to the fuel packs of the top bar's fuel counter."""
+    return image("shopenergy", stretch=True, color=CLEAR, blocks=False, active=False, children=[
+        label("shopenergy.text", "Fuel packs are sold for gems.", anchor=(0.5, 0.3), size=(1000, 40), font=24, color=TEXT_DIM),
+        with_toggle(button("shopenergy.open", "FUEL PACKS", [], anchor=(0.5, 0.55), size=(260, 60), font=22, color="#1e8449ff"),
+                    show=["fuelShop"])])
+
+
+def controllers(settings_id, titles, world_map):
     menu = dict(
         firstLoading=ref("firstLoading"), loadingBar=ref("firstLoadingBar"), foregroundloading=ref("loadingFill"),
         waitTime=FIRST_LOADING_FILL_SECONDS,
@@ -559,10 +621,14 @@ def controllers(settings_id, titles):
         shopweaponAnim=ref("shopTab.ammo"), DailygiftAnim=ref("dailyGift"), DailyvideoAnim=ref("videoGift"),
         VornmesaAnim=ref("vornmesaBox"), vornmesaButtonAnim=ref("vornmesaButton"))
     if titles:
-        menu["titleText2"] = ref("subtitle")
+        menu["titleText2"] = ref(titles)
     if settings_id == "settingsShell":
         menu["MainsettingAnim"] = ref("settingsShell.box")
         menu["settingButtonAnim"] = ref("settingButton")
+    else:
+        menu["settingButtonAnim"] = ref("settingsButton")
+    if world_map:
+        menu.update(levelChoice=ref("levelChoice"), levelBackButton=ref("mapBackButton"), map=ref("levelChoice"))
     pages = {k: INFO_PAGES[k] for k in INFO_PAGES}
     ngui = dict(backWeaponButton=ref("weaponBackButton"), backLeaderButton=ref("leaderBackButton"), backShopButton=ref("shopBackButton"),
                 backGiftButton=ref("giftBackButton"), weapon=ref("weapon"), leaderBoard=ref("leaderBoard"), shop=ref("shop"),
