@@ -190,47 +190,42 @@ def carousel_arrows():
     ]
 
 
-def bullet_info():
-    pages = [("bulletpage", "Rounds", "Plain rounds: the machine gun's everyday load, cheap and plentiful."),
-             ("bulletExplosionPage", "Explosive rounds", "Rounds that burst on impact and hurt what stands near."),
-             ("firePage", "Fire rounds", "Incendiary rounds that set their target burning.")]
-    kids = [image(id, anchor=(1, 0), pos=(-30, 150), size=(560, 420), color=PANEL, rounded=True, pivot=(1, 0),
+def info_carousel(id, pages, steps):
+    """Three info pages with their page buttons; each button's toggle switches the page it names."""
+    kids = [image(page, anchor=(1, 0), pos=(-30, 150), size=(560, 420), color=PANEL, rounded=True, pivot=(1, 0),
                   active=None if k == 0 else False, children=[
-                      label(f"{id}.title", title, anchor=(0.5, 0), pos=(0, 16), size=(500, 40), font=32, color=GOLD),
-                      label(f"{id}.text", text, anchor=(0.5, 0), pos=(0, 90), size=(500, 60), font=20)])
-            for k, (id, title, text) in enumerate(pages)]
-    # the page buttons set the carousel buttons; their toggles switch the page shown
-    step = lambda id, text, method, show, hide, x, active: with_toggle(
-        button(id, text, [bind("menuPanels", method)], anchor=(1, 1), pos=(x, -60), size=(70, 60), font=30,
-               color="#566573ff", active=active, pivot=(1, 1)), show=show, hide=hide)
-    kids += [
-        step("next1B", ">", "ActiveNext2Prew2B", ["bulletExplosionPage"], ["bulletpage"], -40, None),
-        step("next2B", ">", "ActivePrew3B", ["firePage"], ["bulletExplosionPage"], -40, False),
-        step("prew2B", "<", "ActiveNext1B", ["bulletpage"], ["bulletExplosionPage"], -520, False),
-        step("prew3B", "<", "ActiveNext2Prew2B", ["bulletExplosionPage"], ["firePage"], -520, False),
-    ]
-    return image("bulletInfo", stretch=True, color=CLEAR, active=False, children=kids)
+                      label(f"{page}.title", title, anchor=(0.5, 0), pos=(0, 16), size=(500, 40), font=32, color=GOLD),
+                      label(f"{page}.text", text, anchor=(0.5, 0), pos=(0, 90), size=(500, 60), font=20)])
+            for k, (page, title, text) in enumerate(pages)]
+    for k, (button_id, method, show, hide) in enumerate(steps):
+        forward = k < 2
+        kids.append(with_toggle(button(button_id, ">" if forward else "<", [bind("menuPanels", method)], anchor=(1, 1),
+                                       pos=(-40 if forward else -520, -60), size=(70, 60), font=30, color="#566573ff",
+                                       active=None if k == 0 else False, pivot=(1, 1)), show=[show], hide=[hide]))
+    return image(id, stretch=True, color=CLEAR, active=False, children=kids)
+
+
+def bullet_info():
+    # the page buttons of nguiFuction set only the carousel buttons; their toggles switch the pages
+    return info_carousel("bulletInfo", [
+        ("bulletpage", "Rounds", "Plain rounds: the machine gun's everyday load, cheap and plentiful."),
+        ("bulletExplosionPage", "Explosive rounds", "Rounds that burst on impact and hurt what stands near."),
+        ("firePage", "Fire rounds", "Incendiary rounds that set their target burning.")], [
+        ("next1B", "ActiveNext2Prew2B", "bulletExplosionPage", "bulletpage"),
+        ("next2B", "ActivePrew3B", "firePage", "bulletExplosionPage"),
+        ("prew2B", "ActiveNext1B", "bulletpage", "bulletExplosionPage"),
+        ("prew3B", "ActiveNext2Prew2B", "bulletExplosionPage", "firePage")])
 
 
 def missile_info():
-    pages = [("missileDirectPage", "Direct missile", "Flies straight where the sight points; fast and sure against slow targets."),
-             ("missileFolowingPage", "Homing missile", "Locks on to a target held in the sight and follows it."),
-             ("missileexplosionPage", "Explosive missile", "A heavy warhead that wrecks everything near the hit.")]
-    kids = [image(id, anchor=(1, 0), pos=(-30, 150), size=(560, 420), color=PANEL, rounded=True, pivot=(1, 0),
-                  active=None if k == 0 else False, children=[
-                      label(f"{id}.title", title, anchor=(0.5, 0), pos=(0, 16), size=(500, 40), font=32, color=GOLD),
-                      label(f"{id}.text", text, anchor=(0.5, 0), pos=(0, 90), size=(500, 60), font=20)])
-            for k, (id, title, text) in enumerate(pages)]
-    step = lambda id, text, method, show, hide, x, active: with_toggle(
-        button(id, text, [bind("menuPanels", method)], anchor=(1, 1), pos=(x, -60), size=(70, 60), font=30,
-               color="#566573ff", active=active, pivot=(1, 1)), show=show, hide=hide)
-    kids += [
-        step("next1", ">", "ActiveNext2Prew2", ["missileFolowingPage"], ["missileDirectPage"], -40, None),
-        step("next2", ">", "ActivePrew3", ["missileexplosionPage"], ["missileFolowingPage"], -40, False),
-        step("prew2", "<", "ActiveNext1", ["missileDirectPage"], ["missileFolowingPage"], -520, False),
-        step("prew3", "<", "ActiveNext2Prew2", ["missileFolowingPage"], ["missileexplosionPage"], -520, False),
-    ]
-    return image("missileInfo", stretch=True, color=CLEAR, active=False, children=kids)
+    return info_carousel("missileInfo", [
+        ("missileDirectPage", "Direct missile", "Flies straight where the sight points; fast and sure against slow targets."),
+        ("missileFolowingPage", "Homing missile", "Locks on to a target held in the sight and follows it."),
+        ("missileexplosionPage", "Explosive missile", "A heavy warhead that wrecks everything near the hit.")], [
+        ("next1", "ActiveNext2Prew2", "missileFolowingPage", "missileDirectPage"),
+        ("next2", "ActivePrew3", "missileexplosionPage", "missileFolowingPage"),
+        ("prew2", "ActiveNext1", "missileDirectPage", "missileFolowingPage"),
+        ("prew3", "ActiveNext2Prew2", "missileFolowingPage", "missileexplosionPage")])
 
 
 def weapons_page():
