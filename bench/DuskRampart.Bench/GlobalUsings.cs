@@ -9,3 +9,4 @@ global using DuskRampart.Game.Combat.Weapons;
 global using DuskRampart.Game.App;
 global using DuskRampart.Game.Menus;
 global using DuskRampart.Game.Profile;
+global using DuskRampart.Game.Save;

@@ -9,6 +9,7 @@ global using DuskRampart.Game.Combat.Waves;
 global using DuskRampart.Game.Combat.Weapons;
 global using DuskRampart.Game.Menus;
 global using DuskRampart.Game.Profile;
+global using DuskRampart.Game.Save;
 
 // The engine's widgets (buttons, labels, images...), which most game and test files use.
 global using DuskRampart.Engine.Widgets;

@@ -11,18 +11,12 @@ namespace DuskRampart.Tests.Content;
 /// </summary>
 internal sealed class ShippedContent : IDisposable
 {
-    private ExpectedLog? _expected;
-
     public ShippedContent() => Game = new TestGame();
 
     public TestGame Game { get; }
 
-    /// <summary>Loads a shipped scene, expecting the errors it logs by design.</summary>
-    public void Load(string scene)
-    {
-        _expected = KnownErrors.SaveGameUnansweredIn(Game, scene);
-        Game.Load(scene);
-    }
+    /// <summary>Loads a shipped scene.</summary>
+    public void Load(string scene) => Game.Load(scene);
 
     public static TheoryData<string> BuildScenes()
     {
@@ -79,17 +73,7 @@ internal sealed class ShippedContent : IDisposable
         return found;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            _expected?.Dispose();
-        }
-        finally
-        {
-            Game.Dispose();
-        }
-    }
+    public void Dispose() => Game.Dispose();
 
     private static IEnumerable<SceneObject> ReferencedObjects(Component component)
     {

@@ -25,7 +25,6 @@ public sealed class ShippedContentTests
     public void Every_build_list_scene_loads_and_runs_a_second_without_errors(string scene)
     {
         using var game = new TestGame();
-        using var byDesign = KnownErrors.SaveGameUnansweredIn(game, scene);
         game.Load(scene);
         game.RunSeconds(1f);
     }

@@ -60,9 +60,10 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_headless_run_over_the_shipped_menu_logs_only_what_it_does_by_design()
+    public void A_headless_run_over_the_shipped_menu_logs_no_error()
     {
-        var run = new GameRun { Name = "menu-headless", Scene = "MainMenuu", Frames = 30, Headless = true, ExpectedErrors = [KnownErrors.SaveGameUnanswered] }.Run();
+        using var menu = WindowScene.ShippedWith("MainMenuu", "menu-headless", _ => { });
+        var run = new GameRun { Name = "menu-headless", Scene = "MainMenuu", AssetRoot = menu.AssetRoot, Frames = 30, Headless = true }.Run();
 
         Assert.Contains(run.Log, l => l == "[Info] Scene 'MainMenuu' loaded.");
     }

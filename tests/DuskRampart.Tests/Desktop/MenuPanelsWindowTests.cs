@@ -58,7 +58,7 @@ public sealed class MenuPanelsWindowTests
             Scene = scene.Scene,
             AssetRoot = scene.AssetRoot,
             Frames = frames,
-            ExpectedErrors = [KnownErrors.SaveGameUnanswered],
+            Profile = _ => DuskRampart.Tests.Game.Menus.PanelKit.Answered(),
         }.Run().Shot;
 
     private static (System.Numerics.Vector3 Model, Rect Info) Places(WindowScene page)
@@ -68,11 +68,10 @@ public sealed class MenuPanelsWindowTests
         return (model, twin.Component<Image>("antiAir1Page").ScreenRect);
     }
 
-    // The wallet's cloud save goes unanswered in the twin as in the window.
     private static TestGame Twin(WindowScene scene)
     {
         var twin = new TestGame(scene.AssetRoot);
-        twin.ExpectLog(KnownErrors.SaveGameUnanswered);
+        DuskRampart.Tests.Game.Menus.PanelKit.Answered();
         twin.Load(scene.Scene);
         twin.RunFrames(2);
         return twin;

@@ -100,6 +100,8 @@ internal sealed class WindowScene : IDisposable
             }
         }
 
+        // The menu's connectivity probe stays on this machine; a test may point it at its own page.
+        TestSettings.WriteProbe(assets, TestSettings.ClosedProbeAddress);
         return new WindowScene(name, scene, folder);
     }
 }

@@ -21,15 +21,25 @@ public sealed class TestGame : IDisposable
     {
         GameAssembly.Register();
         Clock = new ManualClock(clockStart ?? new DateTime(2026, 12, 31, 12, 0, 0, DateTimeKind.Local));
+        AssetRootInUse = assetRoot ?? AssetRoot;
         Host = new Host(new HostOptions
         {
-            AssetRoot = assetRoot ?? AssetRoot,
+            AssetRoot = AssetRootInUse,
             Clock = Clock,
             RandomSeed = 1234,
             Headless = true,
             SaveDirectory = saveDirectory,
         });
+
+        // The menu's connectivity probe stays on this machine (ProbePeer serves it when a test needs it).
+        if (File.Exists(Path.Combine(AssetRootInUse, "settings.json")))
+        {
+            Host.Settings = TestSettings.WithProbe(AssetRootInUse, TestSettings.ClosedProbeAddress);
+        }
     }
+
+    /// <summary>The asset folder this game runs on.</summary>
+    public string AssetRootInUse { get; }
 
     public static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 

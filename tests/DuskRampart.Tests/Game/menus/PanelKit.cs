@@ -9,11 +9,11 @@ internal static class PanelKit
     /// <summary>Seconds the first-loading screen covers the menu.</summary>
     public const float FirstLoadingSeconds = 5f;
 
-    /// <summary>Loads the menu after <paramref name="profile"/> wrote the store; the wallet's unanswered cloud save is expected.</summary>
+    /// <summary>Loads the menu after <paramref name="profile"/> wrote the store.</summary>
     public static TestGame Start(Action? profile = null, bool pastLoading = true)
     {
         var game = new TestGame();
-        game.ExpectLog(KnownErrors.SaveGameUnanswered);
+        Answered();
         profile?.Invoke();
         game.Load("MainMenuu");
         game.RunFrames(2);
@@ -24,6 +24,9 @@ internal static class PanelKit
 
         return game;
     }
+
+    /// <summary>The cloud question of a first sign-in answered "no cloud", so it covers nothing and saves nothing.</summary>
+    public static void Answered() => PlainPrefs.SetInt("fristLunchgoogle", 2);
 
     public static bool Shown(this TestGame game, string name) => game.Object(name).ActiveInHierarchy;
 

@@ -244,7 +244,6 @@ public sealed class GuardedPrefsTests : IDisposable
         Assert.Equal(digest, EncryptedPlayerPrefs.Md5(text));
 
         using var game = new TestGame();
-        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         game.Load("MainMenuu");
         game.RunFrames(1);
         Assert.Equal(digest, game.Component<MD5Test>("MD5Test").Md5Sum(text));

@@ -21,7 +21,6 @@ public sealed class WalletTests
     public void A_fresh_device_shows_zeros_everywhere()
     {
         using var game = new TestGame();
-        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         game.Load("MainMenuu");
         game.RunFrames(3);
 
@@ -35,7 +34,6 @@ public sealed class WalletTests
     public void The_bar_shows_the_protected_balances_and_a_later_plain_write_does_not_reach_it()
     {
         using var game = new TestGame();
-        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         ProtectedPrefs.SetInt("coins", 2000);
         ProtectedPrefs.SetInt("gems", 10);
         ProtectedPrefs.SetInt("sambulle", 3000);
@@ -57,7 +55,6 @@ public sealed class WalletTests
     public void Coins_follow_only_the_next_change_while_the_score_follows_the_store_within_a_physics_step()
     {
         using var game = new TestGame();
-        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         game.Load("MainMenuu");
         game.RunFrames(2);
 
@@ -76,8 +73,11 @@ public sealed class WalletTests
     public void Every_change_sends_exactly_one_save_request_and_a_missing_receiver_is_only_logged()
     {
         using var game = new TestGame();
-        var unanswered = game.ExpectLog("SendMessage SaveGame has no receiver! (object 'wallet')");
-        game.Load("MainMenuu");
+        game.Load("MainMenuu"); // no error: the menu's wallet carries the cloud saver
+        var unanswered = game.ExpectLog("SendMessage SaveGame has no receiver! (object 'bare wallet')");
+        var bare = new SceneObject("bare wallet");
+        bare.AddComponent<getCoinGem>();
+        game.World.Add(bare);
         unanswered.Dispose();
 
         var wallet = getCoinGem.inst!;
@@ -91,7 +91,6 @@ public sealed class WalletTests
     public void A_wallet_whose_scene_is_gone_is_skipped_and_the_next_wallet_shows_the_stored_values()
     {
         using var game = new TestGame();
-        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         game.Load("MainMenuu");
         var old = getCoinGem.inst!;
         game.Load("Mission1");
@@ -110,7 +109,6 @@ public sealed class WalletTests
     public void Unset_labels_are_skipped_without_errors()
     {
         using var game = new TestGame();
-        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
         game.Load("MainMenuu");
         var wallet = getCoinGem.inst!;
         wallet.dolarsum = null;
@@ -126,7 +124,7 @@ public sealed class TempMenuTests
     public void Play_on_a_fresh_profile_starts_mission_one_with_the_first_weapon_and_its_rounds_once()
     {
         using var game = new TestGame();
-        using var byDesign = game.ExpectLog(KnownErrors.SaveGameUnanswered);
+        PlainPrefs.SetInt("fristLunchgoogle", 2); // the cloud question, answered, covers nothing
         game.Load("MainMenuu");
         game.RunFrames(2);
         game.RunSeconds(5f); // the first-loading screen
