@@ -452,7 +452,7 @@ def medals():
 
 def menu_buttons(settings_id, equipment_on_page):
     row = [("weaponsButton", "WEAPONS", "ActiveWeapon", "#2874a6ff"),
-           ("shopButton", "SHOP", "ActiveShopgold", "#b7950bff"),
+           ("shopButton", "SHOP", "ActiveShop", "#b7950bff"),
            ("giftButton", "GIFTS", "ActiveGift", "#7d3c98ff"),
            ("leaderButton", "LEADERBOARD", "ActiveLeaderBoard", "#566573ff")]
     if equipment_on_page:
