@@ -57,7 +57,7 @@ public sealed class DesktopRunner(DesktopOptions? options = null)
             }
 
             var seconds = FixedFrameSeconds ?? backend.FrameTime;
-            host.Step(seconds > 0f ? seconds : FirstFrameSeconds);
+            host.Step(float.IsFinite(seconds) && seconds > 0f ? seconds : FirstFrameSeconds);
             FramesRun++;
         }
 

@@ -2,14 +2,6 @@ using Raylib_cs;
 
 namespace DuskRampart.Desktop;
 
-/// <summary>One pixel of a captured frame.</summary>
-public readonly record struct Pixel(byte R, byte G, byte B)
-{
-    /// <summary>Largest channel difference to a colour with channels 0..1.</summary>
-    public int DistanceTo(Engine.Color color) =>
-        Math.Max(Math.Abs(R - (int)MathF.Round(color.R * 255f)), Math.Max(Math.Abs(G - (int)MathF.Round(color.G * 255f)), Math.Abs(B - (int)MathF.Round(color.B * 255f))));
-}
-
 /// <summary>The pixels of one drawn frame, rows from the top, 8-bit RGBA.</summary>
 public sealed class FrameCapture
 {

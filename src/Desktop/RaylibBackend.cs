@@ -5,9 +5,6 @@ using RColor = Raylib_cs.Color;
 
 namespace DuskRampart.Desktop;
 
-/// <summary>The window could not be opened (no display, no OpenGL 3.3).</summary>
-public sealed class DesktopUnavailableException(string message) : Exception(message);
-
 /// <summary>
 /// The desktop window: it feeds the host the keyboard, the mouse (left button = touch 0) and
 /// the window size, and draws each frame: the world through the main camera, the widgets,
@@ -156,6 +153,7 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
 
         drawing.Widgets.Draw(host);
         drawing.Gui.Draw(host);
+        drawing.Notice.Draw(host);
         drawing.Sound.Play(host.Audio);
         if (_captureRequested)
         {
@@ -213,6 +211,7 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
             Scene = new SceneRenderer();
             Widgets = new WidgetRenderer(Text, Textures);
             Gui = new GuiRenderer(Text, Textures);
+            Notice = new NoticeRenderer(Text);
             Sound = new SoundPlayer(assetRoot, audio);
         }
 
@@ -225,6 +224,8 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
         public WidgetRenderer Widgets { get; }
 
         public GuiRenderer Gui { get; }
+
+        public NoticeRenderer Notice { get; }
 
         public SoundPlayer Sound { get; }
 

@@ -22,6 +22,15 @@ namespace DuskRampart;
 /// </summary>
 public static class Program
 {
+    /// <summary>The command line could not be read.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>The window (or the log file) could not be opened.</summary>
+    public const int WindowExitCode = 1;
+
+    /// <summary>The first scene, the build list naming it or the asset folder could not be loaded; the loader's message is logged.</summary>
+    public const int SceneExitCode = 3;
+
     public static int Main(string[] args)
     {
         Log.EchoToConsole = true;
@@ -31,7 +40,7 @@ public static class Program
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return UsageExitCode;
         }
 
         LogFile? logFile;
@@ -42,7 +51,7 @@ public static class Program
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Cannot write the log to '{options.LogFile}': {ex.Message}");
-            return 1;
+            return WindowExitCode;
         }
 
         using (logFile)
@@ -85,15 +94,15 @@ public static class Program
 
             return 0;
         }
-        catch (Exception ex) when (ex is SceneLoadException or FileNotFoundException or DirectoryNotFoundException or JsonException)
+        catch (Exception ex) when (ex is SceneLoadException or IOException or UnauthorizedAccessException or JsonException)
         {
-            Log.Error(ex.Message);
-            return 1;
+            Log.Error($"Cannot start the game: {ex.Message}");
+            return SceneExitCode;
         }
         catch (DesktopUnavailableException ex)
         {
             Log.Error($"Cannot open the game window: {ex.Message}.");
-            return 1;
+            return WindowExitCode;
         }
     }
 

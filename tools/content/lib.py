@@ -80,7 +80,13 @@ def dumps(v, ind=0):
     return json.dumps(v, ensure_ascii=False)
 
 
+# The layout version the game's loader checks in every scene, template and clip file.
+FORMAT = 1
+
+
 def write_json(rel, data):
+    if rel.split("/")[0] in ("scenes", "templates", "animations") and not rel.endswith("build.json"):
+        data = {"format": FORMAT, **{k: v for k, v in data.items() if k != "format"}}
     path = os.path.join(ROOT, rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)
     with open(path, "w") as f:

@@ -221,7 +221,7 @@ def sea_scene(mission1_objects):
 
 def main(write_mission1):
     src = json.load(open(f"{ROOT}/scenes/Mission1.json"))
-    m2 = {"format": src.get("format", 1), "objects": sea_scene(src["objects"])}
+    m2 = {"objects": sea_scene(src["objects"])}
     write_json("scenes/Mission2.json", m2)
     if write_mission1:
         src["objects"] = with_rigs(with_enemies(src["objects"], 1, LAND_KINDS))

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Scenes;
 
@@ -12,7 +11,7 @@ namespace DuskRampart.Engine;
 /// </summary>
 public sealed class AnimationLibrary(string directory)
 {
-    private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly HashSet<string> FileKeys = [SceneFormat.Key];
 
     private readonly Dictionary<string, AnimationClip> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _failed = new(StringComparer.Ordinal);
@@ -40,15 +39,15 @@ public sealed class AnimationLibrary(string directory)
         var path = Path.Combine(Directory, name + ".json");
         if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name.Contains("..", StringComparison.Ordinal) || !File.Exists(path))
         {
-            error = $"no animation file {path}";
+            error = $"no animation file {Path.Combine(Directory, SceneText.Cut(name) + ".json")}";
         }
         else
         {
             try
             {
-                using var document = JsonDocument.Parse(File.ReadAllText(path), ParseOptions);
-                clip = SceneBuilder.ReadDataFile(document.RootElement, typeof(AnimationClip), path) as AnimationClip
-                    ?? throw new SceneLoadException(path, ["the file must hold one clip object"]);
+                using var document = SceneFile.Parse(path);
+                var file = SceneFormat.Upgrade(document.RootElement, path);
+                clip = (AnimationClip)SceneBuilder.ReadDataFile(file, typeof(AnimationClip), path, FileKeys);
                 if (clip.Name.Length == 0)
                 {
                     clip.Name = name;
@@ -57,11 +56,7 @@ public sealed class AnimationLibrary(string directory)
                 _loaded[name] = clip;
                 return clip;
             }
-            catch (JsonException json)
-            {
-                error = $"{path}: line {json.LineNumber + 1}: {json.Message}";
-            }
-            catch (Exception ex) when (ex is SceneLoadException or IOException)
+            catch (Exception ex) when (ex is SceneLoadException or IOException or UnauthorizedAccessException)
             {
                 error = ex.Message;
             }
@@ -78,7 +73,7 @@ public sealed class AnimationLibrary(string directory)
         var clip = Get(name, out var error);
         if (clip is null && !known)
         {
-            Log.Error($"Animation '{name}': {error}");
+            Log.Error($"Animation '{SceneText.Cut(name)}': {error}");
         }
 
         return clip;

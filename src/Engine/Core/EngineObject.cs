@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace DuskRampart.Engine;
 
 /// <summary>
@@ -14,10 +12,4 @@ public abstract class EngineObject
 
     /// <summary>True from the moment destruction was asked for until it takes effect.</summary>
     public bool IsDestroyPending { get; internal set; }
-}
-
-public static class Liveness
-{
-    /// <summary>The one test for "this reference is set": not null and not destroyed.</summary>
-    public static bool IsSet([NotNullWhen(true)] this EngineObject? value) => value is not null && value.IsAlive;
 }

@@ -140,14 +140,26 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>Emission cycles one frame may run through; a longer frame (a huge time scale) drops the rest.</summary>
+    public const int MaxCyclesPerFrame = 4;
+
     private void EmitOver(float seconds)
     {
         var cycle = MathF.Max(Duration, 1e-3f);
-        while (seconds > 0f)
+        if (!float.IsFinite(cycle))
+        {
+            return;
+        }
+
+        // A frame longer than the cycles it may run through is cut: "seconds -= a cycle" stops
+        // shrinking a huge float, and the particles of the dropped cycles would not fit anyway.
+        seconds = MathF.Min(seconds, (cycle * MaxCyclesPerFrame) - MathF.Min(_cycleTime, cycle));
+        for (var pass = 0; seconds > 0f && pass <= MaxCyclesPerFrame; pass++)
         {
             var start = MathF.Min(_cycleTime, cycle);
             var end = MathF.Min(start + seconds, cycle);
-            _emitDebt += MathF.Max(0f, EmissionRate) * (end - start);
+            // At most a full array of particles is owed: the rest could never be shown.
+            _emitDebt = MathF.Min(_emitDebt + (MathF.Max(0f, EmissionRate) * (end - start)), MaxParticles);
             var whole = (int)_emitDebt;
             _emitDebt -= whole;
             Emit(whole);

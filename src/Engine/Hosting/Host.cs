@@ -220,12 +220,12 @@ public sealed class Host : IDisposable
 
     public void Dispose()
     {
+        // Quit has made the final save attempt; a second one would only repeat a failure.
         if (IsRunning)
         {
             Quit();
         }
 
-        Store.Dispose();
         if (_current == this)
         {
             _current = null;

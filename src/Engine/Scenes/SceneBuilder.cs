@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
 
 namespace DuskRampart.Engine.Scenes;
@@ -31,22 +31,27 @@ internal sealed class SceneBuilder
     public List<SceneObject> CreateRoots(JsonElement objects)
     {
         var roots = new List<SceneObject>();
-        if (objects.ValueKind != JsonValueKind.Array)
+        foreach (var element in Entries(objects, "\"objects\"", "the file"))
         {
-            _problems.Add("'objects' must be an array");
-            return roots;
-        }
-
-        foreach (var element in objects.EnumerateArray())
-        {
-            var obj = CreateObject(element, null, "");
-            if (obj is not null)
+            if (CreateObject(element, null) is { } obj)
             {
                 roots.Add(obj);
             }
         }
 
         return roots;
+    }
+
+    /// <summary>Pass one for the single root object of a template.</summary>
+    public SceneObject? CreateRoot(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            _problems.Add($"\"root\" must be an object, not {SceneText.Kind(root)}");
+            return null;
+        }
+
+        return CreateObject(root, null);
     }
 
     /// <summary>Pass two: every field of every component.</summary>
@@ -66,36 +71,103 @@ internal sealed class SceneBuilder
         }
     }
 
-    private SceneObject? CreateObject(JsonElement element, SceneObject? parent, string parentPath)
+    /// <summary>The object entries of an array; anything else is a problem reported against <paramref name="where"/>.</summary>
+    private IEnumerable<JsonElement> Entries(JsonElement array, string key, string where)
     {
-        if (element.ValueKind != JsonValueKind.Object)
+        if (array.ValueKind != JsonValueKind.Array)
         {
-            _problems.Add($"under '{parentPath}': an object entry must be a JSON object");
+            _problems.Add($"{where}: {key} must be an array, not {SceneText.Kind(array)}");
+            yield break;
+        }
+
+        var index = 0;
+        foreach (var entry in array.EnumerateArray())
+        {
+            if (entry.ValueKind == JsonValueKind.Object)
+            {
+                yield return entry;
+            }
+            else
+            {
+                _problems.Add($"{where}: {key}[{index}] must be an object, not {SceneText.Kind(entry)}");
+            }
+
+            index++;
+        }
+    }
+
+    private IEnumerable<JsonElement> OptionalEntries(JsonElement element, string key, string where) =>
+        element.TryGetProperty(key, out var array) ? Entries(array, $"\"{key}\"", where) : [];
+
+    /// <summary>A text key; present with another kind of value it is a problem and reads as absent.</summary>
+    private string? OptionalString(JsonElement element, string key, string where)
+    {
+        if (!element.TryGetProperty(key, out var value))
+        {
             return null;
         }
 
-        var id = GetString(element, "id");
-        var where = $"object '{id ?? GetString(element, "name") ?? "?"}'";
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            return value.GetString();
+        }
+
+        _problems.Add($"{where}: \"{key}\" must be a text, not {SceneText.Kind(value)}");
+        return null;
+    }
+
+    private bool? OptionalBool(JsonElement element, string key, string where)
+    {
+        if (!element.TryGetProperty(key, out var value))
+        {
+            return null;
+        }
+
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            return value.GetBoolean();
+        }
+
+        _problems.Add($"{where}: \"{key}\" must be true or false, not {SceneText.Value(value)}");
+        return null;
+    }
+
+    private SceneObject? CreateObject(JsonElement element, SceneObject? parent)
+    {
+        var given = element.TryGetProperty("id", out var idValue) && idValue.ValueKind == JsonValueKind.String ? idValue.GetString() : null;
+        var label = given ?? (element.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null);
+        var where = label is null
+            ? $"object #{_byId.Count + 1}{(parent is null ? "" : $" under '{SceneText.Cut(parent.Id)}'")}"
+            : $"object '{SceneText.Cut(label)}'";
+        var id = OptionalString(element, "id", where);
         if (id is null)
         {
-            _problems.Add($"{where}: has no \"id\"");
+            if (!element.TryGetProperty("id", out _))
+            {
+                _problems.Add($"{where}: has no \"id\"");
+            }
+
             id = $"?{_byId.Count}";
         }
 
+        var name = OptionalString(element, "name", where);
+        var tag = OptionalString(element, "tag", where);
+        var active = OptionalBool(element, "active", where);
+        var templateName = OptionalString(element, "template", where);
+
         SceneObject obj;
-        var templateName = GetString(element, "template");
         if (templateName is not null)
         {
             var template = _templates.Get(templateName, out var error);
             if (template is null)
             {
-                _problems.Add($"{where}: template '{templateName}': {error}");
+                _problems.Add($"{where}: template '{SceneText.Cut(templateName)}': {error}");
                 return null;
             }
 
             obj = ObjectCloner.Clone(template);
             obj.SetActive(true);
-            RegisterInstancePaths(id, obj, where);
+            RegisterInstancePaths(id, obj);
         }
         else
         {
@@ -105,20 +177,20 @@ internal sealed class SceneBuilder
         obj.Id = id;
         if (!_byId.TryAdd(id, obj))
         {
-            _problems.Add($"{where}: the id '{id}' is used twice");
+            _problems.Add($"{where}: the id '{SceneText.Cut(id)}' is used twice");
         }
 
-        if (GetString(element, "name") is { } name)
+        if (name is not null)
         {
             obj.Name = name;
         }
 
-        if (GetString(element, "tag") is { } tag)
+        if (tag is not null)
         {
             obj.Tag = tag;
         }
 
-        if (element.TryGetProperty("active", out var active) && active.ValueKind == JsonValueKind.False)
+        if (active == false)
         {
             obj.SetActive(false);
         }
@@ -126,35 +198,36 @@ internal sealed class SceneBuilder
         ApplyTransform(element, obj, where);
         parent?.AttachChildRaw(obj);
 
-        if (element.TryGetProperty("components", out var components))
+        foreach (var component in OptionalEntries(element, "components", where))
         {
-            foreach (var c in components.EnumerateArray())
+            CreateComponent(component, obj, where);
+        }
+
+        if (element.TryGetProperty("overrides", out _))
+        {
+            if (templateName is null)
             {
-                CreateComponent(c, obj, where);
+                _problems.Add($"{where}: \"overrides\" only apply to an object made from a \"template\"");
+            }
+            else
+            {
+                foreach (var o in OptionalEntries(element, "overrides", where))
+                {
+                    QueueOverride(o, obj, where);
+                }
             }
         }
 
-        if (templateName is not null && element.TryGetProperty("overrides", out var overrides))
+        foreach (var child in OptionalEntries(element, "children", where))
         {
-            foreach (var o in overrides.EnumerateArray())
-            {
-                QueueOverride(o, obj, where);
-            }
-        }
-
-        if (element.TryGetProperty("children", out var children))
-        {
-            foreach (var child in children.EnumerateArray())
-            {
-                CreateObject(child, obj, id);
-            }
+            CreateObject(child, obj);
         }
 
         foreach (var property in element.EnumerateObject())
         {
             if (!KnownObjectKeys.Contains(property.Name))
             {
-                _problems.Add($"{where}: unknown key \"{property.Name}\"");
+                _problems.Add($"{where}: unknown key \"{SceneText.Cut(property.Name)}\"");
             }
         }
 
@@ -164,7 +237,7 @@ internal sealed class SceneBuilder
     private static readonly HashSet<string> KnownObjectKeys =
         ["id", "name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "overrides", "note"];
 
-    private void RegisterInstancePaths(string id, SceneObject root, string where)
+    private void RegisterInstancePaths(string id, SceneObject root)
     {
         void Walk(SceneObject node, string path)
         {
@@ -182,82 +255,93 @@ internal sealed class SceneBuilder
 
     private void ApplyTransform(JsonElement element, SceneObject obj, string where)
     {
+        if (element.TryGetProperty("position", out var p))
+        {
+            SetTransformPart(where, "position", () => obj.Transform.LocalPosition = (Vector3)ValueConverter.Primitive(p, typeof(Vector3))!);
+        }
+
+        if (element.TryGetProperty("rotation", out var r))
+        {
+            SetTransformPart(where, "rotation", () => obj.Transform.LocalRotation = (Quaternion)ValueConverter.Primitive(r, typeof(Quaternion))!);
+        }
+
+        if (element.TryGetProperty("scale", out var s))
+        {
+            SetTransformPart(where, "scale", () => obj.Transform.LocalScale = s.ValueKind == JsonValueKind.Number
+                ? new Vector3(ValueConverter.Finite(s))
+                : (Vector3)ValueConverter.Primitive(s, typeof(Vector3))!);
+        }
+    }
+
+    private void SetTransformPart(string where, string key, Action set)
+    {
         try
         {
-            if (element.TryGetProperty("position", out var p))
-            {
-                obj.Transform.LocalPosition = (Vector3)ValueConverter.Primitive(p, typeof(Vector3))!;
-            }
-
-            if (element.TryGetProperty("rotation", out var r))
-            {
-                obj.Transform.LocalRotation = (Quaternion)ValueConverter.Primitive(r, typeof(Quaternion))!;
-            }
-
-            if (element.TryGetProperty("scale", out var s))
-            {
-                obj.Transform.LocalScale = s.ValueKind == JsonValueKind.Number
-                    ? new Vector3(s.GetSingle())
-                    : (Vector3)ValueConverter.Primitive(s, typeof(Vector3))!;
-            }
+            set();
         }
-        catch (Exception ex) when (ex is FormatException or InvalidOperationException)
+        catch (Exception ex) when (ex is SceneValueException or FormatException or InvalidOperationException)
         {
-            _problems.Add($"{where}: transform: {ex.Message}");
+            _problems.Add($"{where}: \"{key}\": {ex.Message}");
         }
     }
 
     private void CreateComponent(JsonElement element, SceneObject obj, string where)
     {
-        var typeName = GetString(element, "type");
+        var typeName = OptionalString(element, "type", where);
         if (typeName is null)
         {
-            _problems.Add($"{where}: a component has no \"type\"");
+            if (!element.TryGetProperty("type", out _))
+            {
+                _problems.Add($"{where}: a component has no \"type\"");
+            }
+
             return;
         }
 
         var type = ComponentRegistry.Find(typeName);
         if (type is null)
         {
-            _problems.Add($"{where}: unknown component type '{typeName}'");
+            _problems.Add($"{where}: unknown component type '{SceneText.Cut(typeName)}'");
             return;
         }
 
+        var at = $"{where} component '{typeName}'";
         var component = (Component)Activator.CreateInstance(type)!;
         obj.AddComponentRaw(component);
-        if (element.TryGetProperty("enabled", out var enabled) && enabled.ValueKind == JsonValueKind.False && component is Behaviour behaviour)
+        if (OptionalBool(element, "enabled", at) == false && component is Behaviour behaviour)
         {
             behaviour.Enabled = false;
         }
 
         if (element.TryGetProperty("fields", out var fields))
         {
-            _pending.Add(new PendingFields(component, fields, $"{where} component '{typeName}'"));
+            _pending.Add(new PendingFields(component, fields, at));
         }
     }
 
     private void QueueOverride(JsonElement element, SceneObject root, string where)
     {
-        var path = GetString(element, "path") ?? "";
+        var path = OptionalString(element, "path", $"{where} override") ?? "";
         var target = path.Length == 0 ? root : root.FindChild(path);
+        var at = $"{where} override '{SceneText.Cut(path)}'";
         if (target is null)
         {
-            _problems.Add($"{where}: override path '{path}' names no child of the template");
+            _problems.Add($"{where}: override path '{SceneText.Cut(path)}' names no child of the template");
             return;
         }
 
-        if (GetString(element, "tag") is { } tag)
+        if (OptionalString(element, "tag", at) is { } tag)
         {
             target.Tag = tag;
         }
 
-        if (element.TryGetProperty("active", out var active))
+        if (OptionalBool(element, "active", at) is { } active)
         {
-            target.SetActive(active.ValueKind != JsonValueKind.False);
+            target.SetActive(active);
         }
 
-        ApplyTransform(element, target, $"{where} override '{path}'");
-        var typeName = GetString(element, "type");
+        ApplyTransform(element, target, at);
+        var typeName = OptionalString(element, "type", at);
         if (typeName is null)
         {
             return;
@@ -267,13 +351,13 @@ internal sealed class SceneBuilder
         var component = type is null ? null : target.GetComponent(type);
         if (component is null)
         {
-            _problems.Add($"{where}: override '{path}': no component '{typeName}' there");
+            _problems.Add($"{at}: no component '{SceneText.Cut(typeName)}' there");
             return;
         }
 
         if (element.TryGetProperty("fields", out var fields))
         {
-            _pending.Add(new PendingFields(component, fields, $"{where} override '{path}' component '{typeName}'"));
+            _pending.Add(new PendingFields(component, fields, $"{at} component '{typeName}'"));
         }
     }
 
@@ -281,37 +365,69 @@ internal sealed class SceneBuilder
     {
         if (pending.Fields.ValueKind != JsonValueKind.Object)
         {
-            _problems.Add($"{pending.Where}: \"fields\" must be an object");
+            _problems.Add($"{pending.Where}: \"fields\" must be an object, not {SceneText.Kind(pending.Fields)}");
             return;
         }
 
         foreach (var property in pending.Fields.EnumerateObject())
         {
-            var where = $"{pending.Where} field '{property.Name}'";
             var member = FieldAccess.Find(pending.Component.GetType(), property.Name);
             if (member is null)
             {
-                _problems.Add($"{where}: {pending.Component.GetType().Name} has no such field");
+                _problems.Add($"{pending.Where} field '{SceneText.Cut(property.Name)}': {pending.Component.GetType().Name} has no such field");
                 continue;
             }
 
             try
             {
-                member.Set(pending.Component, Convert(property.Value, member.Type, where));
+                Set(member, pending.Component, Convert(property.Value, member.Type, property.Name));
             }
             catch (SceneValueException ex)
             {
-                _problems.Add($"{where}: {ex.Message}");
-            }
-            catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or ArgumentException)
-            {
-                _problems.Add($"{where}: {ex.Message}");
+                _problems.Add($"{pending.Where} field '{ex.Path ?? property.Name}': {ex.Message}");
             }
         }
     }
 
-    /// <summary>Converts one JSON value to a field's type, resolving references against this file.</summary>
-    private object? Convert(JsonElement value, Type type, string where)
+    /// <summary>Sets a member; a setter that refuses the value is a fault of the data, reported with its path.</summary>
+    private static void Set(FieldAccess.Member member, object target, object? value)
+    {
+        try
+        {
+            member.Set(target, value);
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException is ArgumentException or InvalidOperationException or FormatException)
+        {
+            throw new SceneValueException(ex.InnerException.Message);
+        }
+        catch (ArgumentException ex)
+        {
+            throw new SceneValueException(ex.Message);
+        }
+    }
+
+    /// <summary>
+    /// Converts one JSON value to a field's type, resolving references against this file. Any fault
+    /// leaves as a <see cref="SceneValueException"/> carrying the path of the innermost value
+    /// (<c>Waves[2].Slots[0].Count</c>).
+    /// </summary>
+    private object? Convert(JsonElement value, Type type, string path)
+    {
+        try
+        {
+            return ConvertValue(value, type, path);
+        }
+        catch (SceneValueException ex) when (ex.Path is null)
+        {
+            throw new SceneValueException(ex.Message, path);
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException or InvalidCastException or OverflowException or ArgumentException or TargetInvocationException)
+        {
+            throw new SceneValueException((ex.InnerException ?? ex).Message, path);
+        }
+    }
+
+    private object? ConvertValue(JsonElement value, Type type, string path)
     {
         if (value.ValueKind == JsonValueKind.Null)
         {
@@ -327,7 +443,7 @@ internal sealed class SceneBuilder
         {
             var obj = ResolveObject(value);
             var component = obj.GetComponent(type);
-            return component ?? throw new SceneValueException($"'{obj.Id}' has no {type.Name}");
+            return component ?? throw new SceneValueException($"'{SceneText.Cut(obj.Id)}' has no {type.Name}");
         }
 
         if (type == typeof(MethodBinding))
@@ -342,7 +458,7 @@ internal sealed class SceneBuilder
             var array = Array.CreateInstance(elementType, items.Count);
             for (var i = 0; i < items.Count; i++)
             {
-                array.SetValue(Convert(items[i], elementType, $"{where}[{i}]"), i);
+                array.SetValue(Convert(items[i], elementType, $"{path}[{i}]"), i);
             }
 
             return array;
@@ -352,9 +468,10 @@ internal sealed class SceneBuilder
         {
             var elementType = type.GetGenericArguments()[0];
             var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in ArrayItems(value))
+            var items = ArrayItems(value);
+            for (var i = 0; i < items.Count; i++)
             {
-                list.Add(Convert(item, elementType, where));
+                list.Add(Convert(items[i], elementType, $"{path}[{i}]"));
             }
 
             return list;
@@ -367,39 +484,54 @@ internal sealed class SceneBuilder
 
         if (value.ValueKind == JsonValueKind.Object && type.IsAbstract)
         {
-            return ConvertSubclass(value, type, where);
+            return ConvertSubclass(value, type, path);
         }
 
         if (value.ValueKind == JsonValueKind.Object && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null))
         {
-            return ConvertData(value, type, where);
+            return ConvertData(value, type, path, skip: null);
         }
 
-        throw new SceneValueException($"cannot set a {type.Name} from scene data");
+        throw new SceneValueException($"cannot set a {type.Name} from {SceneText.Kind(value)}");
     }
 
-    /// <summary>A data object from an animation or other data file: no object references, every fault reported with the file.</summary>
-    internal static object? ReadDataFile(JsonElement value, Type type, string file)
+    /// <summary>
+    /// A data object from an animation or other data file: no object references, every fault
+    /// reported with the file and the path of the value. Top-level keys in <paramref name="skip"/>
+    /// belong to the file, not to the object.
+    /// </summary>
+    internal static object ReadDataFile(JsonElement value, Type type, string file, IReadOnlySet<string>? skip = null)
     {
         var builder = new SceneBuilder(file, new TemplateLibrary(""));
         try
         {
-            return builder.Convert(value, type, type.Name);
+            if (value.ValueKind != JsonValueKind.Object)
+            {
+                throw new SceneValueException($"the file must hold one {type.Name} object, not {SceneText.Kind(value)}");
+            }
+
+            return builder.ConvertData(value, type, "", skip);
         }
-        catch (Exception ex) when (ex is SceneValueException or FormatException or InvalidOperationException or OverflowException or ArgumentException)
+        catch (SceneValueException ex)
         {
-            throw new SceneLoadException(file, [ex.Message]);
+            throw new SceneLoadException(file, [ex.Path is null ? ex.Message : $"field '{ex.Path}': {ex.Message}"]);
         }
     }
 
-    private object ConvertData(JsonElement value, Type type, string where)
+    private object ConvertData(JsonElement value, Type type, string path, IReadOnlySet<string>? skip)
     {
         object instance = Activator.CreateInstance(type)!;
         foreach (var property in value.EnumerateObject())
         {
+            if (skip?.Contains(property.Name) == true)
+            {
+                continue;
+            }
+
+            var at = path.Length == 0 ? property.Name : $"{path}.{property.Name}";
             var member = FieldAccess.Find(type, property.Name)
-                ?? throw new SceneValueException($"{type.Name} has no field '{property.Name}'");
-            member.Set(instance, Convert(property.Value, member.Type, $"{where}.{property.Name}"));
+                ?? throw new SceneValueException($"{type.Name} has no field '{SceneText.Cut(property.Name)}'", path.Length == 0 ? null : path);
+            Set(member, instance, Convert(property.Value, member.Type, at));
         }
 
         return instance;
@@ -409,43 +541,43 @@ internal sealed class SceneBuilder
     /// A field declared with an abstract data type holds {"type": alias, "fields": {...}}: the
     /// alias names a concrete subclass from a registered assembly.
     /// </summary>
-    private object ConvertSubclass(JsonElement value, Type baseType, string where)
+    private object ConvertSubclass(JsonElement value, Type baseType, string path)
     {
-        var alias = GetString(value, "type") ?? throw new SceneValueException($"a {baseType.Name} needs {{\"type\": name, \"fields\": {{...}}}}");
+        var alias = TextOf(value, "type") ?? throw new SceneValueException($"a {baseType.Name} needs {{\"type\": name, \"fields\": {{...}}}}");
         foreach (var property in value.EnumerateObject())
         {
             if (property.Name is not ("type" or "fields"))
             {
-                throw new SceneValueException($"unknown key \"{property.Name}\" in a {baseType.Name}");
+                throw new SceneValueException($"unknown key \"{SceneText.Cut(property.Name)}\" in a {baseType.Name}");
             }
         }
 
-        var type = ComponentRegistry.FindDataType(baseType, alias) ?? throw new SceneValueException($"unknown {baseType.Name} type '{alias}'");
+        var type = ComponentRegistry.FindDataType(baseType, alias) ?? throw new SceneValueException($"unknown {baseType.Name} type '{SceneText.Cut(alias)}'");
         if (!value.TryGetProperty("fields", out var fields))
         {
             return Activator.CreateInstance(type)!;
         }
 
         return fields.ValueKind == JsonValueKind.Object
-            ? ConvertData(fields, type, $"{where} {alias}")
-            : throw new SceneValueException($"\"fields\" of '{alias}' must be an object");
+            ? ConvertData(fields, type, path, skip: null)
+            : throw new SceneValueException($"\"fields\" of '{SceneText.Cut(alias)}' must be an object");
     }
 
     private static List<JsonElement> ArrayItems(JsonElement value) =>
-        value.ValueKind == JsonValueKind.Array ? value.EnumerateArray().ToList() : throw new SceneValueException("expected an array");
+        value.ValueKind == JsonValueKind.Array ? value.EnumerateArray().ToList() : throw new SceneValueException($"expected an array, not {SceneText.Kind(value)}");
 
     private SceneObject ResolveObject(JsonElement value)
     {
-        if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("template", out var template))
+        if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("template", out _))
         {
-            var name = template.GetString() ?? "";
-            return _templates.Get(name, out var error) ?? throw new SceneValueException($"template '{name}': {error}");
+            var name = TextOf(value, "template") ?? throw new SceneValueException("\"template\" must be a text");
+            return _templates.Get(name, out var error) ?? throw new SceneValueException($"template '{SceneText.Cut(name)}': {error}");
         }
 
-        if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("ref", out var reference))
+        if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("ref", out _))
         {
-            var id = reference.GetString() ?? "";
-            return _byId.TryGetValue(id, out var obj) ? obj : throw new SceneValueException($"reference to unknown object '{id}'");
+            var id = TextOf(value, "ref") ?? throw new SceneValueException("\"ref\" must be a text");
+            return _byId.TryGetValue(id, out var obj) ? obj : throw new SceneValueException($"reference to unknown object '{SceneText.Cut(id)}'");
         }
 
         throw new SceneValueException("expected {\"ref\": id} or {\"template\": name}");
@@ -458,15 +590,17 @@ internal sealed class SceneBuilder
             throw new SceneValueException("expected {\"target\": id, \"method\": name}");
         }
 
-        var targetId = GetString(value, "target") ?? throw new SceneValueException("binding has no \"target\"");
-        var method = GetString(value, "method") ?? throw new SceneValueException("binding has no \"method\"");
+        var targetId = TextOf(value, "target") ?? throw new SceneValueException("binding has no \"target\" text");
+        var method = TextOf(value, "method") ?? throw new SceneValueException("binding has no \"method\" text");
         if (!_byId.TryGetValue(targetId, out var target))
         {
-            throw new SceneValueException($"binding target '{targetId}' is not an object of this file");
+            throw new SceneValueException($"binding target '{SceneText.Cut(targetId)}' is not an object of this file");
         }
 
         object? argument = value.TryGetProperty("arg", out var arg) ? ValueConverter.Loose(arg) : null;
-        var componentName = GetString(value, "component");
+        var componentName = value.TryGetProperty("component", out _)
+            ? TextOf(value, "component") ?? throw new SceneValueException("\"component\" must be a text")
+            : null;
         foreach (var component in target.Components)
         {
             if (componentName is not null && component.GetType().Name != componentName)
@@ -480,139 +614,11 @@ internal sealed class SceneBuilder
             }
         }
 
-        throw new SceneValueException($"no component on '{targetId}' has a method '{method}'");
+        throw new SceneValueException($"no component on '{SceneText.Cut(targetId)}' has a method '{SceneText.Cut(method)}'");
     }
 
-    private static string? GetString(JsonElement element, string key) =>
+    private static string? TextOf(JsonElement element, string key) =>
         element.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 
     private sealed record PendingFields(Component Component, JsonElement Fields, string Where);
-}
-
-internal sealed class SceneValueException(string message) : Exception(message);
-
-/// <summary>Conversions of plain JSON values (numbers, texts, vectors, colours, enums).</summary>
-internal static class ValueConverter
-{
-    public static bool IsPrimitive(Type type) =>
-        type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(Vector2) || type == typeof(Vector3)
-        || type == typeof(Vector4) || type == typeof(Quaternion) || type == typeof(Color) || type == typeof(object) || type == typeof(decimal);
-
-    public static object? Primitive(JsonElement value, Type type)
-    {
-        if (type == typeof(string))
-        {
-            return value.ValueKind == JsonValueKind.String ? value.GetString() : throw new SceneValueException($"expected a text, got {value.ValueKind}");
-        }
-
-        if (type == typeof(bool))
-        {
-            return value.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw new SceneValueException($"expected true or false, got {value.ValueKind}"),
-            };
-        }
-
-        if (type.IsEnum)
-        {
-            if (value.ValueKind == JsonValueKind.String && Enum.TryParse(type, value.GetString(), ignoreCase: true, out var parsed))
-            {
-                return parsed;
-            }
-
-            if (value.ValueKind == JsonValueKind.Number)
-            {
-                return Enum.ToObject(type, value.GetInt32());
-            }
-
-            throw new SceneValueException($"'{value}' is not one of {string.Join(", ", Enum.GetNames(type))}");
-        }
-
-        if (type == typeof(object))
-        {
-            return Loose(value);
-        }
-
-        if (type == typeof(Color))
-        {
-            if (value.ValueKind == JsonValueKind.String)
-            {
-                return Color.Parse(value.GetString()!);
-            }
-
-            var c = Floats(value, 3, 4);
-            return new Color(c[0], c[1], c[2], c.Length > 3 ? c[3] : 1f);
-        }
-
-        if (type == typeof(Vector2))
-        {
-            var v = Floats(value, 2, 2);
-            return new Vector2(v[0], v[1]);
-        }
-
-        if (type == typeof(Vector3))
-        {
-            var v = Floats(value, 3, 3);
-            return new Vector3(v[0], v[1], v[2]);
-        }
-
-        if (type == typeof(Vector4))
-        {
-            var v = Floats(value, 4, 4);
-            return new Vector4(v[0], v[1], v[2], v[3]);
-        }
-
-        if (type == typeof(Quaternion))
-        {
-            // Three numbers are Euler degrees; four are a raw quaternion (x, y, z, w).
-            var v = Floats(value, 3, 4);
-            return v.Length == 3 ? MathUtil.FromEuler(v[0], v[1], v[2]) : Quaternion.Normalize(new Quaternion(v[0], v[1], v[2], v[3]));
-        }
-
-        if (value.ValueKind != JsonValueKind.Number)
-        {
-            throw new SceneValueException($"expected a number, got {value.ValueKind}");
-        }
-
-        if (type == typeof(float))
-        {
-            return value.GetSingle();
-        }
-
-        if (type == typeof(double))
-        {
-            return value.GetDouble();
-        }
-
-        if (type == typeof(int))
-        {
-            return value.TryGetInt32(out var i) ? i : throw new SceneValueException($"{value} is not a whole 32-bit number");
-        }
-
-        return System.Convert.ChangeType(value.GetDouble(), type, CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>A value whose type the data decides: whole numbers become ints, others floats.</summary>
-    public static object? Loose(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.String => value.GetString(),
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        JsonValueKind.Number => value.TryGetInt32(out var i) ? i : value.GetSingle(),
-        JsonValueKind.Null => null,
-        _ => throw new SceneValueException($"a loose value must be a number, text or true/false, got {value.ValueKind}"),
-    };
-
-    private static float[] Floats(JsonElement value, int min, int max)
-    {
-        if (value.ValueKind != JsonValueKind.Array)
-        {
-            throw new SceneValueException($"expected an array of {min} numbers");
-        }
-
-        var result = value.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw new SceneValueException("expected numbers")).ToArray();
-        return result.Length >= min && result.Length <= max ? result : throw new SceneValueException($"expected {min}{(max > min ? $" to {max}" : "")} numbers, got {result.Length}");
-    }
 }

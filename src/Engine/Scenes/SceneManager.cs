@@ -3,27 +3,6 @@ using DuskRampart.Engine.Diagnostics;
 
 namespace DuskRampart.Engine.Scenes;
 
-/// <summary>A scene load in the background. Progress holds at exactly 0.9 while activation is held.</summary>
-public sealed class SceneLoadOperation : IPendingOperation
-{
-    internal SceneLoadOperation(string name) => SceneName = name;
-
-    public string SceneName { get; }
-
-    /// <summary>0 while reading, 0.9 once the data is ready, 1 when the scene is running.</summary>
-    public float Progress { get; internal set; }
-
-    /// <summary>While false, a finished read waits at 0.9 and the scene is not switched.</summary>
-    public bool AllowSceneActivation { get; set; } = true;
-
-    public bool IsDone { get; internal set; }
-
-    /// <summary>Set when the scene could not be loaded; the current scene stays.</summary>
-    public string? Error { get; internal set; }
-
-    internal Task<JsonDocument>? Reading { get; set; }
-}
-
 /// <summary>
 /// The build list and scene switching of one host. A switch happens at the end of a frame:
 /// the old scene's objects are destroyed (kept objects survive), then the new scene's objects
@@ -31,7 +10,6 @@ public sealed class SceneLoadOperation : IPendingOperation
 /// </summary>
 public sealed class SceneManager
 {
-    private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private readonly World _world;
     private readonly string _assetRoot;
     private readonly List<SceneLoadOperation> _loads = [];
@@ -72,8 +50,8 @@ public sealed class SceneManager
         var operation = new SceneLoadOperation(name);
         var path = PathOf(name);
         operation.Reading = path is null
-            ? Task.FromException<JsonDocument>(new FileNotFoundException($"Scene '{name}' is not in {SceneDirectory}."))
-            : Task.Run(() => JsonDocument.Parse(File.ReadAllText(path), ParseOptions));
+            ? Task.FromException<JsonDocument>(new FileNotFoundException($"Scene '{SceneText.Cut(name)}' is not in {SceneDirectory}."))
+            : Task.Run(() => SceneFile.Parse(path));
         _loads.Add(operation);
         return operation;
     }
@@ -83,16 +61,16 @@ public sealed class SceneManager
     /// <summary>Switches now, outside a frame (host start-up, tests). Throws when the scene cannot be built.</summary>
     public void LoadNow(string name)
     {
-        var path = PathOf(name) ?? throw new FileNotFoundException($"Scene '{name}' is not in {SceneDirectory}.");
-        using var document = Parse(path);
+        var path = PathOf(name) ?? throw new FileNotFoundException($"Scene '{SceneText.Cut(name)}' is not in {SceneDirectory}.");
+        using var document = SceneFile.Parse(path);
         Activate(name, path, document);
     }
 
     /// <summary>Builds a scene without switching to it; throws <see cref="SceneLoadException"/> on faults.</summary>
     public List<SceneObject> BuildDetached(string name)
     {
-        var path = PathOf(name) ?? throw new FileNotFoundException($"Scene '{name}' is not in {SceneDirectory}.");
-        using var document = Parse(path);
+        var path = PathOf(name) ?? throw new FileNotFoundException($"Scene '{SceneText.Cut(name)}' is not in {SceneDirectory}.");
+        using var document = SceneFile.Parse(path);
         return Build(path, document);
     }
 
@@ -124,15 +102,15 @@ public sealed class SceneManager
             using var document = reading.Result;
             try
             {
-                Activate(op.SceneName, PathOf(op.SceneName)!, document);
+                Activate(op.SceneName, PathOf(op.SceneName) ?? Path.Combine(SceneDirectory, op.SceneName + ".json"), document);
                 op.Progress = 1f;
                 op.IsDone = true;
             }
-            catch (Exception ex) when (ex is SceneLoadException or IOException)
+            catch (Exception ex) when (ex is SceneLoadException or IOException or UnauthorizedAccessException)
             {
                 op.Error = ex.Message;
                 op.IsDone = true;
-                Log.Error(ex.Message);
+                Log.Error($"Scene '{SceneText.Cut(op.SceneName)}' could not be loaded: {ex.Message}");
             }
 
             // One switch per frame; another finished load waits for the next frame.
@@ -146,9 +124,9 @@ public sealed class SceneManager
             {
                 LoadNow(name);
             }
-            catch (Exception ex) when (ex is SceneLoadException or IOException or JsonException)
+            catch (Exception ex) when (ex is SceneLoadException or IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Scene '{name}' could not be loaded: {ex.Message}");
+                Log.Error($"Scene '{SceneText.Cut(name)}' could not be loaded: {ex.Message}");
             }
         }
     }
@@ -158,7 +136,7 @@ public sealed class SceneManager
         _loads.Remove(op);
         op.Error = ex.Message;
         op.IsDone = true;
-        Log.Error($"Scene '{op.SceneName}' could not be loaded: {ex.Message}");
+        Log.Error($"Scene '{SceneText.Cut(op.SceneName)}' could not be loaded: {ex.Message}");
     }
 
     private void Activate(string name, string path, JsonDocument document)
@@ -173,28 +151,17 @@ public sealed class SceneManager
 
     private List<SceneObject> Build(string path, JsonDocument document)
     {
-        var builder = new SceneBuilder(path, Templates);
-        if (!document.RootElement.TryGetProperty("objects", out var objects))
+        var file = SceneFormat.Upgrade(document.RootElement, path);
+        if (!file.TryGetProperty("objects", out var objects))
         {
             throw new SceneLoadException(path, ["a scene file needs an \"objects\" array"]);
         }
 
+        var builder = new SceneBuilder(path, Templates);
         var roots = builder.CreateRoots(objects);
         builder.ApplyFields();
         builder.ThrowIfProblems();
         return roots;
-    }
-
-    private static JsonDocument Parse(string path)
-    {
-        try
-        {
-            return JsonDocument.Parse(File.ReadAllText(path), ParseOptions);
-        }
-        catch (JsonException ex)
-        {
-            throw new SceneLoadException(path, [$"line {ex.LineNumber + 1}: {ex.Message}"]);
-        }
     }
 
     private string? PathOf(string name)
@@ -208,6 +175,7 @@ public sealed class SceneManager
         return File.Exists(path) ? path : null;
     }
 
+    /// <summary>The build list; a file of the wrong shape is a <see cref="SceneLoadException"/> naming the entry.</summary>
     private string[] ReadBuildList()
     {
         var path = Path.Combine(SceneDirectory, "build.json");
@@ -216,7 +184,27 @@ public sealed class SceneManager
             return [];
         }
 
-        using var document = JsonDocument.Parse(File.ReadAllText(path), ParseOptions);
-        return document.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString() ?? "").ToArray();
+        using var document = SceneFile.Parse(path);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+        {
+            throw new SceneLoadException(path, ["the build list needs a \"scenes\" array of scene names"]);
+        }
+
+        var names = new List<string>();
+        var problems = new List<string>();
+        foreach (var entry in scenes.EnumerateArray())
+        {
+            if (entry.ValueKind == JsonValueKind.String && entry.GetString() is { Length: > 0 } name)
+            {
+                names.Add(name);
+            }
+            else
+            {
+                problems.Add($"\"scenes\"[{names.Count + problems.Count}] must be a scene name, not {SceneText.Value(entry)}");
+            }
+        }
+
+        return problems.Count == 0 ? [.. names] : throw new SceneLoadException(path, problems);
     }
 }

@@ -12,6 +12,10 @@ public sealed class TemplateLibrary(string directory)
     private readonly Dictionary<string, SceneObject> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _failed = new(StringComparer.Ordinal);
 
+    // Templates whose objects are being created right now, outermost first: asking for one of them
+    // again means a template holds an instance of itself.
+    private readonly List<string> _creating = [];
+
     public string Directory { get; } = directory;
 
     public IEnumerable<string> Names =>
@@ -34,52 +38,76 @@ public sealed class TemplateLibrary(string directory)
             return null;
         }
 
+        var cycleStart = _creating.IndexOf(name);
+        if (cycleStart >= 0)
+        {
+            // Not remembered as a failure: the outer load of the same template fails with this text.
+            error = $"template cycle: {string.Join(" → ", _creating.Skip(cycleStart).Append(name).Select(SceneText.Cut))} (a template cannot hold an instance of itself)";
+            return null;
+        }
+
         var path = Path.Combine(Directory, name + ".json");
         if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name.Contains("..", StringComparison.Ordinal) || !File.Exists(path))
         {
-            error = $"no template file {path}";
+            error = $"no template file {Path.Combine(Directory, SceneText.Cut(name) + ".json")}";
             _failed[name] = error;
             return null;
         }
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var builder = new SceneBuilder(path, this);
-            if (!document.RootElement.TryGetProperty("root", out var rootElement))
-            {
-                throw new SceneLoadException(path, ["a template file needs a \"root\" object"]);
-            }
-
-            var roots = builder.CreateRoots(JsonDocument.Parse("[" + rootElement.GetRawText() + "]").RootElement);
-            if (roots.Count != 1)
-            {
-                builder.ThrowIfProblems();
-                throw new SceneLoadException(path, ["the root object could not be built"]);
-            }
-
-            root = roots[0];
-            foreach (var obj in root.SelfAndDescendants())
-            {
-                obj.IsTemplate = true;
-            }
-
-            // Registered before its fields are set, so a template may refer to itself (chains).
-            _loaded[name] = root;
-            builder.ApplyFields();
-            if (builder.Problems.Count > 0)
-            {
-                _loaded.Remove(name);
-                throw new SceneLoadException(path, builder.Problems);
-            }
-
+            root = Load(name, path);
             return root;
         }
-        catch (Exception ex) when (ex is JsonException or SceneLoadException or IOException)
+        catch (Exception ex) when (ex is JsonException or SceneLoadException or IOException or UnauthorizedAccessException)
         {
             error = ex is JsonException json ? $"{path}: line {json.LineNumber + 1}: {json.Message}" : ex.Message;
             _failed[name] = error;
             return null;
         }
+    }
+
+    private SceneObject Load(string name, string path)
+    {
+        using var document = SceneFile.Parse(path);
+        var file = SceneFormat.Upgrade(document.RootElement, path);
+        var builder = new SceneBuilder(path, this);
+        if (!file.TryGetProperty("root", out var rootElement))
+        {
+            throw new SceneLoadException(path, ["a template file needs a \"root\" object"]);
+        }
+
+        SceneObject? root;
+        _creating.Add(name);
+        try
+        {
+            root = builder.CreateRoot(rootElement);
+        }
+        finally
+        {
+            _creating.RemoveAt(_creating.Count - 1);
+        }
+
+        if (root is null)
+        {
+            builder.ThrowIfProblems();
+            throw new SceneLoadException(path, ["the root object could not be built"]);
+        }
+
+        foreach (var obj in root.SelfAndDescendants())
+        {
+            obj.IsTemplate = true;
+        }
+
+        // Registered before its fields are set, so a template may refer to itself (chains).
+        _loaded[name] = root;
+        builder.ApplyFields();
+        if (builder.Problems.Count > 0)
+        {
+            _loaded.Remove(name);
+            throw new SceneLoadException(path, builder.Problems);
+        }
+
+        return root;
     }
 }

@@ -31,6 +31,15 @@ public sealed class DeviceStore : IDisposable
 
     public const string DefaultFileName = "prefs.json";
 
+    /// <summary>Largest file the store reads; anything bigger is not a preferences file and counts as damaged.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>What the player is shown while saving does not work; the log has the details.</summary>
+    public const string CannotSaveNotice = "Progress can't be saved right now. The game keeps trying.";
+
+    /// <summary>What the player is shown when this run will not write over an unreadable save file.</summary>
+    public const string NotSavingNotice = "Progress is not being saved: the save file can't be read.";
+
     private readonly StoreData _data;
     private readonly string? _path;
 
@@ -38,6 +47,7 @@ public sealed class DeviceStore : IDisposable
     // run keeps its changes in memory only.
     private readonly string? _saveBlockedReason;
 
+    private string? _saveProblem;
     private bool _dirty;
     private double _sinceLastChange;
     private double _sinceFirstChange;
@@ -48,12 +58,19 @@ public sealed class DeviceStore : IDisposable
         _path = path;
         _data = data;
         _saveBlockedReason = saveBlockedReason;
+        _saveProblem = saveBlockedReason is null ? null : NotSavingNotice;
     }
 
     /// <summary>The file behind this store; null for an in-memory store.</summary>
     public string? FilePath => _path;
 
     public bool HasUnsavedChanges => _dirty;
+
+    /// <summary>
+    /// A short notice for the player while saving does not work (a read-only or full disk, a
+    /// folder that can't be made, a folder where the file should be); null once a save lands.
+    /// </summary>
+    public string? SaveProblem => _saveProblem;
 
     /// <summary>Test seam: wraps the stream that writes the temporary file (to make it fail part way).</summary>
     internal Func<Stream, Stream>? TempStreamWrapper { get; set; }
@@ -75,6 +92,12 @@ public sealed class DeviceStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences folder for '{path}' cannot be created: {e.Message}");
+        }
+
+        // A write that was cut short leaves its temporary file; the real file is untouched by it.
+        if (File.Exists(path + ".tmp"))
+        {
+            TryDelete(path + ".tmp");
         }
 
         var data = Load(path, out var blocked);
@@ -106,6 +129,7 @@ public sealed class DeviceStore : IDisposable
 
     public bool TryGetInt(string name, out int value) => _data.Ints.TryGetValue(name, out value);
 
+    /// <summary>False when there is no float of this name or when its entry in the file is damaged.</summary>
     public bool TryGetFloat(string name, out float value) => _data.Floats.TryGetValue(name, out value);
 
     public bool TryGetText(string name, out string value)
@@ -132,10 +156,17 @@ public sealed class DeviceStore : IDisposable
         MarkChanged();
     }
 
+    /// <summary>Sets a float; NaN and the infinities are refused, as they cannot be stored.</summary>
     public void SetFloat(string name, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"The float '{name}' must be a finite number to be stored.");
+        }
+
+        var replacedDamaged = _data.UnreadableFloats.Count > 0 && _data.UnreadableFloats.Remove(name);
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_data.Floats, name, out var existed);
-        if (existed && BitConverter.SingleToInt32Bits(slot) == BitConverter.SingleToInt32Bits(value))
+        if (existed && BitConverter.SingleToInt32Bits(slot) == BitConverter.SingleToInt32Bits(value) && !replacedDamaged)
         {
             return;
         }
@@ -159,12 +190,12 @@ public sealed class DeviceStore : IDisposable
 
     /// <summary>Whether any plain slot (int, float or text) of this name exists.</summary>
     public bool HasKey(string name) =>
-        _data.Ints.ContainsKey(name) || _data.Floats.ContainsKey(name) || _data.Texts.ContainsKey(name);
+        _data.Ints.ContainsKey(name) || _data.Floats.ContainsKey(name) || _data.Texts.ContainsKey(name) || _data.UnreadableFloats.ContainsKey(name);
 
     /// <summary>Removes every plain slot of this name; the protected entry of the name stays.</summary>
     public void DeleteKey(string name)
     {
-        var removed = _data.Ints.Remove(name) | _data.Floats.Remove(name) | _data.Texts.Remove(name);
+        var removed = _data.Ints.Remove(name) | _data.Floats.Remove(name) | _data.Texts.Remove(name) | _data.UnreadableFloats.Remove(name);
         if (removed)
         {
             MarkChanged();
@@ -241,6 +272,13 @@ public sealed class DeviceStore : IDisposable
         var temp = _path + ".tmp";
         try
         {
+            if (Directory.Exists(_path))
+            {
+                throw new IOException("a folder stands where the file should be");
+            }
+
+            var folder = Path.GetDirectoryName(_path)!;
+            Directory.CreateDirectory(folder);
             var bytes = StoreFile.Serialize(_data);
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -259,17 +297,37 @@ public sealed class DeviceStore : IDisposable
             {
                 File.Move(temp, _path);
             }
+
+            // The rename lives in the folder: sync it too, so a power cut can't bring the old name back.
+            FolderSync.Flush(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Saving preferences to '{_path}' failed ({e.Message}); the previous file is kept and the save will be retried.");
             TryDelete(temp);
             _holdOff = RetryDelaySeconds;
+            ReportSaveProblem($"Saving preferences to '{_path}' failed ({e.Message}); the previous file is kept and the save will be retried.");
             return false;
+        }
+
+        if (_saveProblem is not null)
+        {
+            Log.Info($"Preferences saved to '{_path}' again.");
+            _saveProblem = null;
         }
 
         _dirty = false;
         return true;
+    }
+
+    /// <summary>Tells of a failed save once per spell of failures: the log gets the details, the player a short notice.</summary>
+    private void ReportSaveProblem(string details)
+    {
+        if (_saveProblem is null)
+        {
+            Log.Error(details);
+        }
+
+        _saveProblem = CannotSaveNotice;
     }
 
     /// <summary>Called by the host every frame with the real (unscaled) frame time.</summary>
@@ -318,6 +376,7 @@ public sealed class DeviceStore : IDisposable
         Missing,
         Damaged,
         Unreadable,
+        Folder,
     }
 
     private static StoreData Load(string path, out string? saveBlockedReason)
@@ -327,34 +386,41 @@ public sealed class DeviceStore : IDisposable
         {
             case ReadResult.Ok:
                 return data;
+            case ReadResult.Folder:
+                Log.Error($"Preferences file '{path}' is a folder, not a file; saving fails until it is moved away.");
+                break;
             case ReadResult.Unreadable:
-                Log.Error($"Preferences file '{path}' cannot be read ({problem}); this run starts from empty preferences and will not write over the file.");
-                saveBlockedReason = problem;
-                return new StoreData();
+                // Kept as it is (renamed, never deleted) and the last good copy is used instead.
+                SetAside(path, $"it cannot be read: {problem}", "unreadable", ref saveBlockedReason);
+                break;
             case ReadResult.Damaged:
-                SetAside(path, problem, ref saveBlockedReason);
+                SetAside(path, $"it is damaged: {problem}", "corrupt", ref saveBlockedReason);
                 break;
         }
 
-        // The main file is absent or was damaged: fall back to the last good copy.
+        // The main file is absent, a folder, unreadable or damaged: fall back to the last good copy.
         var backup = path + ".bak";
-        switch (TryRead(backup, out data, out problem))
+        switch (TryRead(backup, out var copy, out problem))
         {
             case ReadResult.Ok:
                 Log.Warning($"Preferences loaded from the last good copy '{backup}'.");
-                return data;
-            case ReadResult.Unreadable:
+                return copy;
+            case ReadResult.Unreadable or ReadResult.Folder:
                 Log.Error($"Last good preferences copy '{backup}' cannot be read ({problem}); this run starts from empty preferences and will not write over it.");
                 saveBlockedReason = problem;
                 break;
             case ReadResult.Damaged:
-                SetAside(backup, problem, ref saveBlockedReason);
+                SetAside(backup, $"it is damaged: {problem}", "corrupt", ref saveBlockedReason);
                 break;
         }
 
         return new StoreData();
     }
 
+    /// <summary>
+    /// Reads a store file: only a regular file (or a link to one) of at most <see cref="MaxFileBytes"/>,
+    /// so a pipe, a device or a huge file can neither hang the start nor fill the memory.
+    /// </summary>
     private static ReadResult TryRead(string path, out StoreData data, out string problem)
     {
         data = new StoreData();
@@ -362,17 +428,54 @@ public sealed class DeviceStore : IDisposable
         byte[] bytes;
         try
         {
-            if (!File.Exists(path))
+            FileSystemInfo info = new FileInfo(path);
+            if (!info.Exists && !Directory.Exists(path))
             {
                 return ReadResult.Missing;
             }
 
-            bytes = File.ReadAllBytes(path);
+            if (info.LinkTarget is not null)
+            {
+                info = info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
+                if (!info.Exists && !Directory.Exists(info.FullName))
+                {
+                    problem = "it is a link to nothing";
+                    return ReadResult.Unreadable;
+                }
+            }
+
+            if (info.Attributes.HasFlag(FileAttributes.Directory))
+            {
+                problem = "it is a folder";
+                return ReadResult.Folder;
+            }
+
+            // Pipes, sockets and devices report no size; neither does an empty file. None is a store.
+            var length = ((FileInfo)info).Length;
+            if (length == 0)
+            {
+                problem = "the file is empty or not a regular file";
+                return ReadResult.Damaged;
+            }
+
+            if (length > MaxFileBytes)
+            {
+                problem = $"the file is {length} bytes, more than the {MaxFileBytes} a preferences file may have";
+                return ReadResult.Damaged;
+            }
+
+            bytes = ReadAtMost(info.FullName, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
             return ReadResult.Unreadable;
+        }
+
+        if (bytes.Length > MaxFileBytes)
+        {
+            problem = $"the file holds more than the {MaxFileBytes} bytes a preferences file may have";
+            return ReadResult.Damaged;
         }
 
         if (StoreFile.TryParse(bytes, out data, out var error))
@@ -384,24 +487,39 @@ public sealed class DeviceStore : IDisposable
         return ReadResult.Damaged;
     }
 
-    /// <summary>Moves a damaged file out of the way (never deletes or overwrites it) so it can be examined.</summary>
-    private static void SetAside(string path, string problem, ref string? saveBlockedReason)
+    /// <summary>Up to <paramref name="limit"/> + 1 bytes: one more than allowed tells a file that grew past the cap.</summary>
+    private static byte[] ReadAtMost(string path, long limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while (buffer.Length <= limit && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit + 1 - buffer.Length))) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
+    }
+
+    /// <summary>Moves a damaged or unreadable file out of the way (never deletes or overwrites it) so it can be examined.</summary>
+    private static void SetAside(string path, string problem, string kind, ref string? saveBlockedReason)
     {
         var stamp = SystemClock.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{path}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside); n++)
+        var aside = $"{path}.{kind}-{stamp}";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
         {
-            aside = $"{path}.corrupt-{stamp}-{n}";
+            aside = $"{path}.{kind}-{stamp}-{n}";
         }
 
         try
         {
             File.Move(path, aside);
-            Log.Error($"Preferences file '{path}' is damaged ({problem}); it was kept as '{aside}'.");
+            Log.Error($"Preferences file '{path}' was set aside as '{aside}': {problem}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file '{path}' is damaged ({problem}) and could not be moved to '{aside}' ({e.Message}); this run will not write over it.");
+            Log.Error($"Preferences file '{path}' could not be set aside ({e.Message}): {problem}; this run will not write over it.");
             saveBlockedReason = problem;
         }
     }

@@ -17,8 +17,16 @@ internal sealed class StoreData
     /// </summary>
     public Dictionary<string, string> UnreadableProtected { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Float entries that are not a finite number (NaN, infinities, numbers beyond a float), as
+    /// their text in the file. Like unreadable protected entries they count as present, read as
+    /// absent and are written back unchanged until the game sets or deletes them.
+    /// </summary>
+    public Dictionary<string, string> UnreadableFloats { get; } = new(StringComparer.Ordinal);
+
     public void Clear()
     {
+        UnreadableFloats.Clear();
         Ints.Clear();
         Floats.Clear();
         Texts.Clear();

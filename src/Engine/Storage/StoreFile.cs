@@ -8,8 +8,9 @@ namespace DuskRampart.Engine.Storage;
 /// <summary>
 /// The JSON form of prefs.json:
 /// {"format": 1, "ints": {...}, "floats": {...}, "texts": {...}, "protected": {name: encoded}}.
-/// Floats are written as their shortest round-trip invariant text (a JSON number, or a JSON string
-/// for NaN and the infinities) so every float reads back bit for bit, whatever the user's culture.
+/// Floats are finite and written as their shortest round-trip invariant text, so every float reads
+/// back bit for bit, whatever the user's culture. A float entry that is not a finite number (older
+/// files stored NaN and the infinities as texts) reads as a damaged entry, not as a value.
 /// </summary>
 internal static class StoreFile
 {
@@ -41,18 +42,24 @@ internal static class StoreFile
             writer.WriteEndObject();
 
             writer.WriteStartObject("floats");
-            foreach (var (name, value) in Sorted(data.Floats))
+            var floats = data.Floats.Select(p => KeyValuePair.Create(p.Key, (string?)null))
+                .Concat(data.UnreadableFloats.Select(p => KeyValuePair.Create(p.Key, (string?)p.Value)));
+            foreach (var (name, damaged) in floats.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
-                var text = value.ToString("R", CultureInfo.InvariantCulture);
-                if (float.IsFinite(value))
+                if (damaged is not null)
                 {
-                    writer.WritePropertyName(name);
-                    writer.WriteRawValue(text, skipInputValidation: true);
+                    writer.WriteString(name, damaged);
+                    continue;
                 }
-                else
+
+                var value = data.Floats[name];
+                if (!float.IsFinite(value))
                 {
-                    writer.WriteString(name, text);
+                    throw new InvalidOperationException($"The float '{name}' is not finite; the store refuses such values when they are set.");
                 }
+
+                writer.WritePropertyName(name);
+                writer.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
             }
 
             writer.WriteEndObject();
@@ -105,7 +112,16 @@ internal static class StoreFile
             var problem = ReadSection(root, "ints", data, static (d, name, v) =>
                 v.TryGetInt32(out var i) && d.Ints.TryAdd(name, i));
             problem ??= ReadSection(root, "floats", data, static (d, name, v) =>
-                TryReadFloat(v, out var f) && d.Floats.TryAdd(name, f));
+            {
+                if (!TryReadFloat(v, out var f))
+                {
+                    return false;
+                }
+
+                return float.IsFinite(f)
+                    ? !d.UnreadableFloats.ContainsKey(name) && d.Floats.TryAdd(name, f)
+                    : !d.Floats.ContainsKey(name) && d.UnreadableFloats.TryAdd(name, v.ValueKind == JsonValueKind.String ? v.GetString()! : v.GetRawText());
+            });
             problem ??= ReadSection(root, "texts", data, static (d, name, v) =>
                 v.ValueKind == JsonValueKind.String && d.Texts.TryAdd(name, v.GetString()!));
             problem ??= ReadSection(root, "protected", data, static (d, name, v) =>

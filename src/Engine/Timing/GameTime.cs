@@ -13,14 +13,25 @@ public sealed class GameTime
     public const int MaxPhysicsStepsPerFrame = 8;
 
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = 0.02f;
     private double _accumulator;
 
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Seconds of one physics step: finite and above 0.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = float.IsFinite(value) && value > 0f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A fixed step must be a finite number of seconds above 0.");
+    }
 
+    /// <summary>Scaled seconds per real second: finite and 0 or more (0 pauses). Every catch-up loop is capped per frame, so a huge scale only drops work.</summary>
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = float.IsFinite(value) && value >= 0f ? value : 0f;
+        set => _timeScale = float.IsFinite(value) && value >= 0f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A time scale must be a finite number of 0 or more.");
     }
 
     /// <summary>Scaled seconds of this frame (the fixed step inside a physics step).</summary>
@@ -44,11 +55,12 @@ public sealed class GameTime
 
     private float _frameDelta;
 
+    /// <summary>Starts a frame of <paramref name="unscaledDelta"/> real seconds: finite and 0 or more, else an <see cref="ArgumentOutOfRangeException"/>.</summary>
     internal void BeginFrame(float unscaledDelta)
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f)
         {
-            unscaledDelta = 0f;
+            throw new ArgumentOutOfRangeException(nameof(unscaledDelta), unscaledDelta, "A frame time must be a finite number of seconds, 0 or more.");
         }
 
         unscaledDelta = MathF.Min(unscaledDelta, MaxFrameDelta);
@@ -64,20 +76,20 @@ public sealed class GameTime
     /// <summary>How many physics steps this frame owes, after the cap.</summary>
     internal int TakePhysicsSteps()
     {
-        var steps = (int)Math.Floor((_accumulator + 1e-9) / FixedDeltaTime);
-        if (steps > MaxPhysicsStepsPerFrame)
+        // Worked in doubles and capped before the cast: a huge time scale must not overflow the count.
+        var owed = Math.Floor((_accumulator + 1e-9) / FixedDeltaTime);
+        if (owed > MaxPhysicsStepsPerFrame)
         {
-            DroppedPhysicsSteps += steps - MaxPhysicsStepsPerFrame;
-            steps = MaxPhysicsStepsPerFrame;
+            DroppedPhysicsSteps = (long)Math.Min(DroppedPhysicsSteps + (owed - MaxPhysicsStepsPerFrame), long.MaxValue);
             _accumulator = 0;
+            return MaxPhysicsStepsPerFrame;
         }
-        else
+
+        var steps = (int)owed;
+        _accumulator -= steps * FixedDeltaTime;
+        if (_accumulator < 0)
         {
-            _accumulator -= steps * FixedDeltaTime;
-            if (_accumulator < 0)
-            {
-                _accumulator = 0;
-            }
+            _accumulator = 0;
         }
 
         return steps;

@@ -39,6 +39,22 @@ public sealed class ShippedContentTests
         }
     }
 
+    /// <summary>Files without the number load only through the upgrade from before numbers existed; shipped files carry it.</summary>
+    [Fact]
+    public void Every_scene_template_and_clip_file_carries_the_current_format_number()
+    {
+        var files = new[] { "scenes", "templates", "animations" }
+            .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(TestGame.AssetRoot, folder), "*.json"))
+            .Where(path => Path.GetFileName(path) != "build.json")
+            .ToList();
+        Assert.NotEmpty(files);
+        foreach (var path in files)
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            Assert.True(document.RootElement.TryGetProperty("format", out var format) && format.GetInt32() == 1, $"{path} has no \"format\": 1");
+        }
+    }
+
     [Fact]
     public void The_engine_does_not_reference_the_window_library()
     {

@@ -24,17 +24,35 @@ public sealed class CommandLineTests
         Assert.Contains("usage: DuskRampart", output, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_scene_that_does_not_exist_is_an_error_in_the_log_and_the_exit_code()
+    /// <summary>The first scene missing, broken, or named by a broken build list: the loader's message, and an exit code of its own.</summary>
+    [Theory]
+    [InlineData("missing scene", "NoSuchScene")]
+    [InlineData("broken scene", "\"active\" must be true or false")]
+    [InlineData("broken build list", "\"scenes\"[1] must be a scene name")]
+    public void A_first_scene_that_cannot_load_is_an_error_in_the_log_and_the_exit_code(string kind, string message)
     {
         var folder = Path.Combine(Path.GetTempPath(), "duskrampart-window-tests", "no-scene-" + Guid.NewGuid().ToString("N")[..8]);
         var log = Path.Combine(folder, "log.txt");
+        var assets = Path.Combine(folder, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "scenes"));
+        File.WriteAllText(Path.Combine(assets, "scenes", "Gate.json"), """{"format": 1, "objects": [{"id": "gate", "active": "false"}]}""");
+        File.WriteAllText(Path.Combine(assets, "scenes", "build.json"), """{"scenes": ["Gate", 7]}""");
+        string[] args = kind switch
+        {
+            "missing scene" => ["--scene", "NoSuchScene"],
+            "broken scene" => ["--assets", assets, "--scene", "Gate"],
+            _ => ["--assets", assets],
+        };
         try
         {
-            var (exitCode, output) = GameRun.Start(["--headless", "--frames", "1", "--save-dir", Path.Combine(folder, "save"), "--scene", "NoSuchScene", "--log", log]);
+            var (exitCode, output) = GameRun.Start(["--headless", "--frames", "1", "--save-dir", Path.Combine(folder, "save"), "--log", log, .. args]);
 
-            Assert.True(exitCode == 1, output);
-            Assert.Contains(File.ReadAllLines(log), l => l.StartsWith("[Error]", StringComparison.Ordinal) && l.Contains("NoSuchScene", StringComparison.Ordinal));
+            Assert.True(exitCode == 3, output);
+            // The loader's message runs over several lines: the error and the faults under it.
+            var logged = File.ReadAllText(log);
+            Assert.Contains("[Error] Cannot start the game:", logged, StringComparison.Ordinal);
+            Assert.Contains(message, logged[logged.IndexOf("[Error]", StringComparison.Ordinal)..], StringComparison.Ordinal);
+            Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
         }
         finally
         {

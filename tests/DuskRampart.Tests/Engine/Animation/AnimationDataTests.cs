@@ -96,6 +96,35 @@ public sealed class AnimationDataTests : IDisposable
         Assert.Contains("Missing.json", missing);
     }
 
+    public static TheoryData<string, string[]> BrokenClips => new()
+    {
+        { """[{"Length": 1}]""", ["top level must be a JSON object"] },
+        { """{"format": 9, "Length": 1}""", ["format 9 is unknown"] },
+        { """{"format": 1.5, "Length": 1}""", ["\"format\" must be a whole number"] },
+        { """{"Length": 1e999}""", ["field 'Length'", "not a finite number"] },
+        { """{"Loop": "true"}""", ["field 'Loop'", "expected true or false"] },
+        { """{"Curves": {"Path": ""}}""", ["field 'Curves'", "expected an array"] },
+        { """{"Curves": [{"Position": [{"Time": 0, "Value": [0, 0, 0]}, {"Time": 1, "Value": [0, 1e40, 0]}]}]}""", ["field 'Curves[0].Position[1].Value'", "too large"] },
+        { """{"Curves": [{"Rotation": [{"Time": "soon", "Value": [0, 0, 0]}]}]}""", ["field 'Curves[0].Rotation[0].Time'", "expected a number"] },
+        { """{"Events": [{"Time": 0, "Method": "Hit", "Argument": [1]}]}""", ["field 'Events[0].Argument'", "loose value"] },
+        { """{"Events": [7]}""", ["field 'Events[0]'", "cannot set a ClipEvent"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenClips))]
+    public void Broken_clip_files_are_rejected_naming_the_file_and_field(string json, string[] fragments)
+    {
+        Write("animations/Bad.json", json);
+        var library = new AnimationLibrary(Path.Combine(_root, "animations"));
+
+        Assert.Null(library.Get("Bad", out var error));
+        Assert.Contains("Bad.json", error);
+        foreach (var fragment in fragments)
+        {
+            Assert.Contains(fragment, error);
+        }
+    }
+
     public static TheoryData<string, string> BrokenHooks => new()
     {
         { """[{"type": "NoSuchHook"}]""", "unknown AnimatorStateHook type 'NoSuchHook'" },
@@ -113,7 +142,7 @@ public sealed class AnimationDataTests : IDisposable
 
         var error = Assert.Throws<SceneLoadException>(() => game.Host.Scenes.LoadNow("Bad"));
 
-        Assert.Contains("field 'Hooks'", error.Message);
+        Assert.Contains("field 'Hooks[0]", error.Message);
         Assert.Contains(fragment, error.Message);
     }
 

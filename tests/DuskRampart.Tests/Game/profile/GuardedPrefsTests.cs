@@ -196,7 +196,6 @@ public sealed class GuardedPrefsTests : IDisposable
             ("float", 0.0005f, "0"),
             ("float", 1234.5678f, "1234567"),
             ("float", 12345678.9f, "1.2345679E+10"),
-            ("float", float.NaN, "NaN"),
             ("string", "سلام", "سلام"),
         };
         var data = new TheoryData<string, string, object, string>();

@@ -1,0 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace DuskRampart.Engine;
+
+public static class Liveness
+{
+    /// <summary>The one test for "this reference is set": not null and not destroyed.</summary>
+    public static bool IsSet([NotNullWhen(true)] this EngineObject? value) => value is not null && value.IsAlive;
+}
