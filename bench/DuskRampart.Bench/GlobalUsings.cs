@@ -1,6 +1,7 @@
 // The game's combat rooms, for the benchmark scenarios.
 global using DuskRampart.Game.Combat;
 global using DuskRampart.Game.Combat.Enemies;
+global using DuskRampart.Game.Combat.Hud;
 global using DuskRampart.Game.Combat.Mission;
 global using DuskRampart.Game.Combat.Munitions;
 global using DuskRampart.Game.Combat.Rig;

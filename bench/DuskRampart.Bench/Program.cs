@@ -40,6 +40,10 @@ public static class Program
             host => host.Store.SetInt("level", 1),
             (host, frame) => Range.Step(host, frame),
             RigGunner.Count),
+        ["pages"] = new(
+            "Mission1 with both end pages built and shown over it (victory, then the defeat page too), kill labels filled",
+            host => host.Store.SetInt("level", 1),
+            (_, frame) => OpenBothPages(frame)),
         ["group1-heaviest"] = Heaviest("the last land mission (--scene Mission1) with the rig idle", fire: false),
         ["group2-heaviest"] = Heaviest("the last sea mission (--scene Mission2) with the rig idle", fire: false),
         ["group1-heaviest-firing"] = Heaviest("the last land mission (--scene Mission1) with the rig firing at the nearest enemy", fire: true),
@@ -57,8 +61,39 @@ public static class Program
             host.Store.SetInt("level", HeaviestMission);
             ProtectedPrefs.SetInt(AmmoKind.Bullet.Key, 1_000_000);
         },
-        fire ? (host, _) => Gunner.Aim(host) : (_, _) => { },
+        fire ? (host, frame) => HoldOutFiring(host, frame) : (_, frame) => HoldOut(frame),
         RigGunner.Count);
+
+    private static void HoldOutFiring(Host host, int frame)
+    {
+        HoldOut(frame);
+        Gunner.Aim(host);
+    }
+
+    /// <summary>The rig takes every hit and lives, so the load keeps piling up as it did before the rig could die.</summary>
+    private static void HoldOut(int frame)
+    {
+        if (frame == -2 && GameManagement.inst?.player1?.GetComponent<Life>() is { } life)
+        {
+            (life.Hp, life.Hpmax) = (int.MaxValue / 2, int.MaxValue / 2);
+        }
+    }
+
+    /// <summary>On the first warm-up frame: the victory page with its counters, and the defeat page's widgets beside it.</summary>
+    private static void OpenBothPages(int frame)
+    {
+        if (frame != -2 || GameManagement.inst is not { } manager)
+        {
+            return;
+        }
+
+        manager.plusScore(500);
+        AchivimentGame.inst?.plusArmmoredCarDestroy(3);
+        AchivimentGame.inst?.plusCashArmmoredCar(60);
+        manager.ActiveVictoryPage();
+        AchivimentGame.inst?.CountEnemyDieWin();
+        manager.losePage?.SetActive(true);
+    }
 
     public static int Main(string[] args)
     {

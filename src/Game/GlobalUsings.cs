@@ -2,6 +2,7 @@
 global using DuskRampart.Game.App;
 global using DuskRampart.Game.Combat;
 global using DuskRampart.Game.Combat.Enemies;
+global using DuskRampart.Game.Combat.Hud;
 global using DuskRampart.Game.Combat.Mission;
 global using DuskRampart.Game.Combat.Munitions;
 global using DuskRampart.Game.Combat.Rig;

@@ -8,6 +8,44 @@ HP_FRAME = "ui/enemy_hp_frame"
 HP_BAR = "ui/enemy_hp_bar"
 
 
+def enemy(name, root):
+    """An enemy template: its body moves with its mover (kinematic), so the physics world knows
+    its velocity and a death effect carries on with it."""
+    root["components"].insert(1, comp("Rigidbody", IsKinematic=True, UseGravity=False))
+    template(name, root)
+
+
+def lean_animator(right, left, loop):
+    """Triggers of the path movers: a lean into each turn and a longer one while circling."""
+    states = [{"Name": "level"}, {"Name": "right", "Clip": right}, {"Name": "left", "Clip": left}, {"Name": "circle", "Clip": loop}]
+    transitions = [{"From": "Any", "To": t, "Conditions": [{"Parameter": t if t != "circle" else "loop", "Mode": "If"}]}
+                   for t in ("right", "left", "circle")]
+    transitions += [{"From": t, "To": "level", "HasExitTime": True, "ExitTime": 1} for t in ("right", "left", "circle")]
+    params = [{"Name": n, "Kind": "Trigger"} for n in ("right", "left", "loop")]
+    return comp("Animator", Parameters=params, States=states, Transitions=transitions, DefaultState="level")
+
+
+def lean_clip(name, path, length, hold, angles):
+    keys = [{"Time": 0, "Value": [0, 0, 0]}, {"Time": round(length * 0.25, 3), "Value": angles},
+            {"Time": round(length * 0.25 + hold, 3), "Value": angles}, {"Time": round(length, 3), "Value": [0, 0, 0]}]
+    write_json(f"animations/{name}.json", {"Name": name, "Length": length, "Loop": False,
+                                           "Curves": [{"Path": path, "Smooth": True, "Rotation": keys}]})
+
+
+def tank_damage(hp):
+    """The tank's receiver: no score or cash of its own, a bar widget where the enemy bars show, and "OnDead" with the killer."""
+    return comp("TankDamageManager", HP=hp, HitSound=["hit_metal"], Effect=tmpl("FxVehicleDeath"), OnFireParticle=ref("fire"),
+                hp=ref("hpBar.fill"), HpObj=ref("hpBar"))
+
+
+def tank_bar():
+    return obj("hpBar", active=False, comps=[comp("Image", Sprite=HP_FRAME, Anchor=[0.5263, 0.5], Pivot=[0, 0], Size=[104, 14],
+                                                  Rounded=False, BlocksPointer=False)], children=[
+        obj("hpBar.fill", comps=[comp("Image", Sprite=HP_BAR, Anchor=[0, 0.5], Pivot=[0, 0.5], Position=[2, 0], Size=[100, 10],
+                                      Rounded=False, BlocksPointer=False)])],
+        note="the tank's health bar, shown for a second after each hit where the other enemies' bars show")
+
+
 def damage_manager(hp, score, kind, cash, effect="FxVehicleDeath", hit="hit_metal"):
     f = {"HP": hp, "score": score, "HitSound": [hit], "Effect": tmpl(effect), "OnFireParticle": ref("fire"),
          "frame": HP_FRAME, "framePosition": {"Width": 104, "Height": 14},
@@ -178,6 +216,8 @@ def helicopter(name, path, body_color, note):
         mesh("podL", "Cylinder", dark, pos=(-2.7, -0.45, 0.8), rot=(90, 0, 0), scale=(0.5, 1.8, 0.5)),
         mesh("podR", "Cylinder", dark, pos=(2.7, -0.45, 0.8), rot=(90, 0, 0), scale=(0.5, 1.8, 0.5)),
         mesh("chinGun", "Cylinder", dark, pos=(0, -1.0, 3.4), rot=(90, 0, 0), scale=(0.18, 1.2, 0.18)),
+    ]
+    kids = [obj("airframe", children=kids, note="what leans into a turn")] + [
         obj("podL.out", pos=(-2.7, -0.45, 1.9)),
         obj("podR.out", pos=(2.7, -0.45, 1.9)),
         launcher("gun", (0, -1.0, 4.1), "BulletTracer", 0.18, 2.5, note="chin machine gun (weapon 0)"),
@@ -187,11 +227,12 @@ def helicopter(name, path, body_color, note):
                  note="homing missiles (weapon 2)"),
         fire_particles("fire", (0, 1.0, -1.2), 0.6, 1.4),
     ]
-    template(name, obj("heli", name=name, tag="Enemy", comps=[
+    enemy(name, obj("heli", name=name, tag="Enemy", comps=[
         comp("BoxCollider", Size=[3.4, 3.6, 10.5], Center=[0, 0, -1.2]),
         damage_manager(160, 150, "heli", 30, effect="HelicopterWreck"),
         comp("WeaponController", TargetTag=["Player"]),
-        comp("HelicopterMovment", wayName=path, speed=0),
+        comp("HelicopterMovment", wayName=path, speed=0, anim=ref("heli")),
+        lean_animator("HeliBankRight", "HeliBankLeft", "HeliCircle"),
         comp("HeliAiShooting"),
         comp("ClipPlayer", DefaultClip="HeliGunnery"),
     ], children=kids, note=note))
@@ -202,7 +243,8 @@ def helicopter_wreck():
     template("HelicopterWreck", obj("wreck", name="HelicopterWreck", tag="Enemy", comps=[
         comp("BoxCollider", Size=[3.0, 3.0, 9.0], Center=[0, 0, -1.0]),
         comp("Rigidbody", Mass=800, Drag=0.3, AngularDrag=0.5),
-        comp("helicopterDie", HP=60, HitSound=["hit_metal"], Effect=tmpl("FxVehicleDeath"), OnFireParticle=ref("fire")),
+        comp("helicopterDie", HP=40, HitSound=["hit_metal"], Effect=tmpl("FxVehicleDeath"), OnFireParticle=ref("fire")),
+        comp("EnemyDead"),
     ], children=[
         mesh("body", "Capsule", "#2e2c28", pos=(0, 0, 0.4), rot=(90, 0, 0), scale=(2.6, 6.4, 2.6)),
         mesh("tailBoom", "Cylinder", "#2e2c28", pos=(0, 0.9, -4.4), rot=(75, 0, 12), scale=(0.7, 4.6, 0.7)),
@@ -242,15 +284,20 @@ def tank(name, path, color, note):
         mesh("cupola", "Cylinder", hull2, pos=(0.7, 2.7, -0.9), scale=(0.8, 0.4, 0.8)),
         mesh("mg", "Cylinder", dark, pos=(0.7, 3.0, -0.3), rot=(90, 0, 0), scale=(0.1, 1.1, 0.1)),
         mesh("antenna", "Cylinder", dark, pos=(-0.9, 3.3, -1.6), scale=(0.04, 2.2, 0.04)),
+    ]
+    kids = [obj("hullPivot", children=kids, note="what sways into a turn")] + [
         launcher("mgGun", (0.7, 3.0, 0.3), "BulletTracer", 0.14, 2.0, note="cupola machine gun (weapon 0)"),
         launcher("cannon", (0, 2.1, 5.9), "BulletExplosive", 1.6, 1.2, sound="enemy_cannon", note="main gun (weapon 1)"),
         fire_particles("fire", (0, 2.6, -1.2), 0.7, 1.5),
+        tank_bar(),
     ]
-    template(name, obj("tank", name=name, tag="Enemy", comps=[
+    enemy(name, obj("tank", name=name, tag="Enemy", comps=[
         comp("BoxCollider", Size=[4.4, 3.0, 7.2], Center=[0, 1.5, 0]),
-        damage_manager(220, 200, "tank", 40),
+        tank_damage(220),
+        comp("EnemyDead"),
         comp("WeaponController", TargetTag=["Player"]),
-        comp("TankMovment", wayName=path, speed=0, gun1direct=1, gun2loop=0),
+        comp("TankMovment", wayName=path, speed=0, gun1direct=1, gun2loop=0, anim=ref("tank")),
+        lean_animator("TankSwayRight", "TankSwayLeft", "TankCircle"),
         comp("EnemyAI", rengWeapone1=95, rengWeapone2=85),
     ], children=kids, note=note))
 
@@ -280,7 +327,7 @@ def armored_car(name, approach, patrol, color, note):
                   ShapeRadius=0.9, MaxParticles=45),
         fire_particles("fire", (0, 2.2, -1.0), 0.6, 1.2),
     ]
-    template(name, obj("car", name=name, tag="Enemy", comps=[
+    enemy(name, obj("car", name=name, tag="Enemy", comps=[
         comp("BoxCollider", Size=[3.0, 2.8, 5.8], Center=[0, 1.4, 0]),
         damage_manager(80, 80, "car", 20),
         comp("WeaponController", TargetTag=["Player"]),
@@ -344,7 +391,7 @@ def fighter(name, path, color, note, gunner):
     else:
         comps += [comp("AIController", TargetTag="Player", TimeToLock=1.0, AttackDirection=0.55, DistanceAttack=230,
                        AttackRate=25)]
-    template(name, obj("jet", name=name, tag="Enemy", comps=comps, children=kids, note=note))
+    enemy(name, obj("jet", name=name, tag="Enemy", comps=comps, children=kids, note=note))
 
 
 # ---------------------------------------------------------------- boats
@@ -382,7 +429,7 @@ def shark_boat(name, approach, patrol, note):
         launcher("gun", (-0.25, 0.2, 1.8), "BulletTracer", 0.2, 2.5, note="machine gun (weapon 0)"),
         launcher("rockets", (0.35, 0.25, 1.3), "EnemyRocket", 1.6, 1.5, sound="missile_launch", note="rocket pod (weapon 1)"),
     ])
-    template(name, obj("boat", name=name, tag="Enemy", comps=[
+    enemy(name, obj("boat", name=name, tag="Enemy", comps=[
         comp("BoxCollider", Size=[3.2, 2.4, 8.4], Center=[0, 0.8, 0]),
         damage_manager(100, 100, "shark", 25, effect="FxVehicleDeath"),
         comp("WeaponController", TargetTag=["Player"]),
@@ -417,7 +464,7 @@ def green_boat(name, approach, patrol, note):
         mesh("cannonBarrel", "Cylinder", "#1a1a1a", pos=(0, 0.3, 1.0), rot=(90, 0, 0), scale=(0.24, 1.9, 0.24)),
         launcher("cannon", (0, 0.3, 2.0), "BulletExplosive", 1.2, 1.5, sound="enemy_cannon", note="deck cannon (weapon 1)"),
     ])
-    template(name, obj("boat", name=name, tag="Enemy", comps=[
+    enemy(name, obj("boat", name=name, tag="Enemy", comps=[
         comp("BoxCollider", Size=[3.8, 3.0, 10.8], Center=[0, 1.0, 0]),
         damage_manager(160, 130, "green", 0, effect="FxVehicleDeath"),
         comp("WeaponController", TargetTag=["Player"]),
@@ -468,7 +515,7 @@ def missile_ship(name, approach, patrol, note):
                         launcher("salvo", (0, 0.6, 1.9), "EnemyRocket", 1.5, 2.5, outlets=[f"tube{k}.out" for k in range(4)],
                                  sound="missile_launch", note="unguided rockets from the same tubes"),
                     ], note="the launch box: turns toward the rig and fires while it points at it")
-    template(name, obj("ship", name=name, tag="Enemy", comps=[
+    enemy(name, obj("ship", name=name, tag="Enemy", comps=[
         comp("BoxCollider", Size=[4.8, 6.0, 16.0], Center=[0, 2.0, 0]),
         damage_manager(420, 300, "ship", 60, effect="FxShipDeath"),
         comp("WeaponController", TargetTag=["Player"]),
@@ -484,6 +531,12 @@ def clips():
     spin_clip("RotorSpin", 0.24, 1)
     spin_clip("TailRotorSpin", 0.15, 0)
     spin_clip("RadarSpin", 3.0, 1)
+    lean_clip("HeliBankRight", "airframe", 2.4, 1.0, [0, 0, -14])
+    lean_clip("HeliBankLeft", "airframe", 2.4, 1.0, [0, 0, 14])
+    lean_clip("HeliCircle", "airframe", 6.0, 3.5, [0, 0, -10])
+    lean_clip("TankSwayRight", "hullPivot", 1.6, 0.4, [0, 0, -3])
+    lean_clip("TankSwayLeft", "hullPivot", 1.6, 0.4, [0, 0, 3])
+    lean_clip("TankCircle", "hullPivot", 3.0, 1.0, [-2.5, 0, 0])
     events_clip("HeliGunnery", 6.0, [(0.8, "ActiveGun1"), (2.6, "DeActiveGun1"), (3.4, "ActiveGun2"), (4.6, "DeActiveGun2")])
     events_clip("JetGunnery", 4.0, [(0.6, "ActiveGun1"), (1.8, "DeActiveGun1"), (2.4, "ActiveGun2"), (3.0, "DeActiveGun2")])
 
@@ -520,7 +573,7 @@ def car_routes():
         "Centre": ([(0, 300, 0, 0, [P], []), (-60, 270, 16, 0, [], []), (-92, 190, 16, 0, [], []), (-86, 112, 15, 0, [], []),
                     (-30, 100, 13, 0, [], [])],
                    [(-30, 100, 0, 0, [], []), (-10, 98, 11, 2.5, [Q, G], [S, P]), (8, 76, 11, 0, [], []),
-                    (30, 80, 10, 2.5, [Q, G], [S, P]), (-30, 100, 12, 0, [G], [S])]),
+                    (30, 80, 10, 2.5, [Q, G], [S, P]), (-30, 100, 12, 1.5, [G], [S])]),
     }
     for side, (approach, patrol) in routes.items():
         route_clip(f"CarApproach{side}", SPAWN, SPAWN_YAW, approach, False, turn_to=patrol[1][:2])
@@ -546,10 +599,10 @@ def sea_routes():
         route_clip(f"SharkRun{side}", SPAWN, SPAWN_YAW, patrol, True)
     green = {
         "Left": ([(0, 300, 0, 0, [P], []), (-50, 230, 14, 0, [], []), (-70, 140, 13, 0, [], [])],
-                 [(-70, 140, 0, 0, [], []), (-44, 104, 10, 3.0, [Q, G1], [S1, P]), (-68, 86, 10, 0, [G2], [S2]),
+                 [(-70, 140, 0, 0, [], []), (-44, 104, 10, 3.0, [Q, G1], [S1, P]), (-68, 86, 10, 1.5, [G2], [S2]),
                   (-34, 76, 9, 3.0, [Q, G1, G2], [S1, S2, P]), (-58, 120, 10, 0, [], []), (-70, 140, 10, 0, [], [])]),
         "Right": ([(0, 300, 0, 0, [P], []), (52, 232, 14, 0, [], []), (74, 146, 13, 0, [], [])],
-                  [(74, 146, 0, 0, [], []), (48, 108, 10, 3.0, [Q, G1], [S1, P]), (72, 90, 10, 0, [G2], [S2]),
+                  [(74, 146, 0, 0, [], []), (48, 108, 10, 3.0, [Q, G1], [S1, P]), (72, 90, 10, 1.5, [G2], [S2]),
                    (38, 80, 9, 3.0, [Q, G1, G2], [S1, S2, P]), (62, 124, 10, 0, [], []), (74, 146, 10, 0, [], [])]),
     }
     for side, (approach, patrol) in green.items():
@@ -557,10 +610,10 @@ def sea_routes():
         route_clip(f"GreenPatrol{side}", SPAWN, SPAWN_YAW, patrol, True)
     ship = {
         "Left": ([(0, 300, 0, 0, [P], []), (-60, 250, 9, 0, [], []), (-85, 180, 8, 0, [], [])],
-                 [(-85, 180, 0, 0, [], []), (-36, 160, 6, 4.0, [Q, G1], [S1, P]), (18, 168, 6, 0, [G2], [S2]),
+                 [(-85, 180, 0, 0, [], []), (-36, 160, 6, 4.0, [Q, G1], [S1, P]), (18, 168, 6, 2.0, [G2], [S2]),
                   (-18, 196, 6, 4.0, [Q, G1, G2], [S1, S2, P]), (-85, 180, 6, 0, [], [])]),
         "Right": ([(0, 300, 0, 0, [P], []), (64, 254, 9, 0, [], []), (88, 186, 8, 0, [], [])],
-                  [(88, 186, 0, 0, [], []), (40, 164, 6, 4.0, [Q, G1], [S1, P]), (-14, 172, 6, 0, [G2], [S2]),
+                  [(88, 186, 0, 0, [], []), (40, 164, 6, 4.0, [Q, G1], [S1, P]), (-14, 172, 6, 2.0, [G2], [S2]),
                    (22, 200, 6, 4.0, [Q, G1, G2], [S1, S2, P]), (88, 186, 6, 0, [], [])]),
     }
     for side, (approach, patrol) in ship.items():

@@ -3,6 +3,7 @@ import copy, json, random, sys
 from lib import *
 from enemies import SPAWN, SPAWN_YAW
 from rigs import with_rigs
+import pages
 
 # ---------------------------------------------------------------- paths
 
@@ -125,7 +126,8 @@ def spawners(group, kinds):
     for m in range(26):
         mission = 1 if m == 0 else m
         kids.append(obj(f"sp{m}", name=f"spawner{m}", active=False, comps=[comp("WaveSpawner",
-            timeBetweenWaves=5, spawnPoint=ref("enemyGate"), waves=waves_for(group, mission, kinds))],
+            timeBetweenWaves=5, spawnPoint=ref("enemyGate"), startLevelmassage=ref(f"banner{m}"),
+            waves=waves_for(group, mission, kinds))],
             note="no mission stored: the first mission's waves" if m == 0 else None))
     return obj("spawners", name="spawners", children=kids)
 
@@ -140,7 +142,7 @@ def tables(group):
         money = [0] + [250 + 60 * (m - 1) for m in range(1, 26)]
         fuel = [0] + [6 + (m - 1) // 5 for m in range(1, 27)]
     return {"marhale": group, "levelScore": score, "levelMoney": money, "fualNeedLevel": fuel,
-            "spawner": [ref(f"sp{m}") for m in range(26)]}
+            "spawner": [ref(f"sp{m}") for m in range(26)], **pages.manager_fields()}
 
 
 def paths_object(group):
@@ -159,7 +161,7 @@ def patch_manager(objects, group):
     raise SystemExit("no GameManagement in the scene")
 
 
-MINE = {"spawners", "paths"}
+MINE = {"spawners", "paths"} | pages.IDS
 
 
 def with_enemies(objects, group, kinds):
@@ -168,6 +170,8 @@ def with_enemies(objects, group, kinds):
     at = next((i for i, o in enumerate(objects) if o["id"] == "spawners"), len(out))
     at = min(at, len(out))
     out[at:at] = [spawners(group, kinds), paths_object(group)]
+    # the pages draw over everything else, so they come last
+    out += pages.page_objects(f"Mission{group}")
     patch_manager(out, group)
     return out
 

@@ -25,7 +25,7 @@ internal sealed class HookList(string hookName)
         }
     }
 
-    public void Run(Action<Behaviour> call)
+    public void Run(Action<Behaviour> call, Action? beforeEach = null)
     {
         // Count is re-read so that components added during the pass are included; they
         // are skipped until started.
@@ -34,6 +34,7 @@ internal sealed class HookList(string hookName)
             var behaviour = _items[i];
             if (behaviour.StartedFlag && behaviour.IsAlive && behaviour.Enabled && behaviour.SceneObject.ActiveInHierarchy)
             {
+                beforeEach?.Invoke();
                 World.Guard(behaviour, call);
             }
         }

@@ -17,7 +17,8 @@ public sealed partial class World
 
     public void RunLateUpdate() => _late.Run(static b => b.OnLateUpdate());
 
-    public void RunGui() => _gui.Run(static b => b.OnGui());
+    /// <summary>The GUI pass; <paramref name="beforeEach"/> runs before every component's own pass.</summary>
+    public void RunGui(Action? beforeEach = null) => _gui.Run(static b => b.OnGui(), beforeEach);
 
     public void RunApplicationQuit()
     {

@@ -18,6 +18,7 @@ public sealed class Host : IDisposable
     private static Host? _current;
 
     private readonly IFrameBackend _backend;
+    private readonly Action _resetGuiTint;
     private bool _quitRequested;
     private GameRandom _random = null!;
     private Settings? _settings;
@@ -44,6 +45,7 @@ public sealed class Host : IDisposable
         Physics = new PhysicsWorld(World);
         Scenes = new SceneManager(World, options.AssetRoot);
         Widgets = new WidgetSystem(World, Input);
+        _resetGuiTint = () => Gui.Tint = Color.White;
         Store = options.SaveDirectory is null ? DeviceStore.InMemory() : DeviceStore.Open(Path.Combine(options.SaveDirectory, "prefs.json"));
         DataDirectory = options.SaveDirectory ?? Path.Combine(Path.GetTempPath(), "duskrampart-data");
         MakeCurrent();
@@ -189,7 +191,9 @@ public sealed class Host : IDisposable
         World.RunStartBatch();
 
         Gui.BeginFrame(Input);
-        World.RunGui();
+        // Each component's GUI pass starts from a white colour, so one that fades its drawing
+        // cannot leave everything drawn after it faded too.
+        World.RunGui(_resetGuiTint);
         _backend.Render(this);
 
         World.Coroutines.RunEndOfFrameSlot();

@@ -59,6 +59,9 @@ public sealed class Rigidbody : Component
 
     public bool IsDynamic => !IsKinematic;
 
+    /// <summary>How fast the body moves: its own velocity, or for a kinematic body the one measured from its last step's movement.</summary>
+    public Vector3 MovingVelocity => IsKinematic ? KinematicVelocity : Velocity;
+
     public Vector3 Position
     {
         get => Transform.Position;

@@ -44,4 +44,13 @@ public static class SceneQuery
 
     /// <summary>The mission is paused; outside a mission scene nothing is.</summary>
     public static bool MissionPaused => GameManagement.inst.IsSet() && GameManagement.inst.pauseActive;
+
+    /// <summary>A page has ended the mission; outside a mission scene nothing has.</summary>
+    public static bool MissionOver => GameManagement.inst.IsSet() && GameManagement.inst.MissionEnded;
+
+    /// <summary>
+    /// The HUD drawn in the GUI pass (markers, radar) keeps off the screen: the GUI pass draws over
+    /// every widget, so over a page, the pause menu or a loader it would show through.
+    /// </summary>
+    public static bool HudHidden => GameManagement.inst.IsSet() && (GameManagement.inst.MissionEnded || GameManagement.inst.pauseActive || GameManagement.inst.Leaving);
 }

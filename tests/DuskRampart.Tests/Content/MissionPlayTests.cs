@@ -19,46 +19,68 @@ public sealed class MissionPlayTests
     public static TheoryData<string> FirstMissions => new() { "Mission1", "Mission2" };
 
     [Theory]
-    [MemberData(nameof(FirstMissions))]
-    public void Keeping_the_rig_on_the_nearest_enemy_with_the_trigger_held_wins_the_first_mission(string scene)
+    [InlineData("Mission1", 1)]
+    [InlineData("Mission2", 2)]
+    public void Keeping_the_rig_on_the_nearest_enemy_wins_the_first_mission_its_page_pays_and_the_menu_button_leads_out(string scene, int group)
     {
-        using var game = StartFirstMission(scene);
+        using var game = StartFirstMission(scene, group);
         var gunner = new AimScript(game.World);
+        var manager = GameManagement.inst!;
 
         game.RunUntil(() =>
         {
             gunner.Aim();
-            return GameManagement.inst!.VictoryCalled;
-        }, FrameLimit, "the victory");
+            return manager.victoryPage!.ActiveSelf;
+        }, FrameLimit, "the victory page");
 
-        Assert.True(GameManagement.inst!.valuScoreEnemy > 0);
+        var tally = AchivimentGame.inst!;
+        var killCash = tally.totalArmmoredCash + tally.totalBoatSharkCash + tally.totalHeliCash + tally.totalTankCash + tally.totalAirFighterCash + tally.totalShipMissileCash;
+        Assert.True(manager.valuScoreEnemy > 0 && killCash > 0);
+        Assert.Equal(manager.levelScore[1] + manager.valuScoreEnemy, ProtectedPrefs.GetInt("highsCore"));
+        Assert.Equal(manager.levelMoney[1] + killCash, ProtectedPrefs.GetInt("coins"));
+        Assert.Equal(1, PlainPrefs.GetInt(PrefKeys.FirstPlay(group, 1)));
+        Assert.Equal((1, 1), (PlainPrefs.GetInt(PrefKeys.Marhale(group, 2)), PlainPrefs.GetInt(PrefKeys.NextMission(group, 2))));
+        Assert.Equal(1, PlainPrefs.GetInt(PrefKeys.Star(group, 1, 3)));
+        Assert.Equal(ProtectedPrefs.GetInt("highsCore").ToString(), manager.textTotalScoreWin!.Text);
+
+        // The page's spawner stops half a second later and the rig two seconds later.
+        game.RunSeconds(2.1f);
+        Assert.False(manager.spawner[1]!.ActiveSelf);
+        Assert.False(manager.player1!.ActiveSelf);
+
+        game.Tap("menuBackwin");
+        game.RunUntil(() => game.Host.Scenes.ActiveSceneName == "MainMenuu", 600, "the menu scene", sleepMilliseconds: 1);
+        Assert.Equal(1, PlainPrefs.GetInt("level"));
     }
 
     [Theory]
-    [MemberData(nameof(FirstMissions))]
-    public void Enemies_shoot_at_a_rig_that_does_not_fire_back(string scene)
+    [InlineData("Mission1", 1)]
+    [InlineData("Mission2", 2)]
+    public void A_rig_that_does_not_fire_back_is_destroyed_and_the_defeat_page_writes_its_keys(string scene, int group)
     {
-        using var game = StartFirstMission(scene);
-        var rig = game.World.FindWithTag("Player")!;
+        using var game = StartFirstMission(scene, group);
+        PlainPrefs.SetInt(PrefKeys.Star(group, 1, 3), 1);
+        ProtectedPrefs.SetInt("Shilde", 1);
+        var manager = GameManagement.inst!;
+        var life = manager.player1!.GetComponent<Life>()!;
 
-        // The rig is hit through a collider on its own object; until it carries its health with one, the test gives it one.
-        if (rig.GetComponent<Collider>() is null)
-        {
-            rig.AddComponent(new BoxCollider { Size = new Vector3(3f, 2.5f, 4f) });
-        }
+        game.RunUntil(() => manager.losePage!.ActiveSelf, FrameLimit, "the defeat page");
 
-        var probe = rig.AddComponent<DamageProbe>();
-
-        game.RunUntil(() => probe.Hits.Count > 0, FrameLimit, "a hit on the rig");
-
-        Assert.Contains(probe.Hits, hit => hit.Damage > 0 && hit.Owner.IsSet() && hit.Owner.Tag == "Enemy");
-        Assert.False(GameManagement.inst!.VictoryCalled);
+        Assert.True(life.Hp <= 0);
+        Assert.False(manager.victoryPage!.ActiveSelf);
+        Assert.Equal([0, 0, 0], [.. Enumerable.Range(1, 3).Select(k => PlainPrefs.GetInt(PrefKeys.Star(group, 1, k)))]);
+        Assert.Equal(0, ProtectedPrefs.GetInt("Shilde"));
+        Assert.Equal(0, PlainPrefs.GetInt(PrefKeys.FirstPlay(group, 1)));
+        Assert.Equal(manager.valuScoreEnemy, ProtectedPrefs.GetInt("highsCore"));
+        Assert.False(manager.nextLevellose!.ActiveSelf);
+        Assert.True(manager.tryAgainlose!.ActiveSelf && manager.menuBackLose!.ActiveSelf);
     }
 
-    private static TestGame StartFirstMission(string scene)
+    private static TestGame StartFirstMission(string scene, int group = 1)
     {
         var game = new TestGame();
         PlainPrefs.SetInt("level", 1);
+        PlainPrefs.SetInt("marhalee", group);
         ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
         ProtectedPrefs.SetInt(AmmoKind.Bullet.Key, 100000);
         game.Load(scene);

@@ -84,7 +84,7 @@ internal static class EnemyRemains
             return;
         }
 
-        wreckBody.Velocity = body.Velocity;
+        wreckBody.Velocity = body.MovingVelocity;
         var spin = MathUtil.ToEuler(CombatMath.RandomRotation()) * Time.Random.Range(100, 2000);
         wreckBody.AddTorque(spin);
     }

@@ -1,15 +1,24 @@
+using System.Globalization;
 using DuskRampart.Engine;
-using DuskRampart.Engine.Diagnostics;
+using DuskRampart.Engine.Plugins;
+using DuskRampart.Engine.Widgets;
+using DuskRampart.Game.Profile;
 
 namespace DuskRampart.Game.Combat.Mission;
 
 /// <summary>
 /// The mission's kill tally: kills by kind and the kill cash they are worth, reported by the
-/// enemy damage receivers. For now it only counts within the mission; the stored totals, the
-/// first-stage rewards and the end-of-mission labels and payout build on these counts.
+/// enemy damage receivers. Every kill also adds one to the kind's stored total; when a total
+/// reaches its first stage, the stage's reward is paid once and the achievement is reported. At
+/// the end of the mission the page's kill and cash labels are filled and the cash is paid.
 /// </summary>
 public sealed class AchivimentGame : Behaviour
 {
+    /// <summary>Label entry of the victory page; the defeat page's is 1.</summary>
+    public const int VictoryEntry = 0;
+
+    public const int DefeatEntry = 1;
+
     public static AchivimentGame? inst;
 
     public int HeliDestroy;
@@ -20,6 +29,14 @@ public sealed class AchivimentGame : Behaviour
     public int BoatGreenDestroy;
     public int ShipMissileDestroy;
 
+    public int totalHeliDestroy;
+    public int totalArmmoredDestroy;
+    public int totalAirFighterDestroy;
+    public int totalTankDestroy;
+    public int totalBoatSharkDestroy;
+    public int totalBoatGreenDestroy;
+    public int totalShipMissileDestroy;
+
     public int totalHeliCash;
     public int totalArmmoredCash;
     public int totalAirFighterCash;
@@ -27,19 +44,37 @@ public sealed class AchivimentGame : Behaviour
     public int totalBoatSharkCash;
     public int totalShipMissileCash;
 
-    public void plusHeliDestroy(int n) => HeliDestroy += n;
+    public Label?[] HeliCount = [];
+    public Label?[] ArmoredcarCount = [];
+    public Label?[] TankCount = [];
+    public Label?[] AirFighterCount = [];
+    public Label?[] BoatSharkCount = [];
+    public Label?[] ShipMissileCount = [];
+    public Label?[] TotalHeliCash = [];
+    public Label?[] TotalArmoredcarCash = [];
+    public Label?[] TotalTankCash = [];
+    public Label?[] TotalAirFighterCash = [];
+    public Label?[] TotalBoatSharkCash = [];
+    public Label?[] TotalShipMissileCash = [];
 
-    public void plusArmmoredCarDestroy(int n) => ArmmoredCarDestroy += n;
+    private bool paidOut;
 
-    public void plusAirFighterDestroy(int n) => AirFighterDestroy += n;
+    /// <summary>Set once a page has paid the mission's kill cash; a second page pays nothing.</summary>
+    public bool PaidOut => paidOut;
 
-    public void plusTankDestroy(int n) => TankDestroy += n;
+    public void plusHeliDestroy(int n) => Kill(ref HeliDestroy, n, KillAchievement.Heli);
 
-    public void plusBoatSharkDestroy(int n) => BoatSharkDestroy += n;
+    public void plusArmmoredCarDestroy(int n) => Kill(ref ArmmoredCarDestroy, n, KillAchievement.ArmmoredCar);
 
-    public void plusBoatGreenDestroy(int n) => BoatGreenDestroy += n;
+    public void plusAirFighterDestroy(int n) => Kill(ref AirFighterDestroy, n, KillAchievement.AirFighter);
 
-    public void plusShipMissileDestroy(int n) => ShipMissileDestroy += n;
+    public void plusTankDestroy(int n) => Kill(ref TankDestroy, n, KillAchievement.Tank);
+
+    public void plusBoatSharkDestroy(int n) => Kill(ref BoatSharkDestroy, n, KillAchievement.BoatShark);
+
+    public void plusBoatGreenDestroy(int n) => Kill(ref BoatGreenDestroy, n, KillAchievement.BoatGreen);
+
+    public void plusShipMissileDestroy(int n) => Kill(ref ShipMissileDestroy, n, KillAchievement.ShipMissile);
 
     public void plusCashHeli(int v) => totalHeliCash += v;
 
@@ -53,11 +88,103 @@ public sealed class AchivimentGame : Behaviour
 
     public void plusCashShip(int v) => totalShipMissileCash += v;
 
-    /// <summary>End of a won mission; the labels and the kill-cash payout come with the pages.</summary>
-    public void CountEnemyDieWin() => Log.Info("CountEnemyDieWin");
+    /// <summary>The victory page's counters and the kill-cash payout.</summary>
+    public void CountEnemyDieWin()
+    {
+        if (paidOut)
+        {
+            return;
+        }
 
-    /// <summary>End of a lost mission; the labels and the kill-cash payout come with the pages.</summary>
-    public void CountEnemyDieLose() => Log.Info("CountEnemyDieLose");
+        ShowCounts(VictoryEntry);
+        ShowCash(VictoryEntry);
+        PayCash();
+    }
 
-    protected override void OnStart() => inst = this;
+    /// <summary>The defeat page's counters and the same kill-cash payout.</summary>
+    public void CountEnemyDieLose()
+    {
+        if (paidOut)
+        {
+            return;
+        }
+
+        ShowCounts(DefeatEntry);
+        PayCash();
+        ShowCash(DefeatEntry);
+    }
+
+    public void RefreshTotal()
+    {
+        totalHeliDestroy = PlainPrefs.GetInt(KillAchievement.Heli.TotalKey);
+        totalArmmoredDestroy = PlainPrefs.GetInt(KillAchievement.ArmmoredCar.TotalKey);
+        totalAirFighterDestroy = PlainPrefs.GetInt(KillAchievement.AirFighter.TotalKey);
+        totalTankDestroy = PlainPrefs.GetInt(KillAchievement.Tank.TotalKey);
+        totalBoatSharkDestroy = PlainPrefs.GetInt(KillAchievement.BoatShark.TotalKey);
+        totalBoatGreenDestroy = PlainPrefs.GetInt(KillAchievement.BoatGreen.TotalKey);
+        totalShipMissileDestroy = PlainPrefs.GetInt(KillAchievement.ShipMissile.TotalKey);
+    }
+
+    protected override void OnStart()
+    {
+        inst = this;
+        RefreshTotal();
+    }
+
+    /// <summary>
+    /// One kill report. The stored total grows by the kills reported (one per kill), so the
+    /// achievements page counts kills, not a running sum of the mission's counts.
+    /// </summary>
+    private void Kill(ref int missionCount, int n, KillAchievement stage)
+    {
+        missionCount += n;
+        var total = PlainPrefs.GetInt(stage.TotalKey) + n;
+        PlainPrefs.SetInt(stage.TotalKey, total);
+        RefreshTotal();
+        if (total < stage.Threshold || PlainPrefs.GetInt(stage.StageFlag) != 0)
+        {
+            return;
+        }
+
+        PlainPrefs.SetInt(stage.StageFlag, 1);
+        ProtectedPrefs.SetInt(stage.RewardKey, ProtectedPrefs.GetInt(stage.RewardKey) + stage.Reward);
+        GameServices.Current.ReportProgress(KillAchievement.IdOf(stage.Number), 100.0);
+    }
+
+    private void ShowCounts(int entry)
+    {
+        Show(HeliCount, entry, HeliDestroy);
+        Show(ArmoredcarCount, entry, ArmmoredCarDestroy);
+        Show(AirFighterCount, entry, AirFighterDestroy);
+        Show(TankCount, entry, TankDestroy);
+        Show(BoatSharkCount, entry, BoatSharkDestroy);
+        Show(ShipMissileCount, entry, ShipMissileDestroy);
+    }
+
+    private void ShowCash(int entry)
+    {
+        Show(TotalHeliCash, entry, totalHeliCash);
+        Show(TotalArmoredcarCash, entry, totalArmmoredCash);
+        Show(TotalAirFighterCash, entry, totalAirFighterCash);
+        Show(TotalTankCash, entry, totalTankCash);
+        Show(TotalBoatSharkCash, entry, totalBoatSharkCash);
+        Show(TotalShipMissileCash, entry, totalShipMissileCash);
+    }
+
+    private void PayCash()
+    {
+        paidOut = true;
+        foreach (var sum in (ReadOnlySpan<int>)[totalArmmoredCash, totalHeliCash, totalTankCash, totalAirFighterCash, totalBoatSharkCash, totalShipMissileCash])
+        {
+            ProtectedPrefs.SetInt("coins", ProtectedPrefs.GetInt("coins") + sum);
+        }
+    }
+
+    private static void Show(Label?[] labels, int entry, int value)
+    {
+        if (entry < labels.Length && labels[entry].IsSet())
+        {
+            labels[entry]!.Text = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 }

@@ -10,9 +10,10 @@ namespace DuskRampart.Game.Combat.Mission;
 /// The in-mission manager: one per mission scene. At start it takes the mission number from the
 /// store, switches on that mission's spawner and the equipped gun rig, and shows the rewards the
 /// mission can still pay. During play it fires through the aim while the fire buttons are held,
-/// sums the kill score and owns the mission pause. The end-of-mission pages share its data.
+/// sums the kill score and owns the mission pause. The end-of-mission pages and the way out of
+/// the mission are in GameManagement.Pages.cs.
 /// </summary>
-public sealed class GameManagement : Behaviour
+public sealed partial class GameManagement : Behaviour
 {
     public static GameManagement? inst;
 
@@ -123,6 +124,15 @@ public sealed class GameManagement : Behaviour
 
     private SceneObject[] enemyElive = [];
 
+    /// <summary>The confirm control of the next-mission panel, shown while the fuel covers the need.</summary>
+    public SceneObject? okNext;
+
+    /// <summary>The not-enough-fuel sign of the next-mission panel.</summary>
+    public SceneObject? noFualNext;
+
+    public SceneObject? okTry;
+    public SceneObject? noFualTry;
+
     internal bool AttackHeld => attackBool;
 
     internal bool AntiMissileHeld => antimissileBool;
@@ -210,26 +220,6 @@ public sealed class GameManagement : Behaviour
     }
 
     public void plusScore(int x) => valuScoreEnemy += x;
-
-    // Placeholder until the victory and defeat pages exist: the wave spawner and the player's
-    // health already call these, so they only record and log the end of the mission for now.
-    public bool VictoryCalled { get; private set; }
-
-    public bool LoseCalled { get; private set; }
-
-    /// <summary>Placeholder for the victory page: records and logs the call.</summary>
-    public void ActiveVictoryPage()
-    {
-        VictoryCalled = true;
-        Log.Info("Victory");
-    }
-
-    /// <summary>Placeholder for the defeat page: records and logs the call.</summary>
-    public void ActiveLosePage()
-    {
-        LoseCalled = true;
-        Log.Info("Defeat");
-    }
 
     protected override void OnStart()
     {

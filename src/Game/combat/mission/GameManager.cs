@@ -3,8 +3,8 @@ using DuskRampart.Engine;
 namespace DuskRampart.Game.Combat.Mission;
 
 /// <summary>
-/// The score keeper of a scene: points and kills credited by the enemies' death handler. Its
-/// heads-up display comes with the cameras and HUD; until then game over only reaches it.
+/// The score keeper of a scene: points and kills credited by the enemies' death handler, shown by
+/// the scene's <see cref="GameUI"/>, which game over switches to its game-over screen.
 /// </summary>
 public sealed class GameManager : Behaviour
 {
@@ -20,7 +20,15 @@ public sealed class GameManager : Behaviour
         Killed += 1;
     }
 
-    public void GameOver() => IsGameOver = true;
+    public void GameOver()
+    {
+        IsGameOver = true;
+        var ui = Objects.FindFirst<GameUI>();
+        if (ui.IsSet())
+        {
+            ui.Mode = GameUI.Over;
+        }
+    }
 
     protected override void OnStart()
     {

@@ -12,6 +12,9 @@ public sealed class PlayerController : Behaviour
     /// <summary>The vehicle data of the same object, found when the scene starts.</summary>
     public FlightSystem? flight;
 
+    /// <summary>The scene's camera switcher, found when the scene starts.</summary>
+    public FlightView? View;
+
     public bool Active = true;
     public bool SimpleControl;
     public bool Acceleration;
@@ -35,6 +38,7 @@ public sealed class PlayerController : Behaviour
     protected override void OnStart()
     {
         flight = GetComponent<FlightSystem>();
+        View = Objects.FindFirst<FlightView>();
         var width = Screen.Width;
         var height = Screen.Height;
         var half = width / 2;
@@ -73,8 +77,11 @@ public sealed class PlayerController : Behaviour
             return;
         }
 
-        // The view switch waits for the scene's camera switcher; until then the button does nothing.
-        GuiPass.Button(ViewButton, "Change View", skin);
+        if (GuiPass.Button(ViewButton, "Change View", skin) && View.IsSet())
+        {
+            View.SwitchCameras();
+        }
+
         if (GuiPass.Button(WeaponsButton, "Change Weapons", skin) && flight.IsSet() && flight.WeaponControl.IsSet())
         {
             flight.WeaponControl.SwitchWeapon();

@@ -21,8 +21,16 @@ internal sealed class EnemyStage : IDisposable
         WaveSpawnerLoop.inst = null;
         Mission = new SceneObject("GameManager").AddComponent<GameManagement>();
         GameManagement.inst = Mission;
+
+        // Mission 0 with no spawner of its own and nothing to pay: the tests bring their spawners.
+        (Mission.spawner, Mission.levelScore, Mission.levelMoney, Mission.fualNeedLevel) = ([null], [0], [0], [0, 0]);
         Tally = new SceneObject("Tally").AddComponent<AchivimentGame>();
         AchivimentGame.inst = Tally;
+        // Both live in the world (their pages run timed steps) and outlast a test's own scene load.
+        World.Add(Mission.SceneObject);
+        World.Add(Tally.SceneObject);
+        Objects.KeepAcrossLoads(Mission.SceneObject);
+        Objects.KeepAcrossLoads(Tally.SceneObject);
     }
 
     public TestGame Game { get; }

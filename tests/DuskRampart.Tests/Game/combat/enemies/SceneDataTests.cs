@@ -69,7 +69,7 @@ public sealed class SceneDataTests : IDisposable
             tank.SendMessage("ApplyDamage", new DamagePackage { Damage = 50 }, requireReceiver: false);
         }
 
-        stage.Game.RunUntil(() => stage.Mission.VictoryCalled, 90, "the victory");
+        stage.Game.RunUntil(() => stage.Mission.MissionEnded, 90, "the victory");
         Assert.Equal(200, stage.Mission.valuScoreEnemy);
         Assert.Equal((2, 14), (stage.Tally.TankDestroy, stage.Tally.totalTankCash));
         Assert.Equal(2, stage.World.Objects.Count(o => o.IsAlive && o.Name == "boom"));

@@ -34,7 +34,14 @@ public sealed class MissionRigTests
     public void Holding_space_fires_rounds_that_fly_downrange_and_hit_the_target_ahead()
     {
         using var game = Armed();
-        var target = game.Component<TargetDummy>("Target2");
+
+        // A practice box straight down the barrels, where the benchmark's firing range has its own.
+        var box = new SceneObject("Target2") { Tag = "Barrer" };
+        box.Transform.Position = new System.Numerics.Vector3(0f, 2f, 65f);
+        box.Transform.LocalScale = new System.Numerics.Vector3(4f);
+        box.AddComponent<BoxCollider>();
+        var target = box.AddComponent<TargetDummy>();
+        game.World.Add(box);
 
         game.KeyDown(Key.Space);
         game.RunUntil(() => LiveRounds(game, "BulletTracer") > 0, maxFrames: 30, what: "a round in the air");

@@ -38,4 +38,37 @@ public sealed class PlayerControllerTests
         Assert.Same(flight, controller.flight);
         Assert.Equal(fires, gun.ShotsFired > afterDown);
     }
+
+    [Fact]
+    public void Change_View_switches_the_scenes_chase_camera_to_the_cockpit_camera_its_player_marker_added()
+    {
+        using var game = new TestGame();
+        var chase = new SceneObject("chase");
+        chase.AddComponent<Camera>();
+        var view = chase.AddComponent<FlightView>();
+        var vehicle = new SceneObject("vehicle");
+        var cockpit = new SceneObject("cockpit");
+        cockpit.SetParent(vehicle);
+        cockpit.AddComponent<Camera>().Enabled = false;
+        vehicle.AddComponent<FlightSystem>();
+        vehicle.AddComponent<Indicator>();
+        var marker = vehicle.AddComponent<PlayerManager>();
+        var controller = vehicle.AddComponent<PlayerController>();
+        controller.ShowHowto = true;
+        game.World.Add(chase);
+        game.World.Add(vehicle);
+        game.RunFrames(2);
+        Assert.Same(view, controller.View);
+        Assert.Same(vehicle.GetComponent<Indicator>(), marker.Indicate);
+        Assert.Equal([chase, cockpit], view.Cameras);
+
+        var button = new Vector2(120, 220);
+        game.PointerDown(button);
+        game.PointerUp(button);
+
+        Assert.Equal(1, view.indexCamera);
+        Assert.True(cockpit.GetComponent<Camera>()!.Enabled);
+        Assert.False(chase.GetComponent<Camera>()!.Enabled);
+        Assert.Equal(vehicle, view.Target);
+    }
 }

@@ -113,14 +113,13 @@ public sealed class WaveSpawnerTests
         AssertAt(cleared + 5f, Copies(stage, "c")[0].BornAt, "second wave");
         stage.Game.RunSeconds(2.5f);
         Assert.Equal(SpawnState.WAITING, spawner.State);
-        Assert.False(stage.Mission.VictoryCalled);
+        Assert.False(stage.Mission.MissionEnded);
 
         Kill(Copies(stage));
-        stage.Game.RunUntil(() => stage.Mission.VictoryCalled, 70, "the victory");
+        stage.Game.RunUntil(() => stage.Mission.MissionEnded, 70, "the victory");
         stage.Game.RunSeconds(30f);
 
-        var ends = log.Entries.Where(e => e.Text is "Victory" or "CountEnemyDieWin").Select(e => e.Text).ToList();
-        Assert.Equal(["Victory", "CountEnemyDieWin"], ends);
+        Assert.True(stage.Tally.PaidOut);
         Assert.Empty(Copies(stage));
         Assert.True(spawner.WaveCountdown > 9000f);
     }
@@ -190,7 +189,7 @@ public sealed class WaveSpawnerTests
         Assert.Equal(SpawnState.WAITING, spawner.State);
         stage.Game.RunUntil(() => spawner.State == SpawnState.COUNTING, 65, "the empty wave to be cleared");
         Assert.Equal(2, spawner.NextWave);
-        Assert.False(stage.Mission.VictoryCalled);
+        Assert.False(stage.Mission.MissionEnded);
     }
 
     [Fact]
@@ -206,11 +205,11 @@ public sealed class WaveSpawnerTests
         Kill(Copies(stage));
         stage.Game.RunSeconds(4f);
         Assert.Equal(SpawnState.WAITING, spawner.State);
-        Assert.False(stage.Mission.VictoryCalled);
+        Assert.False(stage.Mission.MissionEnded);
 
         Objects.Destroy(stray);
         stage.Game.RunSeconds(1.1f);
-        Assert.True(stage.Mission.VictoryCalled);
+        Assert.True(stage.Mission.MissionEnded);
     }
 
     [Fact]
@@ -235,6 +234,6 @@ public sealed class WaveSpawnerTests
             Kill(enemies.Select(e => e.GetComponent<SpawnWitness>()!));
         }
 
-        Assert.False(stage.Mission.VictoryCalled);
+        Assert.False(stage.Mission.MissionEnded);
     }
 }
