@@ -40,6 +40,10 @@ public static class Program
             host => host.Store.SetInt("level", 1),
             (host, frame) => Range.Step(host, frame),
             RigGunner.Count),
+        ["map"] = new(
+            "MainMenuu with the world map open on its first island (100 of the 400 mission buttons drawn)",
+            _ => { },
+            (host, _) => WorldMap.Open(host)),
         ["pages"] = new(
             "Mission1 with both end pages built and shown over it (victory, then the defeat page too), kill labels filled",
             host => host.Store.SetInt("level", 1),
@@ -148,8 +152,8 @@ public static class Program
     private static Result RunHeadless(Options options, Scenario scenario, string saveDirectory)
     {
         using var host = new Host(new HostOptions { Headless = true, SaveDirectory = saveDirectory, RandomSeed = 1 });
-        Start(host, options, scenario);
-        return Measure(host, options, scenario, "headless");
+        var started = Start(host, options, scenario);
+        return Measure(host, options, scenario, "headless") with { Started = started };
     }
 
     private static Result RunWindowed(Options options, Scenario scenario, string saveDirectory)
@@ -157,23 +161,30 @@ public static class Program
         using var backend = RaylibBackend.Open(DesktopOptions.Uncapped());
         using var host = new Host(new HostOptions { Headless = false, SaveDirectory = saveDirectory, RandomSeed = 1 }, backend);
         backend.SyncScreenSize(host);
-        Start(host, options, scenario);
-        var result = Measure(host, options, scenario, $"window {host.ScreenWidth}x{host.ScreenHeight}");
-        return result;
+        var started = Start(host, options, scenario);
+        return Measure(host, options, scenario, $"window {host.ScreenWidth}x{host.ScreenHeight}") with { Started = started };
     }
 
-    private static void Start(Host host, Options options, Scenario scenario)
+    /// <summary>Builds the scene and runs its first frame, timing both (the first frame runs every start step).</summary>
+    private static (double LoadMs, double FirstFrameMs) Start(Host host, Options options, Scenario scenario)
     {
         // What the menu writes before a mission: which mission, and a first gun on the rig.
         host.Store.SetInt("level", 1);
         ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
         scenario.BeforeLoad(host);
+        var start = Stopwatch.GetTimestamp();
         host.Scenes.LoadNow(options.Scene);
+        var load = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        scenario.EachFrame(host, -1);
+        start = Stopwatch.GetTimestamp();
+        host.Step(FrameSeconds);
+        return (load, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     private static Result Measure(Host host, Options options, Scenario scenario, string mode)
     {
-        for (var i = 0; i < options.Warmup && host.IsRunning; i++)
+        // The first frame (-1) ran in Start, timed on its own.
+        for (var i = 1; i < options.Warmup && host.IsRunning; i++)
         {
             scenario.EachFrame(host, -1 - i);
             host.Step(FrameSeconds);
@@ -209,6 +220,7 @@ public static class Program
         var sorted = r.Milliseconds.Order().ToArray();
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"scene {options.Scene}, scenario {options.Scenario}, {r.Mode}, warm-up {options.Warmup} frames"));
+        Console.WriteLine(string.Create(inv, $"scene load:           {r.Started.LoadMs:F1} ms, first frame {r.Started.FirstFrameMs:F1} ms"));
         Console.WriteLine(string.Create(inv, $"frames:               {sorted.Length}"));
         if (sorted.Length == 0)
         {
@@ -240,7 +252,10 @@ public static class Program
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private sealed record Result(string Mode, double[] Milliseconds, long[] Bytes, double WallSeconds, (int Gen0, int Gen1, int Gen2) Collections, (int Enemies, int Projectiles)[]? Load);
+    private sealed record Result(string Mode, double[] Milliseconds, long[] Bytes, double WallSeconds, (int Gen0, int Gen1, int Gen2) Collections, (int Enemies, int Projectiles)[]? Load)
+    {
+        public (double LoadMs, double FirstFrameMs) Started { get; init; }
+    }
 
     private sealed record Options(string Scene, int Frames, int Warmup, bool Window, string Scenario)
     {

@@ -1,15 +1,11 @@
 """The main menu's panels: the first-loading screen, the weapons page with its models and shop
 cards, the equipment carousel, the shop with its four tabs (ammunition, coins, gems, fuel), the
 gift, leaderboard and cross-promotion panels, the score medal, and the two controllers that open
-and close them (MenuFunction and nguiFuction).
-
-    python3 menu_panels.py      # adds them to assets/scenes/MainMenuu.json
-
-`add_to(objects)` puts them into a menu scene's object list: the panels into "ui" before the top
-bar, the menu page's buttons into "mainMenu", the controllers after the wallet. Running it again
-replaces what it added before. The weapons come from weapons.py, the medal bands from medals.py.
+and close them (MenuFunction and nguiFuction). menu.py calls `add_to` with the scene it made:
+the panels go into "ui" over the menu page and the world map, their buttons onto "mainMenu", the
+controllers after the other root objects; what an earlier run added is replaced. The weapons come
+from weapons.py, the medal bands from medals.py.
 """
-import json
 from lib import *
 from widgets import *
 import weapons
@@ -373,13 +369,13 @@ SHOP_TABS = [("shopTab.ammo", "AMMUNITION", "ActiveAmmoshop", "shopweaponAnim"),
              ("shopTab.fuel", "FUEL", "ActiveEnergyshop", "shopenergyAnim")]
 
 
-def shop_panel(energy_tab=None):
+def shop_panel():
     tabs = [animated(button(id, text, [bind("menuFunction", method)], anchor=(0.5, 0), pos=(-390 + 260 * k, 140), size=(240, 50),
                             font=20, color="#2874a6ff")) for k, (id, text, method, _) in enumerate(SHOP_TABS)]
     body = image("shopBody", anchor=(0.5, 0), pos=(0, 200), size=(1200, 440), color="#00000040", rounded=True, children=[
         ammo_tab(), coin_tab(),
         note_tab("shopgold", "Gems are earned in play: first wins, rewards and medals."),
-        energy_tab or note_tab("shopenergy", "Fuel packs are bought for gems from the fuel counter of the top bar.")])
+        fuel_tab()])
     back = animated(with_toggle(button("shopBackButton", "BACK", [bind("menuFunction", "Deactiveshop")], anchor=(0, 0), pos=(20, 92),
                                        size=(120, 40), font=20, color="#566573ff", key="Escape", active=False), show=["mainMenu"]))
     return image("shop", stretch=True, color="#10161df2", active=False, children=[
@@ -421,13 +417,6 @@ def promo_panel():
     return image("Vornmesa", stretch=True, color="#10161df2", active=False, children=[box, close])
 
 
-def settings_shell():
-    """The settings panel where the scene has none of its own (1.106's switches fill a real one)."""
-    close = button("settingsShell.close", "CLOSE", [bind("menuFunction", "DeactiveSetting")], anchor=(0.5, 1), pos=(0, -60),
-                   size=(200, 54), font=20, color="#566573ff", key="Escape")
-    return cover("settingsShell", [text_box("settingsShell.box", "SETTINGS", "No settings yet.", 0), close], color="#10161df2")
-
-
 # ---------------------------------------------------------------- first loading and medal
 
 def first_loading():
@@ -450,26 +439,20 @@ def medals():
 
 # ---------------------------------------------------------------- menu page buttons
 
-def menu_buttons(settings_id, equipment_on_page):
+def menu_buttons():
     row = [("weaponsButton", "WEAPONS", "ActiveWeapon", "#2874a6ff"),
            ("shopButton", "SHOP", "ActiveShop", "#b7950bff"),
            ("giftButton", "GIFTS", "ActiveGift", "#7d3c98ff"),
            ("leaderButton", "LEADERBOARD", "ActiveLeaderBoard", "#566573ff")]
-    if equipment_on_page:
-        row.append(("equipmentButton", "EQUIPMENT", "ActiveLevel1Graycadr1", "#1e8449ff"))
     n = len(row)
     buttons = [with_toggle(button(id, text, [bind("menuFunction", method)], anchor=(0.5, 0), pos=((k - (n - 1) / 2) * 220, 0),
-                                  size=(200, 56), font=20, color=colour), hide=[] if id == "equipmentButton" else ["mainMenu"])
+                                  size=(200, 56), font=20, color=colour), hide=["mainMenu"])
                for k, (id, text, method, colour) in enumerate(row)]
     down = animated(obj("downButtons", comps=[comp("Image", **place((0.5, 0.84), (0, 0), (1200, 56)), Color=CLEAR, BlocksPointer=False)],
                         children=buttons))
     promo = animated(button("vornmesaButton", "MORE GAMES", [bind("menuFunction", "ActiveVornmesaADS")], anchor=(1, 1), pos=(-20, -20),
                             size=(180, 44), pivot=(1, 1), font=16, color="#566573ff"))
-    out = [down, promo]
-    if settings_id is None:
-        out.append(animated(button("settingButton", "SETTINGS", [bind("menuFunction", "ActiveSetting")], anchor=(0, 1), pos=(20, -20),
-                                   size=(180, 44), pivot=(0, 1), font=16, color="#566573ff")))
-    return out
+    return [down, promo]
 
 
 # ---------------------------------------------------------------- into the scene
@@ -505,43 +488,26 @@ def mine(o):
     return o
 
 
-def add_to(objects, settings_id=None, world_map=False, energy_tab=None):
-    """Adds the panels and controllers; `settings_id` names the scene's own settings panel, if it has one."""
+def add_to(objects):
+    """Adds the panels and controllers to the menu scene's objects (its page, world map, settings and fuel shop)."""
     objects = strip(objects)
     ui = find(objects, "ui")
-    ui_fields = ui["components"][0]["fields"]
-    ui_fields["Color"] = CLEAR  # the weapon models are drawn in 3D behind the widgets
+    ui["components"][0]["fields"]["Color"] = CLEAR  # the weapon models are drawn in 3D behind the widgets
     kids = ui["children"]
-    page = find(objects, "mainMenu")
-    if page is None:
-        # the temporary menu's widgets become the menu page
-        moved = [k for k in kids if k["id"] in ("title", "subtitle", "playButton", "hint")]
-        kids[:] = [k for k in kids if k not in moved]
-        page = obj("mainMenu", comps=[comp("Image", Stretch=True, Color=CLEAR, BlocksPointer=False)], children=moved)
-        kids.insert(0, page)
-    buttons = menu_buttons(settings_id, not world_map)
-    page.setdefault("children", []).extend(mine(b) for b in buttons + medals())
-    if world_map:
-        wire_world_map(objects)
-    if settings_id is not None:
-        wire_settings(objects, settings_id)
-    if energy_tab is None and find(objects, "fuelShop") is not None:
-        energy_tab = fuel_tab()
+    find(objects, "mainMenu")["children"].extend(mine(b) for b in menu_buttons() + medals())
+    wire_world_map(objects)
+    add_click(objects, "settingsButton", "ActiveSetting")
+    add_click(objects, "settingsClose", "DeactiveSetting")
     # over the menu page and the world map, under the purchase panels and the top bar
-    after = [i for i, k in enumerate(kids) if k["id"] in ("mainMenu", "levelChoice")]
-    at = max(after) + 1
-    panels = [weapons_page(), equipment_panel(), shop_panel(energy_tab), gift_panel(), leaderboard_panel(), promo_panel()]
-    if settings_id is None:
-        panels.append(settings_shell())
+    at = next(i for i, k in enumerate(kids) if k["id"] == "levelChoice") + 1
+    panels = [weapons_page(), equipment_panel(), shop_panel(), gift_panel(), leaderboard_panel(), promo_panel()]
     kids[at:at] = [mine(p) for p in panels]
     kids.extend(mine(p) for p in first_loading())
-    light = obj("menuLight", rot=(40, 30, 0), comps=[comp("Light", Intensity=1.2)], note="lights the weapon models")
-    titles = next((t for t in ("subtitle", "hint") if find(objects, t) is not None), None)
-    added = controllers(settings_id or "settingsShell", titles, world_map)
+    light = obj("menuLight", rot=(40, 30, 0), comps=[comp("Light", Intensity=1.2)])
+    added = controllers()
     objects.extend(mine(o) for o in [light] + added)
     # every animator the switcher names slides its object; the scene's own objects get one here
-    fields = added[0]["components"][0]["fields"]
-    for name, value in fields.items():
+    for name, value in added[0]["components"][0]["fields"].items():
         if name in ANIMATORS:
             target = find(objects, value["ref"])
             if not any(c["type"] == "Animator" for c in target["components"]):
@@ -587,24 +553,20 @@ def wire_world_map(objects):
             size=(70, 24), pivot=(1, 0), font=14, color="#1e8449ff")))
 
 
-def wire_settings(objects, settings_id):
-    add_click(objects, "settingsButton", "ActiveSetting")
-    add_click(objects, "settingsClose", "DeactiveSetting")
-
-
 def fuel_tab():
     """The shop's fuel tab leads to the fuel packs of the top bar's fuel counter."""
     return image("shopenergy", stretch=True, color=CLEAR, blocks=False, active=False, children=[
         label("shopenergy.text", "Fuel packs are sold for gems.", anchor=(0.5, 0.3), size=(1000, 40), font=24, color=TEXT_DIM),
-        with_toggle(button("shopenergy.open", "FUEL PACKS", [], anchor=(0.5, 0.55), size=(260, 60), font=22, color="#1e8449ff"),
+        with_toggle(button("shopenergy.open", "FUEL PACKS", [bind("fuelShop", "activeenergy")], anchor=(0.5, 0.55), size=(260, 60),
+                           font=22, color="#1e8449ff"),
                     show=["fuelShop"])])
 
 
-def controllers(settings_id, titles, world_map):
+def controllers():
     menu = dict(
         firstLoading=ref("firstLoading"), loadingBar=ref("firstLoadingBar"), foregroundloading=ref("loadingFill"),
         waitTime=FIRST_LOADING_FILL_SECONDS,
-        mainMenu=ref("mainMenu"), weapon=ref("weapon"), shop=ref("shop"), Setting=ref(settings_id), Equpment=ref("Equpment"),
+        mainMenu=ref("mainMenu"), weapon=ref("weapon"), shop=ref("shop"), Setting=ref("settingsPanel"), Equpment=ref("Equpment"),
         leaderBoard=ref("leaderBoard"), Gift=ref("Gift"), Vornmesa=ref("Vornmesa"), upbarobj=ref("topBar"),
         weaponBackButton=ref("weaponBackButton"), shopBackButton=ref("shopBackButton"), leaderBackButton=ref("leaderBackButton"),
         giftBackButton=ref("giftBackButton"), weaponArrowRight=ref("weaponArrowRight"), weaponArrowLeft=ref("weaponArrowLeft"),
@@ -615,19 +577,12 @@ def controllers(settings_id, titles, world_map):
         shopgoldAnim=ref("shopTab.gems"), shopdollarAnim=ref("shopTab.coins"), shopenergyAnim=ref("shopTab.fuel"),
         shopweaponAnim=ref("shopTab.ammo"), DailygiftAnim=ref("dailyGift"), DailyvideoAnim=ref("videoGift"),
         VornmesaAnim=ref("vornmesaBox"), vornmesaButtonAnim=ref("vornmesaButton"))
-    if titles:
-        menu["titleText2"] = ref(titles)
-    if settings_id == "settingsShell":
-        menu["MainsettingAnim"] = ref("settingsShell.box")
-        menu["settingButtonAnim"] = ref("settingButton")
-    else:
-        menu["settingButtonAnim"] = ref("settingsButton")
-    if world_map:
-        menu.update(levelChoice=ref("levelChoice"), levelBackButton=ref("mapBackButton"), map=ref("levelChoice"))
+    menu.update(titleText2=ref("hint"), settingButtonAnim=ref("settingsButton"), MainsettingAnim=ref("settingsBox"),
+                levelChoice=ref("levelChoice"), levelBackButton=ref("mapBackButton"), map=ref("levelChoice"))
     pages = {k: INFO_PAGES[k] for k in INFO_PAGES}
     ngui = dict(backWeaponButton=ref("weaponBackButton"), backLeaderButton=ref("leaderBackButton"), backShopButton=ref("shopBackButton"),
                 backGiftButton=ref("giftBackButton"), weapon=ref("weapon"), leaderBoard=ref("leaderBoard"), shop=ref("shop"),
-                gift=ref("Gift"), setting=ref(settings_id), vornmesa=ref("Vornmesa"), equipment=ref("Equpment"),
+                gift=ref("Gift"), setting=ref("settingsPanel"), vornmesa=ref("Vornmesa"), equipment=ref("Equpment"),
                 Ammo=ref("shopammo"), Energy=ref("shopenergy"), Dollar=ref("shopdollar"), Gold=ref("shopgold"),
                 weaponChoice=ref("weaponChoice"), bulletInfo=ref("bulletInfo"), bulletpage=ref("bulletpage"),
                 bulletExplosionPage=ref("bulletExplosionPage"), firePage=ref("firePage"), missileInfo=ref("missileInfo"),
@@ -656,22 +611,3 @@ def controllers(settings_id, titles, world_map):
 
 def clips():
     spin_clip("WeaponTurntable", 12.0, 1)
-
-
-def main():
-    path = f"{ROOT}/scenes/MainMenuu.json"
-    scene = json.load(open(path))
-    objects = add_to(scene["objects"], settings_id=None, world_map=False)
-    ids = []
-    for o in objects:
-        ids_of(o, ids)
-    dup = {i for i in ids if ids.count(i) > 1}
-    if dup:
-        raise SystemExit(f"MainMenuu: ids used twice: {sorted(dup)}")
-    scene["objects"] = objects
-    write_json("scenes/MainMenuu.json", scene)
-    clips()
-
-
-if __name__ == "__main__":
-    main()

@@ -80,3 +80,20 @@ def flash(x, y):
 
 
 png(os.path.join(ROOT, 'ui', 'damage_flash.png'), 128, 72, flash)
+
+
+def padlock(x, y):
+    """A white padlock on clear ground, 32 x 32: a shackle arc over a square body with a keyhole."""
+    body = 6 <= x <= 25 and 14 <= y <= 28
+    keyhole = 14 <= x <= 17 and 18 <= y <= 23
+    dx, dy = x - 15.5, y - 13.5
+    r = (dx * dx + dy * dy) ** 0.5
+    shackle = y <= 14 and 5.5 <= r <= 8.5
+    if body and not keyhole:
+        return (240, 240, 240, 255)
+    if shackle:
+        return (220, 220, 220, 255)
+    return (0, 0, 0, 0)
+
+
+png(os.path.join(ROOT, 'ui', 'padlock.png'), 32, 32, padlock)

@@ -2,6 +2,7 @@
 import copy, json, random, sys
 from lib import *
 from enemies import SPAWN, SPAWN_YAW
+from missions import mission_tables
 from rigs import with_rigs
 import pages
 
@@ -133,16 +134,9 @@ def spawners(group, kinds):
 
 
 def tables(group):
-    if group == 1:
-        score = [0] + [100 + 40 * (m - 1) for m in range(1, 26)]
-        money = [0] + [150 + 50 * (m - 1) for m in range(1, 26)]
-        fuel = [0] + [5 + (m - 1) // 5 for m in range(1, 27)]
-    else:
-        score = [0] + [200 + 50 * (m - 1) for m in range(1, 26)]
-        money = [0] + [250 + 60 * (m - 1) for m in range(1, 26)]
-        fuel = [0] + [6 + (m - 1) // 5 for m in range(1, 27)]
-    return {"marhale": group, "levelScore": score, "levelMoney": money, "fualNeedLevel": fuel,
-            "spawner": [ref(f"sp{m}") for m in range(26)], **pages.manager_fields()}
+    # the same table the world map's mission buttons show (missions.py)
+    return {"marhale": group, **mission_tables(group), "spawner": [ref(f"sp{m}") for m in range(26)],
+            **pages.manager_fields()}
 
 
 def paths_object(group):

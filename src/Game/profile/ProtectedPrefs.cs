@@ -43,6 +43,18 @@ public static class ProtectedPrefs
     /// <summary>Creates or replaces the protected entry; the plain entry of the same name is untouched.</summary>
     public static void SetInt(string name, int value) => Host.Current.Store.SetProtectedInt(name, value);
 
+    /// <summary>
+    /// Adds <paramref name="delta"/> (a charge when negative) to the protected int and returns the
+    /// new value. The sum stops at the ends of the int range instead of wrapping, so a huge credit
+    /// never turns a balance negative and a charge never turns one hugely positive.
+    /// </summary>
+    public static int AddInt(string name, int delta)
+    {
+        var sum = (int)Math.Clamp((long)GetInt(name) + delta, int.MinValue, int.MaxValue);
+        SetInt(name, sum);
+        return sum;
+    }
+
     /// <summary>The same operation as <see cref="PlainPrefs.DeleteAll"/>: the whole device store is emptied.</summary>
     public static void DeleteAll() => Host.Current.Store.DeleteAll();
 

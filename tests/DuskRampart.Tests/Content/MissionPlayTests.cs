@@ -92,7 +92,7 @@ public sealed class MissionPlayTests
     /// Points the rig's aim at the nearest enemy in front, led by its motion over the last frame for
     /// the flight time of a machine-gun round, and holds the fire button while there is one.
     /// </summary>
-    private sealed class AimScript(World world)
+    internal sealed class AimScript(World world)
     {
         private const float RoundSpeed = 260f;
         private readonly Dictionary<SceneObject, Vector3> lastSeen = new(ReferenceEqualityComparer.Instance);

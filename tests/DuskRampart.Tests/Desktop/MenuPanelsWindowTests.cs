@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using DuskRampart.Desktop;
 using DuskRampart.Engine;
 using DuskRampart.Tests.Support;
@@ -17,7 +16,7 @@ public sealed class MenuPanelsWindowTests
     [SkippableFact]
     public void The_weapons_page_draws_the_weapon_model_beside_its_info_page()
     {
-        using var page = WindowScene.ShippedWith("MainMenuu", "weapons-page", scene => Open(scene, "weapon", "weaponArrowRight"));
+        using var page = WindowScene.ShippedWith("MainMenuu", "weapons-page", scene => MenuSceneEdit.Open(scene, "weapon", "weaponArrowRight"));
         var (model, info) = Places(page);
 
         var shot = Run(page, frames: 20);
@@ -31,7 +30,7 @@ public sealed class MenuPanelsWindowTests
     [SkippableFact]
     public void The_shop_opens_on_the_ammunition_packs()
     {
-        using var shop = WindowScene.ShippedWith("MainMenuu", "shop", scene => Open(scene, "shop"));
+        using var shop = WindowScene.ShippedWith("MainMenuu", "shop", scene => MenuSceneEdit.Open(scene, "shop"));
         var packs = new List<Rect>();
         using (var twin = Twin(shop))
         {
@@ -58,7 +57,7 @@ public sealed class MenuPanelsWindowTests
             Scene = scene.Scene,
             AssetRoot = scene.AssetRoot,
             Frames = frames,
-            Profile = _ => DuskRampart.Tests.Game.Menus.PanelKit.Answered(),
+            Profile = _ => Installed(),
         }.Run().Shot;
 
     private static (System.Numerics.Vector3 Model, Rect Info) Places(WindowScene page)
@@ -68,49 +67,19 @@ public sealed class MenuPanelsWindowTests
         return (model, twin.Component<Image>("antiAir1Page").ScreenRect);
     }
 
+    // A profile past its first launch, whose cloud question was answered: nothing comes up over the panel.
+    private static void Installed()
+    {
+        DuskRampart.Tests.Game.Menus.MenuKit.Installed();
+        PlainPrefs.SetInt("fristLunchgoogle", 1);
+    }
+
     private static TestGame Twin(WindowScene scene)
     {
         var twin = new TestGame(scene.AssetRoot);
-        DuskRampart.Tests.Game.Menus.PanelKit.Answered();
+        Installed();
         twin.Load(scene.Scene);
         twin.RunFrames(2);
         return twin;
-    }
-
-    /// <summary>The menu as a player sees it once the panel's button was pressed and the loading screen is gone.</summary>
-    private static void Open(JsonNode scene, params string[] shown)
-    {
-        foreach (var obj in Objects(scene["objects"]!.AsArray()))
-        {
-            var id = (string?)obj["id"];
-            if (shown.Contains(id))
-            {
-                obj["active"] = true;
-            }
-            else if (id is "mainMenu" or "firstLoading")
-            {
-                obj["active"] = false;
-            }
-            else if (id == "menuFunction")
-            {
-                // Its start would lay out the menu's first-loading screen over the panel.
-                obj["components"]!.AsArray()[0]!["fields"] = new JsonObject();
-            }
-        }
-    }
-
-    private static IEnumerable<JsonObject> Objects(JsonArray list)
-    {
-        foreach (var item in list.OfType<JsonObject>())
-        {
-            yield return item;
-            if (item["children"] is JsonArray children)
-            {
-                foreach (var child in Objects(children))
-                {
-                    yield return child;
-                }
-            }
-        }
     }
 }

@@ -39,11 +39,11 @@ public sealed class AmmoShopTests
         Assert.Equal(0, ProtectedPrefs.GetInt("coins"));
         Assert.Equal(5 + rounds, ProtectedPrefs.GetInt(stock));
         Assert.True(game.Shown("ammoBought"));
-        Assert.False(game.IsActive("ammoNoCoins"));
+        Assert.False(game.ActiveSelf("ammoNoCoins"));
         Assert.Equal(0, getCoinGem.inst!.sumDolar);
 
         game.RunSeconds(1f);
-        Assert.False(game.IsActive("ammoBought"));
+        Assert.False(game.ActiveSelf("ammoBought"));
     }
 
     [Fact]
@@ -55,11 +55,11 @@ public sealed class AmmoShopTests
         Assert.Equal(10, ProtectedPrefs.GetInt("coins"));
         Assert.Equal(0, ProtectedPrefs.GetInt("sambulle"));
         Assert.True(game.Shown("ammoNoCoins"));
-        Assert.False(game.IsActive("ammoBought"));
+        Assert.False(game.ActiveSelf("ammoBought"));
         game.RunSeconds(1.9f);
-        Assert.True(game.IsActive("ammoNoCoins"));
+        Assert.True(game.ActiveSelf("ammoNoCoins"));
         game.RunSeconds(0.2f);
-        Assert.False(game.IsActive("ammoNoCoins"));
+        Assert.False(game.ActiveSelf("ammoNoCoins"));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class AmmoShopTests
         Assert.True(game.Shown("ammoBought"));
 
         game.RunSeconds(0.5f);
-        Assert.False(game.IsActive("ammoBought"));
+        Assert.False(game.ActiveSelf("ammoBought"));
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class AmmoShopTests
         Assert.True(game.Shown("ammoNoCoins"));
 
         game.Tap("ammoPack1");
-        Assert.False(game.IsActive("ammoNoCoins"));
+        Assert.False(game.ActiveSelf("ammoNoCoins"));
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public sealed class AmmoShopTests
         if (!bought)
         {
             game.Tap("coinNoGems.close");
-            Assert.False(game.IsActive("coinNoGems"));
+            Assert.False(game.ActiveSelf("coinNoGems"));
         }
     }
 }

@@ -28,11 +28,11 @@ public sealed class MenuPanelTests
 
         Call(game, open);
         game.RunFrames();
-        Assert.True(game.IsActive(panel));
+        Assert.True(game.ActiveSelf(panel));
         Assert.False(game.Hidden(animator));
         if (back is not null)
         {
-            Assert.True(game.IsActive(back));
+            Assert.True(game.ActiveSelf(back));
         }
 
         game.RunSeconds(0.5f);
@@ -40,14 +40,14 @@ public sealed class MenuPanelTests
         Assert.Equal(panel != "Vornmesa", game.Hidden(animator));
         if (back is not null)
         {
-            Assert.False(game.IsActive(back));
+            Assert.False(game.ActiveSelf(back));
         }
 
         // The slide-out runs for a second with the panel still there.
         game.RunFrames(59);
-        Assert.True(game.IsActive(panel));
+        Assert.True(game.ActiveSelf(panel));
         game.RunFrames(1);
-        Assert.False(game.IsActive(panel));
+        Assert.False(game.ActiveSelf(panel));
     }
 
     [Fact]
@@ -80,11 +80,11 @@ public sealed class MenuPanelTests
         Call(game, open);
         game.RunSeconds(2f);
 
-        Assert.True(game.IsActive(panel));
+        Assert.True(game.ActiveSelf(panel));
         Assert.False(game.Hidden(animator));
         if (back is not null)
         {
-            Assert.True(game.IsActive(back));
+            Assert.True(game.ActiveSelf(back));
         }
     }
 
@@ -92,11 +92,13 @@ public sealed class MenuPanelTests
     public void The_settings_close_at_once()
     {
         using var game = PanelKit.Start();
-        game.Panels().ActiveSetting();
-        Assert.True(game.Shown("settingsShell"));
+        game.Tap("settingsButton");
+        Assert.True(game.Shown("settingsPanel"));
+        Assert.True(game.Hidden("title"));
 
-        game.Panels().DeactiveSetting();
-        Assert.False(game.IsActive("settingsShell"));
+        game.Tap("settingsClose");
+        Assert.False(game.ActiveSelf("settingsPanel"));
+        Assert.False(game.Hidden("title"));
     }
 
     [Fact]
@@ -107,32 +109,32 @@ public sealed class MenuPanelTests
         game.Panels().ActiveShop();
 
         game.Panels().ActiveVornmesaADS();
-        Assert.False(game.IsActive("weapon"));
-        Assert.False(game.IsActive("shop"));
-        Assert.False(game.IsActive("mainMenu"));
+        Assert.False(game.ActiveSelf("weapon"));
+        Assert.False(game.ActiveSelf("shop"));
+        Assert.False(game.ActiveSelf("mainMenu"));
 
         game.Panels().DeactiveVornmesaADS();
-        Assert.True(game.IsActive("mainMenu"));
-        Assert.False(game.IsActive("weapon"));
-        Assert.False(game.IsActive("shop"));
+        Assert.True(game.ActiveSelf("mainMenu"));
+        Assert.False(game.ActiveSelf("weapon"));
+        Assert.False(game.ActiveSelf("shop"));
     }
 
     [Fact]
     public void The_first_loading_screen_stays_five_seconds_though_its_bar_is_full_after_three()
     {
         using var game = PanelKit.Start(pastLoading: false);
-        Assert.False(game.IsActive("mainMenu"));
-        Assert.False(game.IsActive("topBar"));
-        Assert.False(game.IsActive("weaponBackButton"));
-        Assert.True(game.IsActive("giftBackButton"));
+        Assert.False(game.ActiveSelf("mainMenu"));
+        Assert.False(game.ActiveSelf("topBar"));
+        Assert.False(game.ActiveSelf("weaponBackButton"));
+        Assert.True(game.ActiveSelf("giftBackButton"));
 
         game.RunSeconds(3f);
         Assert.Equal(1f, game.Component<Image>("loadingFill").FillAmount);
         Assert.True(game.Shown("firstLoading"));
-        Assert.False(game.IsActive("mainMenu"));
+        Assert.False(game.ActiveSelf("mainMenu"));
 
         game.RunSeconds(2f);
-        Assert.False(game.IsActive("firstLoading"));
+        Assert.False(game.ActiveSelf("firstLoading"));
         Assert.True(game.Shown("mainMenu"));
         Assert.True(game.Shown("topBar"));
     }
@@ -151,7 +153,7 @@ public sealed class MenuPanelTests
 
         for (var k = 1; k <= 4; k++)
         {
-            Assert.Equal(k == medal, game.IsActive($"medal{k}"));
+            Assert.Equal(k == medal, game.ActiveSelf($"medal{k}"));
         }
     }
 

@@ -14,6 +14,8 @@ public sealed class WeaponSessionTests
             ProtectedPrefs.SetInt("coins", 3000);
             ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
             ProtectedPrefs.SetInt("sambulle", 5000);
+            ProtectedPrefs.SetInt("samFual", 100);
+            PlainPrefs.SetInt(PrefKeys.Marhale(1, 1), 1);
         });
 
         game.Tap("weaponsButton");
@@ -24,13 +26,20 @@ public sealed class WeaponSessionTests
         game.Tap("weaponBackButton");
         game.RunSeconds(1f);
 
-        game.Tap("equipmentButton");
+        // The equipment of a level group, from the world map.
+        game.OpenMap();
+        game.Tap("group1.equip");
         game.Tap("next1E");
         game.Tap("gun2Button");
         game.Tap("equipmentClose");
         game.RunSeconds(1f);
 
-        game.Tap("playButton");
+        game.PressMission(1, 1);
+        game.Tap("startButton");
+        var handler = LevelHandler.inst!;
+        game.RunUntil(() => handler.Load is { Progress: 0.9f }, 600, "the mission to load", sleepMilliseconds: 5);
+        game.RunFrames(2);
+        game.Tap("tapToStart");
         game.RunUntil(() => game.Host.Scenes.ActiveSceneName == "Mission1", 10, "the mission scene");
         game.RunFrames(2);
 

@@ -33,7 +33,7 @@ public sealed class WeaponShopTests
         Assert.Equal((coins ? Coins : Gems).ToString(), game.Text(coins ? "card2.coinPrice" : "card2.gemPrice"));
         game.Tap(confirm + ".yes");
 
-        Assert.False(game.IsActive(confirm));
+        Assert.False(game.ActiveSelf(confirm));
         Assert.Equal(bought ? 1 : 0, ProtectedPrefs.GetInt(PrefKeys.Weapon(2)));
         Assert.Equal(bought ? 0 : held, ProtectedPrefs.GetInt(balance));
         Assert.Equal(bought ? 0 : held, coins ? getCoinGem.inst!.sumDolar : getCoinGem.inst!.sumGold);
@@ -49,7 +49,7 @@ public sealed class WeaponShopTests
         }
 
         game.RunSeconds(1f);
-        Assert.False(game.IsActive("succesPanel2"));
+        Assert.False(game.ActiveSelf("succesPanel2"));
     }
 
     [Fact]
@@ -69,8 +69,8 @@ public sealed class WeaponShopTests
         card.buyWeaponDollar();
 
         Assert.Equal(5000, ProtectedPrefs.GetInt("coins"));
-        Assert.False(game.IsActive("ansewerDollar2"));
-        Assert.False(game.IsActive("succesPanel2"));
+        Assert.False(game.ActiveSelf("ansewerDollar2"));
+        Assert.False(game.ActiveSelf("succesPanel2"));
     }
 
     [Fact]
@@ -89,19 +89,19 @@ public sealed class WeaponShopTests
         pages.ansewergold5_new!.SetActive(true);
         game.Tap("next5W");
 
-        Assert.False(game.IsActive("ansewerDollar5"));
-        Assert.True(game.IsActive("ansewergold5_new"));
-        Assert.False(game.IsActive("machinGun2Page"));
-        Assert.True(game.IsActive("machinGun2Page_New"));
-        Assert.True(game.IsActive("machinGun5new"));
-        Assert.False(game.IsActive("machinGun2"));
-        Assert.True(game.IsActive("prew5Wnew"));
-        Assert.False(game.IsActive("next5W"));
+        Assert.False(game.ActiveSelf("ansewerDollar5"));
+        Assert.True(game.ActiveSelf("ansewergold5_new"));
+        Assert.False(game.ActiveSelf("machinGun2Page"));
+        Assert.True(game.ActiveSelf("machinGun2Page_New"));
+        Assert.True(game.ActiveSelf("machinGun5new"));
+        Assert.False(game.ActiveSelf("machinGun2"));
+        Assert.True(game.ActiveSelf("prew5Wnew"));
+        Assert.False(game.ActiveSelf("next5W"));
 
         game.Tap("prew5Wnew");
-        Assert.True(game.IsActive("machinGun2Page"));
-        Assert.True(game.IsActive("machinGun2"));
-        Assert.False(game.IsActive("machinGun5new"));
+        Assert.True(game.ActiveSelf("machinGun2Page"));
+        Assert.True(game.ActiveSelf("machinGun2"));
+        Assert.False(game.ActiveSelf("machinGun5new"));
     }
 
     // Carousel pages in order and the weapon each equips; page 6 holds weapon 9.
@@ -159,11 +159,11 @@ public sealed class WeaponShopTests
 
         game.Tap("next1E");
 
-        Assert.True(game.IsActive("antiAir2E"));
-        Assert.False(game.IsActive("antiAir1E"));
-        Assert.Equal(equipShown, game.IsActive("gun2Button"));
-        Assert.Equal(!equipShown, game.IsActive("lockAntiAir2"));
-        Assert.Equal(tik, game.IsActive("tik"));
+        Assert.True(game.ActiveSelf("antiAir2E"));
+        Assert.False(game.ActiveSelf("antiAir1E"));
+        Assert.Equal(equipShown, game.ActiveSelf("gun2Button"));
+        Assert.Equal(!equipShown, game.ActiveSelf("lockAntiAir2"));
+        Assert.Equal(tik, game.ActiveSelf("tik"));
     }
 
     [Fact]
@@ -174,8 +174,8 @@ public sealed class WeaponShopTests
 
         game.Tap("next1E");
 
-        Assert.True(game.IsActive("antiAir1E"));
-        Assert.False(game.IsActive("antiAir2E"));
+        Assert.True(game.ActiveSelf("antiAir1E"));
+        Assert.False(game.ActiveSelf("antiAir2E"));
     }
 
     [Theory]

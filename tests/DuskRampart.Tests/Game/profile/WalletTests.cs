@@ -1,5 +1,6 @@
 using DuskRampart.Engine;
 using DuskRampart.Game.Profile;
+using DuskRampart.Tests.Game.Menus;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Profile;
@@ -17,10 +18,18 @@ public sealed class WalletTests
 {
     private static string Shown(TestGame game, string cell) => game.Component<Label>($"bar.{cell}.value").Text;
 
-    [Fact]
-    public void A_fresh_device_shows_zeros_everywhere()
+    // An installed profile, so the menu's first-launch credits stay out of the balances under test.
+    private static TestGame InstalledGame()
     {
-        using var game = new TestGame();
+        var game = new TestGame();
+        MenuKit.Installed();
+        return game;
+    }
+
+    [Fact]
+    public void An_installed_profile_with_nothing_stored_shows_zeros_everywhere()
+    {
+        using var game = InstalledGame();
         game.Load("MainMenuu");
         game.RunFrames(3);
 
@@ -33,7 +42,7 @@ public sealed class WalletTests
     [Fact]
     public void The_bar_shows_the_protected_balances_and_a_later_plain_write_does_not_reach_it()
     {
-        using var game = new TestGame();
+        using var game = InstalledGame();
         ProtectedPrefs.SetInt("coins", 2000);
         ProtectedPrefs.SetInt("gems", 10);
         ProtectedPrefs.SetInt("sambulle", 3000);
@@ -54,7 +63,7 @@ public sealed class WalletTests
     [Fact]
     public void Coins_follow_only_the_next_change_while_the_score_follows_the_store_within_a_physics_step()
     {
-        using var game = new TestGame();
+        using var game = InstalledGame();
         game.Load("MainMenuu");
         game.RunFrames(2);
 
@@ -72,7 +81,7 @@ public sealed class WalletTests
     [Fact]
     public void Every_change_sends_exactly_one_save_request_and_a_missing_receiver_is_only_logged()
     {
-        using var game = new TestGame();
+        using var game = InstalledGame();
         game.Load("MainMenuu"); // no error: the menu's wallet carries the cloud saver
         var unanswered = game.ExpectLog("SendMessage SaveGame has no receiver! (object 'bare wallet')");
         var bare = new SceneObject("bare wallet");
@@ -90,7 +99,7 @@ public sealed class WalletTests
     [Fact]
     public void A_wallet_whose_scene_is_gone_is_skipped_and_the_next_wallet_shows_the_stored_values()
     {
-        using var game = new TestGame();
+        using var game = InstalledGame();
         game.Load("MainMenuu");
         var old = getCoinGem.inst!;
         game.Load("Mission1");
@@ -108,38 +117,11 @@ public sealed class WalletTests
     [Fact]
     public void Unset_labels_are_skipped_without_errors()
     {
-        using var game = new TestGame();
+        using var game = InstalledGame();
         game.Load("MainMenuu");
         var wallet = getCoinGem.inst!;
         wallet.dolarsum = null;
         wallet.score = null;
         game.RunFrames(5);
-    }
-}
-
-[Collection("Game")]
-public sealed class TempMenuTests
-{
-    [Fact]
-    public void Play_on_a_fresh_profile_starts_mission_one_with_the_first_weapon_and_its_rounds_once()
-    {
-        using var game = new TestGame();
-        PlainPrefs.SetInt("fristLunchgoogle", 2); // the cloud question, answered, covers nothing
-        game.Load("MainMenuu");
-        game.RunFrames(2);
-        game.RunSeconds(5f); // the first-loading screen
-        game.Tap("playButton");
-        game.RunFrames(2);
-
-        Assert.Equal("Mission1", game.Host.Scenes.ActiveSceneName);
-        Assert.Equal(1, PlainPrefs.GetInt("level"));
-        Assert.Equal(1, ProtectedPrefs.GetInt("gun1"));
-        Assert.Equal(3000, ProtectedPrefs.GetInt("sambulle"));
-
-        game.Load("MainMenuu");
-        game.RunFrames(2);
-        game.RunSeconds(5f); // the first-loading screen
-        game.Tap("playButton");
-        Assert.Equal(3000, ProtectedPrefs.GetInt("sambulle"));
     }
 }

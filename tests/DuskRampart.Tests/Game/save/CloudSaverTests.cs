@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Plugins;
 using DuskRampart.Game.Profile;
+using DuskRampart.Tests.Game.Menus;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Save;
@@ -170,12 +171,14 @@ public sealed class CloudSaverTests
 
         StartMenu(game);
         var saver = CloudSaver.singleton;
+        var coins = ProtectedPrefs.GetInt("coins");
         game.Tap("services.loadCloud");
         game.RunFrames(3);
 
         Assert.False(game.Object("cloudLoading").ActiveSelf);
         Assert.True(game.Object("cloudLoadFailed").ActiveSelf);
-        Assert.Equal(0, ProtectedPrefs.GetInt("coins"));
+        Assert.Equal(coins, ProtectedPrefs.GetInt("coins"));
+        Assert.NotEqual(4321, coins);
         game.RunSeconds(3f);
         Assert.Same(saver, CloudSaver.singleton);
     }
@@ -257,6 +260,7 @@ public sealed class CloudSaverTests
     {
         game.Load("MainMenuu");
         game.RunSeconds(1.1f);
+        game.PastFirstLoading();
     }
 
     internal static void ChangeWallet(TestGame game, int coins)

@@ -2,6 +2,7 @@ using System.Globalization;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Game.Profile;
+using DuskRampart.Tests.Game.Menus;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Save;
@@ -123,7 +124,7 @@ public sealed class ProgressTableTests
     }
 
     [Fact]
-    public void A_fresh_device_quits_with_a_save_string_of_838_values_in_eight_sections()
+    public void An_installed_profile_with_nothing_stored_quits_with_a_save_string_of_838_values_in_eight_sections()
     {
         using var game = new TestGame();
         StartMenu(game);
@@ -220,8 +221,10 @@ public sealed class ProgressTableTests
         return string.Join('|', sections);
     }
 
+    // An installed profile: the first launch's credits would stand in the table and the save string.
     private static PlayServiceController StartMenu(TestGame game)
     {
+        MenuKit.Installed();
         game.Load("MainMenuu");
         game.RunFrames(2);
         return PlayServiceController.Instance!;
