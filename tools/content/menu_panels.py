@@ -444,11 +444,11 @@ def menu_buttons():
            ("shopButton", "SHOP", "ActiveShop", "#b7950bff"),
            ("giftButton", "GIFTS", "ActiveGift", "#7d3c98ff"),
            ("leaderButton", "LEADERBOARD", "ActiveLeaderBoard", "#566573ff")]
-    n = len(row)
-    buttons = [with_toggle(button(id, text, [bind("menuFunction", method)], anchor=(0.5, 0), pos=((k - (n - 1) / 2) * 220, 0),
-                                  size=(200, 56), font=20, color=colour), hide=["mainMenu"])
+    # a column down the left of the page, clear of the play, settings and services rows in the middle
+    buttons = [with_toggle(button(id, text, [bind("menuFunction", method)], anchor=(0, 0), pos=(0, 70 * k), size=(200, 56),
+                                  font=20, color=colour), hide=["mainMenu"])
                for k, (id, text, method, colour) in enumerate(row)]
-    down = animated(obj("downButtons", comps=[comp("Image", **place((0.5, 0.84), (0, 0), (1200, 56)), Color=CLEAR, BlocksPointer=False)],
+    down = animated(obj("downButtons", comps=[comp("Image", **place((0, 0), (20, 150), (200, 266)), Color=CLEAR, BlocksPointer=False)],
                         children=buttons))
     promo = animated(button("vornmesaButton", "MORE GAMES", [bind("menuFunction", "ActiveVornmesaADS")], anchor=(1, 1), pos=(-20, -20),
                             size=(180, 44), pivot=(1, 1), font=16, color="#566573ff"))
@@ -549,7 +549,7 @@ def wire_world_map(objects):
             continue
         k = (g - 1) % 4 + 1
         block.setdefault("children", []).insert(1, mine(button(
-            f"group{g}.equip", "EQUIP", [bind("menuFunction", f"ActiveLevel1Graycadr{k}")], anchor=(1, 0), pos=(-6, 4),
+            f"group{g}.equip", "EQUIP", [bind("menuFunction", f"ActiveLevel1Graycadr{k}")], anchor=(1, 0), pos=(-16, 6),
             size=(70, 24), pivot=(1, 0), font=14, color="#1e8449ff")))
 
 
