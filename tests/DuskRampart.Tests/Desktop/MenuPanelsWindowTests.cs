@@ -16,7 +16,7 @@ public sealed class MenuPanelsWindowTests
     [SkippableFact]
     public void The_weapons_page_draws_the_weapon_model_beside_its_info_page()
     {
-        using var page = WindowScene.ShippedWith("MainMenuu", "weapons-page", scene => MenuSceneEdit.Open(scene, "weapon", "weaponArrowRight"));
+        using var page = WindowScene.ShippedWith("MainMenuu", "weapons-page", scene => SceneEdit.OpenMenuPanel(scene, "weapon", "weaponArrowRight"));
         var (model, info) = Places(page);
 
         var shot = Run(page, frames: 20);
@@ -30,7 +30,7 @@ public sealed class MenuPanelsWindowTests
     [SkippableFact]
     public void The_shop_opens_on_the_ammunition_packs()
     {
-        using var shop = WindowScene.ShippedWith("MainMenuu", "shop", scene => MenuSceneEdit.Open(scene, "shop"));
+        using var shop = WindowScene.ShippedWith("MainMenuu", "shop", scene => SceneEdit.OpenMenuPanel(scene, "shop"));
         var packs = new List<Rect>();
         using (var twin = Twin(shop))
         {

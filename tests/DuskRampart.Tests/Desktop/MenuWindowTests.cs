@@ -15,7 +15,7 @@ public sealed class MenuWindowTests
     public void The_map_shows_the_second_mission_open_and_the_first_ones_stars_after_its_win()
     {
         // The menu as it is once PLAY was pressed: the map open over the menu page.
-        using var map = WindowScene.ShippedWith("MainMenuu", "map", scene => MenuSceneEdit.Open(scene, "levelChoice"));
+        using var map = WindowScene.ShippedWith("MainMenuu", "map", scene => SceneEdit.OpenMenuPanel(scene, "levelChoice"));
         var (first, second) = MissionRects(map);
 
         var before = Run(map, "map-before", profile: null);

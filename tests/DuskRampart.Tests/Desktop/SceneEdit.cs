@@ -2,11 +2,11 @@ using System.Text.Json.Nodes;
 
 namespace DuskRampart.Tests.Desktop;
 
-/// <summary>The shipped menu scene changed to show a panel as a player sees it once its button was pressed.</summary>
-internal static class MenuSceneEdit
+/// <summary>Changes to a shipped scene file for a window test.</summary>
+internal static class SceneEdit
 {
-    /// <summary>Shows the objects named, hides the menu page and the first-loading screen, and keeps the panel switcher from laying out its start.</summary>
-    public static void Open(JsonNode scene, params string[] shown)
+    /// <summary>The main menu as a player sees it once a panel's button was pressed: shows the objects named, hides the menu page and the first-loading screen, and keeps the panel switcher from laying out its start.</summary>
+    public static void OpenMenuPanel(JsonNode scene, params string[] shown)
     {
         foreach (var obj in Objects(scene["objects"]!.AsArray()))
         {
@@ -27,7 +27,8 @@ internal static class MenuSceneEdit
         }
     }
 
-    private static IEnumerable<JsonObject> Objects(JsonArray list)
+    /// <summary>Every object of a scene file's list, children after their parent.</summary>
+    public static IEnumerable<JsonObject> Objects(JsonArray list)
     {
         foreach (var item in list.OfType<JsonObject>())
         {
