@@ -9,6 +9,7 @@ public sealed class MenuPanelTests
     // cross-promotion's close leaves its animator as it is)
     public static TheoryData<string, string, string, string?, string> Panels => new()
     {
+        { "levelChoice", nameof(MenuFunction.ActivelevelChoice), nameof(MenuFunction.DeactivelevelChoice), "mapBackButton", "levelChoice" },
         { "weapon", nameof(MenuFunction.ActiveWeapon), nameof(MenuFunction.DeactiveWeapon), "weaponBackButton", "weaponBackground" },
         { "leaderBoard", nameof(MenuFunction.ActiveLeaderBoard), nameof(MenuFunction.DeactiveLeaderBoard), "leaderBackButton", "leaderNames" },
         { "shop", nameof(MenuFunction.ActiveShop), nameof(MenuFunction.Deactiveshop), "shopBackButton", "shopTab.gems" },
@@ -86,6 +87,25 @@ public sealed class MenuPanelTests
         {
             Assert.True(game.ActiveSelf(back));
         }
+    }
+
+    [Fact]
+    public void Equipment_reopened_over_the_map_within_the_second_of_the_maps_close_stays_open()
+    {
+        using var game = PanelKit.Start();
+        game.Tap("playButton");
+        game.Tap("group1.equip");
+        Assert.True(game.Shown("Equpment"));
+
+        game.Tap("mapBackButton");
+        game.RunSeconds(0.5f);
+        // The play and group buttons lie under the equipment still sliding out: their operations directly.
+        game.Panels().ActivelevelChoice();
+        game.Panels().ActiveLevel1Graycadr1();
+        game.RunSeconds(2f);
+
+        Assert.True(game.Shown("Equpment"));
+        Assert.True(game.Shown("levelChoice"));
     }
 
     [Fact]
