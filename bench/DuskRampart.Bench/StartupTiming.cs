@@ -10,8 +10,8 @@ namespace DuskRampart.Bench;
 
 /// <summary>
 /// How long the start-up takes, from the start of this process: to the first frame of the first
-/// scene ("logoScene"), and through the logo, the sponsor and the held loader to a main menu whose
-/// play button takes a tap. Frames advance the game by a fixed 1/60 s, so the figure is the cost
+/// scene ("logoScene"), and through the logo, the sponsor, the held loader and the menu's own
+/// first loading screen to a main menu whose play button takes a tap. Frames advance the game by a fixed 1/60 s, so the figure is the cost
 /// of the frames and loads, not the length of the fades. The connectivity probe asks a closed
 /// local port, so no figure waits on the network.
 /// </summary>
@@ -61,6 +61,16 @@ internal static class StartupTiming
         }
     }
 
-    private static bool MenuTakesTaps(Host host) =>
-        host.Scenes.ActiveSceneName == "MainMenuu" && host.World.FindAll<Button>().Any(b => b.Interactable && b.IsActiveAndEnabled);
+    // The menu page is up: its play button shows and the menu's own first loading screen is gone
+    // (on a fresh profile the first-launch question may then ask for a tap of its own).
+    private static bool MenuTakesTaps(Host host)
+    {
+        if (host.Scenes.ActiveSceneName != "MainMenuu" || host.World.Find("playButton")?.GetComponent<Button>() is not { } play)
+        {
+            return false;
+        }
+
+        var covered = host.World.FindFirst<MenuFunction>()?.firstLoading is { } loading && loading.IsSet() && loading.ActiveInHierarchy;
+        return play.Interactable && play.IsActiveAndEnabled && !covered;
+    }
 }

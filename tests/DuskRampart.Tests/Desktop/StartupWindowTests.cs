@@ -13,7 +13,7 @@ public sealed class StartupWindowTests
     [SkippableTheory]
     [InlineData(520, "sponsor")]
     [InlineData(779, "loader")]
-    [InlineData(840, "menu")]
+    [InlineData(1150, "menu")]
     public void The_game_starts_at_its_logo_and_runs_through_the_sponsor_and_the_loader_into_the_persian_menu(int frame, string stage)
     {
         // The shipped start-up (a test asset folder: the connectivity probe asks a closed local port).

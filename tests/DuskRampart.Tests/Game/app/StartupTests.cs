@@ -2,6 +2,7 @@ using DuskRampart.Engine;
 using DuskRampart.Engine.Widgets;
 using DuskRampart.Game.App;
 using DuskRampart.Game.Profile;
+using DuskRampart.Tests.Game.Menus;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.App;
@@ -165,6 +166,7 @@ public sealed class StartupTests : IDisposable
         var startup = _game.Component<SignToGoogle>("SignToGoogle");
         ToMainMenu(maxFrames: 3000);
         _game.RunFrames(2);
+        _game.PastFirstLoading();
 
         var play = _game.Component<Button>("playButton");
         Assert.True(play.Interactable && play.IsActiveAndEnabled);

@@ -1,6 +1,7 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Plugins;
+using DuskRampart.Tests.Game.Menus;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Save;
@@ -13,21 +14,18 @@ public sealed class PlayServiceControllerTests
     {
         using var game = new TestGame();
         using var log = new LogCapture();
+        Answered();
         game.Load("MainMenuu");
-        int Failures() => log.Entries.Count(e => e.Text == "torak net naaaaaaaadari");
-        game.RunUntil(() => Failures() >= 1, 300, "a failed probe", sleepMilliseconds: 2);
+        game.RunUntil(() => log.Entries.Count(e => e.Text == "torak net naaaaaaaadari") >= 2, 300, "two failed probes", sleepMilliseconds: 2);
+        game.PastFirstLoading();
         Assert.False(game.Object("errorNet").ActiveSelf);
 
-        // Tapped before the first-launch cloud question covers the menu.
         game.Tap("services.achievements");
 
         Assert.True(game.Object("errorNet").ActiveSelf);
         Assert.Null(GameServices.For(game.Host).OpenOverlay);
         game.RunSeconds(6.1f);
         Assert.False(game.Object("errorNet").ActiveSelf);
-
-        // Each retry waits the probe's pause; the probe keeps going.
-        game.RunUntil(() => Failures() >= 2, 600, "a second failed probe", sleepMilliseconds: 2);
     }
 
     [Fact]
@@ -68,11 +66,16 @@ public sealed class PlayServiceControllerTests
         Assert.Null(services.OpenOverlay);
     }
 
+    // The cloud question answered, so it does not come up over the menu page once signed in.
+    private static void Answered() => PlainPrefs.SetInt("fristLunchgoogle", 1);
+
     private static void StartOnline(TestGame game, ProbePeer peer)
     {
         peer.Serve(game);
         using var log = new LogCapture();
+        Answered();
         game.Load("MainMenuu");
         game.RunUntil(() => log.Contains(LogLevel.Info, "torak net dari"), 600, "the probe", sleepMilliseconds: 2);
+        game.PastFirstLoading();
     }
 }
