@@ -141,6 +141,15 @@ MENU_LABELS = {
     "notAvailable.text": "notAvailable",
     "missionBuyPanel.buy.caption": "buy",
     "noGems.text": "noGems",
+    "weaponsButton.caption": "weapons",
+    "weapon.title": "weapons",
+    "shopButton.caption": "shop",
+    "shop.title": "shop",
+    "giftButton.caption": "gifts",
+    "Gift.title": "gifts",
+    "leaderButton.caption": "leaderboard",
+    "leaderBoard.title": "leaderboard",
+    "vornmesaButton.caption": "moreGames",
 }
 
 

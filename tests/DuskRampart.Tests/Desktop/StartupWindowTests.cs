@@ -1,5 +1,6 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Widgets;
+using DuskRampart.Game.Profile;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Desktop;
@@ -25,6 +26,9 @@ public sealed class StartupWindowTests
             Scene = "logoScene",
             AssetRoot = assets.AssetRoot,
             Frames = frame,
+
+            // A device whose player already chose about the cloud save: no question covers the menu.
+            Profile = _ => PlainPrefs.SetInt("fristLunchgoogle", 1),
         };
         var shot = run.Run().Shot;
         var width = shot.Width;
