@@ -14,7 +14,9 @@ namespace DuskRampart.Bench;
 /// xvfb-run on a machine without a display). It prints figures and judges nothing.
 ///
 ///   dotnet run -c Release --project bench/DuskRampart.Bench -- [--scene Mission1] [--frames 600]
-///       [--warmup 120] [--window] [--scenario idle]
+///       [--warmup N] [--window] [--scenario idle] [--scale]
+/// Without --warmup the frames are stepped until their time settles (see <see cref="WarmUp"/>);
+/// --scale runs the growth curve instead of a scenario (see <see cref="ScaleRun"/>).
 /// </summary>
 public static class Program
 {
@@ -104,8 +106,13 @@ public static class Program
         var options = Options.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: DuskRampart.Bench [--scene NAME] [--frames N] [--warmup N] [--window] [--scenario " + string.Join('|', Scenarios.Keys) + "]");
+            Console.Error.WriteLine("usage: DuskRampart.Bench [--scene NAME] [--frames N] [--warmup N] [--window] [--scenario " + string.Join('|', Scenarios.Keys) + "] [--scale]");
             return 2;
+        }
+
+        if (options.Scale)
+        {
+            return RunScale(options);
         }
 
         if (!Scenarios.TryGetValue(options.Scenario, out var scenario))
@@ -136,6 +143,35 @@ public static class Program
         {
             Console.Error.WriteLine($"No window: {ex.Message}.");
             return 1;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(saveDirectory, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static int RunScale(Options options)
+    {
+        GameAssembly.Register();
+        var saveDirectory = Path.Combine(Path.GetTempPath(), "duskrampart-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new Host(new HostOptions { Headless = true, SaveDirectory = saveDirectory, RandomSeed = 1 });
+            Start(host, options with { Scene = "Mission1" }, Scenarios["idle"]);
+            for (var i = 0; i < 3; i++)
+            {
+                host.Step(FrameSeconds);
+            }
+
+            ScaleRun.Prepare();
+            new ScaleRun(options.Warmup).Run(host);
+            return 0;
         }
         finally
         {
@@ -183,11 +219,26 @@ public static class Program
 
     private static Result Measure(Host host, Options options, Scenario scenario, string mode)
     {
-        // The first frame (-1) ran in Start, timed on its own.
-        for (var i = 1; i < options.Warmup && host.IsRunning; i++)
+        // The first frame (-1) ran in Start, timed on its own; it counts as the first of the warm-up.
+        void WarmFrame(int i)
         {
-            scenario.EachFrame(host, -1 - i);
+            scenario.EachFrame(host, -2 - i);
             host.Step(FrameSeconds);
+        }
+
+        var warmed = 1;
+        var settled = false;
+        if (options.Warmup is { } fixedWarmup)
+        {
+            for (; warmed < fixedWarmup && host.IsRunning; warmed++)
+            {
+                WarmFrame(warmed - 1);
+            }
+        }
+        else
+        {
+            var (stepped, done) = WarmUp.Run(() => host.IsRunning, WarmFrame);
+            (warmed, settled) = (warmed + stepped, done);
         }
 
         var milliseconds = new double[options.Frames];
@@ -212,14 +263,17 @@ public static class Program
 
         wall.Stop();
         var gc = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
-        return new Result(mode, milliseconds[..frames], bytes[..frames], wall.Elapsed.TotalSeconds, gc, scenario.Load is null ? null : load[..frames]);
+        var warmUp = options.Warmup is not null ? $"warm-up {warmed} frames (fixed)"
+            : settled ? $"warm-up {warmed} frames (until the frame time settled)"
+            : $"warm-up {warmed} frames (the cap; the frame time had not settled)";
+        return new Result(mode, warmUp, milliseconds[..frames], bytes[..frames], wall.Elapsed.TotalSeconds, gc, scenario.Load is null ? null : load[..frames]);
     }
 
     private static void Report(Options options, Result r, int errors, string firstError)
     {
         var sorted = r.Milliseconds.Order().ToArray();
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"scene {options.Scene}, scenario {options.Scenario}, {r.Mode}, warm-up {options.Warmup} frames"));
+        Console.WriteLine(string.Create(inv, $"scene {options.Scene}, scenario {options.Scenario}, {r.Mode}, {r.WarmUp}"));
         Console.WriteLine(string.Create(inv, $"scene load:           {r.Started.LoadMs:F1} ms, first frame {r.Started.FirstFrameMs:F1} ms"));
         Console.WriteLine(string.Create(inv, $"frames:               {sorted.Length}"));
         if (sorted.Length == 0)
@@ -231,7 +285,7 @@ public static class Program
         Console.WriteLine(string.Create(inv, $"frame time median:    {Percentile(sorted, 0.50):F3} ms"));
         Console.WriteLine(string.Create(inv, $"frame time p99:       {Percentile(sorted, 0.99):F3} ms"));
         Console.WriteLine(string.Create(inv, $"frame time max:       {sorted[^1]:F3} ms"));
-        Console.WriteLine(string.Create(inv, $"allocated per frame:  {r.Bytes.Average():F0} bytes (mean), {r.Bytes.Max()} max"));
+        Console.WriteLine(string.Create(inv, $"allocated per frame:  {r.Bytes.Average():F0} bytes (mean), {r.Bytes.Max()} max, in {r.Bytes.Count(b => b > 0)} of {r.Bytes.Length} frames"));
         Console.WriteLine(string.Create(inv, $"collections:          gen0 {r.Collections.Gen0}, gen1 {r.Collections.Gen1}, gen2 {r.Collections.Gen2}"));
         if (options.Window)
         {
@@ -252,22 +306,28 @@ public static class Program
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private sealed record Result(string Mode, double[] Milliseconds, long[] Bytes, double WallSeconds, (int Gen0, int Gen1, int Gen2) Collections, (int Enemies, int Projectiles)[]? Load)
+    private sealed record Result(string Mode, string WarmUp, double[] Milliseconds, long[] Bytes, double WallSeconds, (int Gen0, int Gen1, int Gen2) Collections, (int Enemies, int Projectiles)[]? Load)
     {
         public (double LoadMs, double FirstFrameMs) Started { get; init; }
     }
 
-    private sealed record Options(string Scene, int Frames, int Warmup, bool Window, string Scenario)
+    private sealed record Options(string Scene, int Frames, int? Warmup, bool Window, string Scenario, bool Scale)
     {
         public static Options? Parse(string[] args)
         {
-            var options = new Options("Mission1", 600, 120, false, "idle");
+            var options = new Options("Mission1", 600, null, false, "idle", false);
             for (var i = 0; i < args.Length; i++)
             {
                 var arg = args[i];
                 if (arg == "--window")
                 {
                     options = options with { Window = true };
+                    continue;
+                }
+
+                if (arg == "--scale")
+                {
+                    options = options with { Scale = true };
                     continue;
                 }
 

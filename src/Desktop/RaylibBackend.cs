@@ -22,6 +22,7 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
     private Drawing? _drawing;
     private bool _captureRequested;
     private bool _disposed;
+    private bool? _antialiasing;
 
     private RaylibBackend(DesktopOptions options) => _options = options;
 
@@ -143,6 +144,7 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
     {
         CheckThread();
         var drawing = _drawing ??= new Drawing(host.Options.AssetRoot, _options.Audio);
+        ApplyAntialiasing(host);
         Raylib.BeginDrawing();
         var camera = SceneRenderer.FindMainCamera(host.World);
         Raylib.ClearBackground(camera is null ? NoCameraBackground : camera.Background.WithAlpha(1f).ToRaylib());
@@ -165,6 +167,20 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
 
         Raylib.EndDrawing();
         FramesRendered++;
+    }
+
+    /// <summary>
+    /// Anti-aliasing follows the quality level: off at the lowest, on above it (when the window
+    /// was opened with it). It is the dearest part of a frame under a software renderer.
+    /// </summary>
+    private void ApplyAntialiasing(Host host)
+    {
+        var wanted = _options.Antialiasing && host.QualityLevel > 0;
+        if (_antialiasing != wanted)
+        {
+            _antialiasing = wanted;
+            Multisampling.Set(wanted);
+        }
     }
 
     /// <summary>Holds a game key down from the next frame on, as if its physical key were held.</summary>

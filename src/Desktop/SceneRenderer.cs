@@ -10,6 +10,9 @@ namespace DuskRampart.Desktop;
 /// The game's world shows +X to the right of a camera looking along +Z with +Y up; raylib's
 /// camera would show it on the left, so everything (meshes, camera, light) is drawn mirrored in
 /// X. The mirror flips triangle winding, hence no back-face culling while the world is drawn.
+/// Solid shapes are gathered first and every group of one mesh in one colour goes out in a
+/// single instanced draw: a battle has hundreds of rounds alike, and one draw each was most of
+/// a firing frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -21,6 +24,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes = new();
     private readonly ShadedMaterials _materials = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = [];
+    private readonly CapsuleMeshes _capsules = new();
+    private readonly Dictionary<BatchKey, Batch> _batches = [];
 
     /// <summary>Shapes whose radius on screen is below this many pixels use the coarse meshes.</summary>
     private const float CoarseBelowPixels = 14f;
@@ -72,9 +77,11 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
-                DrawRenderer(renderer);
+                Gather(renderer);
             }
         }
+
+        DrawBatches();
 
         // See-through shapes, particles and ribbons go last, the shapes farthest first, and
         // leave the depth buffer alone so they never hide one another.
@@ -96,6 +103,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _materials.Dispose();
+        _capsules.Dispose();
         _meshes.Dispose();
     }
 
@@ -125,28 +133,89 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawRenderer(MeshRenderer renderer)
     {
+        if (Place(renderer, out var mesh, out _, out var model))
+        {
+            Raylib.DrawMesh(mesh, _materials.For(renderer.Unlit, renderer.Color.ToRaylib()), ToDrawing(model));
+        }
+    }
+
+    /// <summary>Adds a solid shape to the group of its mesh and colour, drawn by <see cref="DrawBatches"/>.</summary>
+    private void Gather(MeshRenderer renderer)
+    {
+        if (!Place(renderer, out var mesh, out var meshId, out var model))
+        {
+            return;
+        }
+
+        var color = renderer.Color.ToRaylib();
+        var key = new BatchKey(meshId, renderer.Unlit, ((uint)color.R << 24) | ((uint)color.G << 16) | ((uint)color.B << 8) | color.A);
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(mesh, renderer.Unlit, color);
+            _batches[key] = batch;
+        }
+
+        batch.Add(ToDrawing(model));
+    }
+
+    private void DrawBatches()
+    {
+        foreach (var batch in _batches.Values)
+        {
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+
+            if (batch.Count > 1 && _materials.CanInstance)
+            {
+                _materials.DrawInstanced(batch.Mesh, batch.Unlit, batch.Color, batch.Transforms, batch.Count);
+            }
+            else
+            {
+                var material = _materials.For(batch.Unlit, batch.Color);
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    Raylib.DrawMesh(batch.Mesh, material, batch.Transforms[i]);
+                }
+            }
+
+            batch.Count = 0;
+        }
+    }
+
+    /// <summary>The mesh that draws the shape (an id for grouping it) and its model matrix; false when the camera cannot see it.</summary>
+    private bool Place(MeshRenderer renderer, out Mesh mesh, out int meshId, out Matrix4x4 model)
+    {
         var world = renderer.Transform.WorldMatrix;
         if (!_view.Sees(world, out var coarse))
         {
-            return;
+            mesh = default;
+            meshId = 0;
+            model = default;
+            return false;
         }
 
-        var material = _materials.For(renderer.Unlit, renderer.Color.ToRaylib());
-        if (renderer.Mesh == MeshShape.Capsule && DrawCapsule(world, material, coarse))
+        if (renderer.Mesh == MeshShape.Capsule && PlaceCapsule(world, coarse, out mesh, out meshId, out model))
         {
-            return;
+            return true;
         }
 
-        var (mesh, local) = _meshes.Get(renderer.Mesh, coarse);
-        Raylib.DrawMesh(mesh, material, ToDrawing(local * world));
+        (mesh, var local) = _meshes.Get(renderer.Mesh, coarse);
+        meshId = ((int)renderer.Mesh * 2) + (coarse ? 1 : 0);
+        model = local * world;
+        return true;
     }
 
     /// <summary>
     /// A capsule keeps round caps however it is stretched: its width sets the caps, the rest of
-    /// its height is the straight body.
+    /// its height is the straight body. One mesh per ratio of body to cap draws it whole.
     /// </summary>
-    private bool DrawCapsule(Matrix4x4 world, Material material, bool coarse)
+    private bool PlaceCapsule(Matrix4x4 world, bool coarse, out Mesh mesh, out int meshId, out Matrix4x4 model)
     {
+        mesh = default;
+        meshId = 0;
+        model = default;
         if (!Matrix4x4.Decompose(world, out var scale, out var rotation, out var translation))
         {
             return false;
@@ -154,19 +223,47 @@ internal sealed class SceneRenderer : IDisposable
 
         var width = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
         var cap = Math.Min((width.X + width.Z) / 2f, width.Y);
-        var body = width.Y - cap;
-        var placement = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(translation);
-        if (body > 1e-4f)
+        if (!(cap > 1e-6f))
         {
-            var (cylinder, local) = _meshes.Get(MeshShape.Cylinder, coarse);
-            Raylib.DrawMesh(cylinder, material, ToDrawing(local * Matrix4x4.CreateScale(width.X, body, width.Z) * placement));
+            return false;
         }
 
-        var capScale = Matrix4x4.CreateScale(width.X, cap, width.Z);
-        var sphere = _meshes.SphereOf(coarse);
-        Raylib.DrawMesh(sphere, material, ToDrawing(capScale * Matrix4x4.CreateTranslation(0f, body / 2f, 0f) * placement));
-        Raylib.DrawMesh(sphere, material, ToDrawing(capScale * Matrix4x4.CreateTranslation(0f, -body / 2f, 0f) * placement));
+        var ratio = Math.Max(0f, width.Y - cap) / cap;
+        mesh = _capsules.Get(ratio, coarse);
+        meshId = CapsuleMeshIds + ((int)(CapsuleMeshes.BodyOf(ratio) * 8f) * 2) + (coarse ? 1 : 0);
+        model = Matrix4x4.CreateScale(width.X, cap, width.Z) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(translation);
         return true;
+    }
+
+    /// <summary>Group ids of capsule meshes start here, above those of the primitive shapes.</summary>
+    private const int CapsuleMeshIds = 1000;
+
+    private readonly record struct BatchKey(int MeshId, bool Unlit, uint Color);
+
+    /// <summary>The model matrices of one mesh in one look this frame; the array is kept from frame to frame.</summary>
+    private sealed class Batch(Mesh mesh, bool unlit, Raylib_cs.Color color)
+    {
+        public Mesh Mesh { get; } = mesh;
+
+        public bool Unlit { get; } = unlit;
+
+        public Raylib_cs.Color Color { get; } = color;
+
+        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
+
+        public int Count { get; set; }
+
+        public void Add(Matrix4x4 transform)
+        {
+            if (Count == Transforms.Length)
+            {
+                var grown = new Matrix4x4[Count * 2];
+                Array.Copy(Transforms, grown, Count);
+                Transforms = grown;
+            }
+
+            Transforms[Count++] = transform;
+        }
     }
 
     /// <summary>

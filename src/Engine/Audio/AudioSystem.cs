@@ -34,6 +34,14 @@ public sealed class AudioSystem
         }
 
         _events.Add(e);
+
+        // A headless host has no backend to take them: the oldest go, as for the record above,
+        // rather than piling up for as long as the host runs.
+        if (Pending.Count >= 256)
+        {
+            Pending.RemoveRange(0, 128);
+        }
+
         Pending.Add(e);
     }
 }

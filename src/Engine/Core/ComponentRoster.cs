@@ -15,8 +15,8 @@ public sealed class ComponentRoster<T>
     /// <summary>Follows <paramref name="world"/> from now on, starting with what it already holds.</summary>
     public ComponentRoster(World world) => world.Follow(OnAdded, OnRemoved);
 
-    /// <summary>The members, live or destroyed this frame.</summary>
-    public IReadOnlyList<T> Items => _items;
+    /// <summary>The members, live or destroyed this frame (a view: walked every frame, its foreach allocates nothing).</summary>
+    public ListView<T> Items => new(_items);
 
     private void OnAdded(Component component)
     {

@@ -12,4 +12,11 @@ public abstract class EngineObject
 
     /// <summary>True from the moment destruction was asked for until it takes effect.</summary>
     public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>
+    /// Which life this is: a pooled copy is brought back for a new life after it was destroyed,
+    /// and each new life moves this on, so a reference kept from an earlier life can tell (see
+    /// <see cref="Held{T}"/>).
+    /// </summary>
+    public int Generation { get; internal set; }
 }

@@ -63,6 +63,11 @@ public sealed partial class SceneObject : EngineObject
 
     internal bool Created { get; set; }
 
+    /// <summary>The pooled copy of a template this object belongs to (set on every object of the copy), if any.</summary>
+    internal IPooledCopy? PoolCopy { get; set; }
+
+    internal List<Component> ComponentList => _components;
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy => _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
@@ -119,6 +124,37 @@ public sealed partial class SceneObject : EngineObject
         {
             World.OnActiveChanged(this, ActiveInHierarchy);
         }
+    }
+
+    /// <summary>
+    /// Back to what <paramref name="source"/> (its template object) is, for a new life as a pooled
+    /// copy: alive again, out of any world, under <paramref name="parent"/> with no children yet
+    /// (the pool puts them back in order), placed as the source is. Components are left to the pool.
+    /// </summary>
+    internal void ResetForReuse(SceneObject source, SceneObject? parent)
+    {
+        IsAlive = true;
+        IsDestroyPending = false;
+        Generation++;
+        World = null;
+        Serial = 0;
+        Created = false;
+        KeptAcrossLoads = false;
+        Name = source.Name;
+        _tag = source.Tag;
+        Id = source.Id;
+        _activeSelf = source.ActiveSelf;
+        if (Parent != parent)
+        {
+            Parent?._children.Remove(this);
+            Parent = parent;
+        }
+
+        _children.Clear();
+        Transform.LocalPosition = source.Transform.LocalPosition;
+        Transform.LocalRotation = source.Transform.LocalRotation;
+        Transform.LocalScale = source.Transform.LocalScale;
+        Transform.MarkDirtyForced();
     }
 
     internal void AttachChildRaw(SceneObject child)

@@ -19,6 +19,12 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>
+    /// Told when the world placement goes stale after having been worked out, once until it is
+    /// worked out again (the physics world keeps its search tree of colliders current this way).
+    /// </summary>
+    internal ITransformWatcher? Watcher;
+
     public SceneObject SceneObject { get; }
 
     public Transform? Parent => SceneObject.Parent?.Transform;
@@ -167,6 +173,7 @@ public sealed class Transform
         }
 
         _dirty = true;
+        Watcher?.PlacementChanged(this);
         foreach (var child in SceneObject.ChildList)
         {
             child.Transform.MarkDirty();

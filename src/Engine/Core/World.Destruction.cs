@@ -1,10 +1,12 @@
+using System.Runtime.InteropServices;
+
 namespace DuskRampart.Engine;
 
 /// <summary>Destruction: asked for at any time, delayed by scaled time, taking effect at the end of the frame.</summary>
 public sealed partial class World
 {
     private readonly List<EngineObject> _destroyQueue = [];
-    private readonly List<(EngineObject Target, double DueTime)> _delayedDestroys = [];
+    private readonly List<(EngineObject Target, int Generation, double DueTime)> _delayedDestroys = [];
 
     /// <summary>Marks for destruction; it takes effect at the end of the frame.</summary>
     public void Destroy(EngineObject target)
@@ -27,7 +29,7 @@ public sealed partial class World
             return;
         }
 
-        _delayedDestroys.Add((target, Time.Time + delaySeconds));
+        _delayedDestroys.Add((target, target.Generation, Time.Time + delaySeconds));
     }
 
     /// <summary>Moves due delayed destroys to the end-of-frame queue.</summary>
@@ -38,19 +40,31 @@ public sealed partial class World
             return;
         }
 
-        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        // Latest asked first, as always; then one pass drops what is done. Every round in flight
+        // waits here, and taking each out on its own moved all the others along. A destroy asked
+        // for in an earlier life of a pooled copy is done with.
+        var now = Time.Time;
+        var items = CollectionsMarshal.AsSpan(_delayedDestroys);
+        for (var i = items.Length - 1; i >= 0; i--)
         {
-            var (target, due) = _delayedDestroys[i];
-            if (!target.IsAlive)
+            var (target, generation, due) = items[i];
+            if (target.IsSet(generation) && now >= due)
             {
-                _delayedDestroys.RemoveAt(i);
-            }
-            else if (Time.Time >= due)
-            {
-                _delayedDestroys.RemoveAt(i);
                 Destroy(target);
             }
         }
+
+        var kept = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var (target, generation, due) = items[i];
+            if (target.IsSet(generation) && !(now >= due))
+            {
+                items[kept++] = items[i];
+            }
+        }
+
+        _delayedDestroys.RemoveRange(kept, items.Length - kept);
     }
 
     /// <summary>End of frame: pending destroys take effect, children with their parents.</summary>
@@ -105,21 +119,27 @@ public sealed partial class World
             return;
         }
 
-        foreach (var child in obj.Children.ToArray())
+        using (var children = new Snapshot<SceneObject>(obj.ChildList))
         {
-            DestroyTree(child, detach: false);
+            foreach (var child in children.Items)
+            {
+                DestroyTree(child, detach: false);
+            }
         }
 
         var wasActive = obj.ActiveInHierarchy;
-        foreach (var component in obj.Components.ToArray())
+        using (var components = new Snapshot<Component>(obj.ComponentList))
         {
-            if (component is Behaviour behaviour && wasActive && behaviour.EnabledCallbackDone)
+            foreach (var component in components.Items)
             {
-                behaviour.EnabledCallbackDone = false;
-                Guard(behaviour, static b => b.OnDisable());
-            }
+                if (component is Behaviour behaviour && wasActive && behaviour.EnabledCallbackDone)
+                {
+                    behaviour.EnabledCallbackDone = false;
+                    Guard(behaviour, static b => b.OnDisable());
+                }
 
-            DestroyComponent(component, removeFromOwner: false);
+                DestroyComponent(component, removeFromOwner: false);
+            }
         }
 
         obj.IsAlive = false;
@@ -128,6 +148,8 @@ public sealed partial class World
         {
             obj.Parent.ChildList.Remove(obj);
         }
+
+        obj.PoolCopy?.Released(Time.FrameCount);
     }
 
     private void DestroyComponent(Component component, bool removeFromOwner)

@@ -34,23 +34,27 @@ public sealed partial class World
         }
     }
 
-    private void Register(SceneObject root)
+    private void Register(SceneObject obj)
     {
-        foreach (var obj in root.SelfAndDescendants())
+        // Depth first, parents before children, as a walk over SelfAndDescendants would go,
+        // without the iterators it would allocate for every object of every copy.
+        if (obj.World != this)
         {
-            if (obj.World == this)
-            {
-                continue;
-            }
-
             obj.World = this;
             obj.Serial = ++_serial;
             _objects.Add(obj);
             _tags.Add(obj);
-            foreach (var component in obj.Components)
+            var components = obj.ComponentList;
+            for (var i = 0; i < components.Count; i++)
             {
-                RegisterComponent(component);
+                RegisterComponent(components[i]);
             }
+        }
+
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Register(children[i]);
         }
     }
 
@@ -114,16 +118,19 @@ public sealed partial class World
 
         obj.Created = true;
         // Snapshot: a creation hook may add components or children.
-        var components = obj.Components.ToArray();
-        foreach (var component in components)
+        using (var components = new Snapshot<Component>(obj.ComponentList))
         {
-            if (component is Behaviour behaviour)
+            foreach (var component in components.Items)
             {
-                Activate(behaviour);
+                if (component is Behaviour behaviour)
+                {
+                    Activate(behaviour);
+                }
             }
         }
 
-        foreach (var child in obj.Children.ToArray())
+        using var children = new Snapshot<SceneObject>(obj.ChildList);
+        foreach (var child in children.Items)
         {
             ActivateTree(child);
         }
@@ -165,20 +172,24 @@ public sealed partial class World
 
     private void DeactivateTree(SceneObject obj)
     {
-        foreach (var component in obj.Components.ToArray())
+        using (var components = new Snapshot<Component>(obj.ComponentList))
         {
-            if (component is Behaviour behaviour)
+            foreach (var component in components.Items)
             {
-                BehaviourSwitchedOff?.Invoke(behaviour);
-                if (behaviour.EnabledCallbackDone)
+                if (component is Behaviour behaviour)
                 {
-                    behaviour.EnabledCallbackDone = false;
-                    Guard(behaviour, static b => b.OnDisable());
+                    BehaviourSwitchedOff?.Invoke(behaviour);
+                    if (behaviour.EnabledCallbackDone)
+                    {
+                        behaviour.EnabledCallbackDone = false;
+                        Guard(behaviour, static b => b.OnDisable());
+                    }
                 }
             }
         }
 
-        foreach (var child in obj.Children.ToArray())
+        using var children = new Snapshot<SceneObject>(obj.ChildList);
+        foreach (var child in children.Items)
         {
             if (child.ActiveSelf)
             {

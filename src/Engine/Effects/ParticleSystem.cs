@@ -50,6 +50,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Cap of live particles; emission beyond it is dropped.</summary>
     public int MaxParticles = 500;
 
+    // A working buffer: a pooled copy keeps it (its count starts again at 0).
+    [KeptOnReuse]
     private Particle[] _particles = [];
     private int _count;
     private float _cycleTime;

@@ -21,9 +21,26 @@ public static class Objects
     public static SceneObject Instantiate(SceneObject original) =>
         Instantiate(original, original.Transform.Position, original.Transform.Rotation, null);
 
-    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        Place(Scenes.ObjectCloner.Clone(original), position, rotation, parent);
+
+    /// <summary>
+    /// Like <see cref="Instantiate(SceneObject, Vector3, Quaternion, SceneObject?)"/> for what a
+    /// battle makes and destroys all the time (rounds, missiles, flashes, shells, blasts, the
+    /// waves' enemies): the copy may be a destroyed copy of the same template brought back and
+    /// reset to the template's state. It lives its new life as a fresh copy would (creation,
+    /// enable and start hooks, the template's field values). A plain reference kept from its last
+    /// life reads as set again once it is back, so code that keeps one across frames holds it in a
+    /// <see cref="Held{T}"/> (or compares <see cref="EngineObject.Generation"/>). A live object
+    /// (not a template) is always copied anew.
+    /// </summary>
+    public static SceneObject InstantiatePooled(SceneObject template, Vector3 position, Quaternion rotation) =>
+        template.IsTemplate
+            ? Place(TemplatePool.Take(template, W), position, rotation, null)
+            : Instantiate(template, position, rotation);
+
+    private static SceneObject Place(SceneObject copy, Vector3 position, Quaternion rotation, SceneObject? parent)
     {
-        var copy = Scenes.ObjectCloner.Clone(original);
         copy.SetActive(true);
         if (parent is not null)
         {

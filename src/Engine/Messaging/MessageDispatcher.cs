@@ -12,6 +12,27 @@ public static class MessageDispatcher
     [ThreadStatic]
     private static Stack<List<Component>>? _pool;
 
+    /// <summary>
+    /// <see cref="Send(SceneObject, string, object?, bool)"/> with a value argument, boxed in a box
+    /// kept for the next message: every hit of a battle sends its damage this way. Receivers get
+    /// the value, never the box.
+    /// </summary>
+    public static int Send<T>(SceneObject target, string method, T argument, bool requireReceiver)
+        where T : struct
+    {
+        var boxes = Boxes<T>.Spare ??= new Stack<object>();
+        var box = boxes.Count > 0 ? boxes.Pop() : argument;
+        System.Runtime.CompilerServices.Unsafe.Unbox<T>(box) = argument;
+        try
+        {
+            return Send(target, method, box, requireReceiver);
+        }
+        finally
+        {
+            boxes.Push(box);
+        }
+    }
+
     public static int Send(SceneObject target, string method, object? argument, bool requireReceiver)
     {
         var received = 0;
@@ -63,5 +84,13 @@ public static class MessageDispatcher
         }
 
         return received;
+    }
+
+    private static class Boxes<T>
+        where T : struct
+    {
+        // One box per message in flight: a receiver may send the same kind of message on.
+        [ThreadStatic]
+        public static Stack<object>? Spare;
     }
 }

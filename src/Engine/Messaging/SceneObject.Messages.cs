@@ -7,6 +7,11 @@ public sealed partial class SceneObject
     public void SendMessage(string method, object? argument = null, bool requireReceiver = true) =>
         MessageDispatcher.Send(this, method, argument, requireReceiver);
 
+    /// <summary>A message with a value argument, sent without boxing it anew each time.</summary>
+    public void SendMessage<T>(string method, T argument, bool requireReceiver = true)
+        where T : struct =>
+        MessageDispatcher.Send(this, method, argument, requireReceiver);
+
     public void SendMessage(string method, SendMessageOptions options) =>
         MessageDispatcher.Send(this, method, null, options == SendMessageOptions.RequireReceiver);
 

@@ -32,10 +32,24 @@ public abstract class Collider : Behaviour
 
     internal Rigidbody? Body;
 
+    [KeptOnReuse]
     internal List<Collider>? IgnoredColliders;
 
     /// <summary>The broadphase step in which this collider last took part.</summary>
+    [KeptOnReuse]
     internal int BroadPhaseStep = -1;
+
+    /// <summary>Its place in the physics world's collider list (checked against the list: copies carry their original's).</summary>
+    [KeptOnReuse]
+    internal int ListIndex = -1;
+
+    /// <summary>Its leaf in the physics world's search tree.</summary>
+    [KeptOnReuse]
+    internal int TreeLeaf = -1;
+
+    /// <summary>Its place in the physics world's list of colliders moved since the tree was brought up to date.</summary>
+    [KeptOnReuse]
+    internal int MovedIndex = int.MaxValue;
 
     // Set when Shape is what ComputeShape would give at this version of the transform: most
     // colliders stand still between queries and steps, and placing a shape (a world matrix, three

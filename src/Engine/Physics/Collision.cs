@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace DuskRampart.Engine;
 
-/// <summary>What a collision-enter callback is told about the contact.</summary>
-public sealed class Collision
+/// <summary>
+/// What a collision-enter callback is told about the contact. A value, so that the hundreds of
+/// contacts of a battle cost no allocation, and a callback may still keep it.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(SceneObject other, Collider? collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

@@ -98,7 +98,7 @@ internal sealed class ContactTracker
             {
                 if (collision is not null)
                 {
-                    behaviour.OnCollisionEnter(collision);
+                    behaviour.OnCollisionEnter(collision.Value);
                 }
                 else
                 {

@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly List<RaycastHit> _queryHits = [];
     private readonly List<Collider> _queryColliders = [];
 
-    /// <summary>Nearest collider along the ray; colliders containing the origin are never reported.</summary>
+    /// <summary>Nearest collider along the ray (the first created on a tie); colliders containing the origin are never reported.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, TriggerQuery triggers = TriggerQuery.Include, Func<Collider, bool>? filter = null)
     {
         hit = default;
@@ -25,37 +25,14 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        Collider? best = null;
-        var bestDistance = maxDistance;
-        var bestNormal = Vector3.Zero;
-        var margin = PointMargin(origin);
-        foreach (var collider in _colliders)
-        {
-            if (!Passes(collider, triggers, filter))
-            {
-                continue;
-            }
-
-            ref readonly var shape = ref collider.PlacedShape();
-            if (!MayCross(shape, origin, unit, bestDistance, margin))
-            {
-                continue;
-            }
-
-            if (shape.Raycast(origin, unit, bestDistance, 0f, out var distance, out var normal) && (best is null || distance < bestDistance))
-            {
-                best = collider;
-                bestDistance = distance;
-                bestNormal = normal;
-            }
-        }
-
-        if (best is null)
+        var nearest = new NearestHit(origin, unit, maxDistance, triggers, filter);
+        WalkRay(origin, unit, maxDistance, ref nearest);
+        if (nearest.Best is null)
         {
             return false;
         }
 
-        hit = new RaycastHit(best, origin + (unit * bestDistance), bestNormal, bestDistance);
+        hit = new RaycastHit(nearest.Best, origin + (unit * nearest.BestDistance), nearest.BestNormal, nearest.BestDistance);
         return true;
     }
 
@@ -68,25 +45,13 @@ public sealed partial class PhysicsWorld
             return 0;
         }
 
-        var margin = PointMargin(origin);
-        foreach (var collider in _colliders)
-        {
-            if (!Passes(collider, triggers, filter))
-            {
-                continue;
-            }
-
-            ref readonly var shape = ref collider.PlacedShape();
-            if (MayCross(shape, origin, unit, maxDistance, margin) && shape.Raycast(origin, unit, maxDistance, 0f, out var distance, out var normal))
-            {
-                results.Add(new RaycastHit(collider, origin + (unit * distance), normal, distance));
-            }
-        }
-
+        var all = new AllHits(origin, unit, maxDistance, triggers, filter, results);
+        WalkRay(origin, unit, maxDistance, ref all);
         if (results.Count - start > 1)
         {
             CollectionsMarshal.AsSpan(results)[start..].Sort(ByDistance);
         }
+
         return results.Count - start;
     }
 
@@ -102,19 +67,26 @@ public sealed partial class PhysicsWorld
     {
         var start = results.Count;
         var probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
-        var margin = PointMargin(probe.Center);
-        foreach (var collider in _colliders)
+        var touching = new Touching(probe, triggers, filter, results);
+        var reach = probe.Radius + Margin(Vector3.Zero, probe.Radius) + PointMargin(probe.Center);
+        var box = new Aabb(probe.Center - new Vector3(reach), probe.Center + new Vector3(reach));
+        if (IsFinite(box.Min) && IsFinite(box.Max))
         {
-            if (!Passes(collider, triggers, filter))
+            WalkBox(box, ref touching);
+        }
+        else
+        {
+            // A sphere without finite bounds may touch anything.
+            SyncIndex();
+            foreach (var collider in _colliders)
             {
-                continue;
+                touching.Visit(collider);
             }
+        }
 
-            ref readonly var shape = ref collider.PlacedShape();
-            if (MayTouch(shape, probe.Center, probe.Radius, margin) && Narrowphase.Contact(probe, shape, 1e-5f, out _))
-            {
-                results.Add(collider);
-            }
+        if (results.Count - start > 1)
+        {
+            CollectionsMarshal.AsSpan(results)[start..].Sort(ByCreation);
         }
 
         return results.Count - start;
@@ -165,9 +137,84 @@ public sealed partial class PhysicsWorld
     private static bool Passes(Collider collider, TriggerQuery triggers, Func<Collider, bool>? filter) =>
         IsQueryable(collider) && (triggers == TriggerQuery.Include || !collider.IsTrigger) && (filter is null || filter(collider));
 
+    private static int ByCreation(Collider x, Collider y) => x.PhysicsId.CompareTo(y.PhysicsId);
+
     private static int ByDistance(RaycastHit x, RaycastHit y)
     {
         var order = x.Distance.CompareTo(y.Distance);
         return order != 0 ? order : x.Collider.PhysicsId.CompareTo(y.Collider.PhysicsId);
+    }
+
+    private struct NearestHit(Vector3 origin, Vector3 unit, float maxDistance, TriggerQuery triggers, Func<Collider, bool>? filter) : IColliderVisitor
+    {
+        private readonly float _margin = PointMargin(origin);
+
+        public Collider? Best;
+        public float BestDistance = maxDistance;
+        public Vector3 BestNormal;
+
+        public readonly float Reach(float distance) => distance;
+
+        public float Visit(Collider collider)
+        {
+            if (!Passes(collider, triggers, filter))
+            {
+                return BestDistance;
+            }
+
+            ref readonly var shape = ref collider.PlacedShape();
+            if (MayCross(shape, origin, unit, BestDistance, _margin)
+                && shape.Raycast(origin, unit, BestDistance, 0f, out var distance, out var normal)
+                && (Best is null || distance < BestDistance || (distance == BestDistance && collider.PhysicsId < Best.PhysicsId)))
+            {
+                Best = collider;
+                BestDistance = distance;
+                BestNormal = normal;
+            }
+
+            return BestDistance;
+        }
+    }
+
+    private readonly struct AllHits(Vector3 origin, Vector3 unit, float maxDistance, TriggerQuery triggers, Func<Collider, bool>? filter, List<RaycastHit> results) : IColliderVisitor
+    {
+        private readonly float _margin = PointMargin(origin);
+
+        public float Reach(float distance) => distance;
+
+        public float Visit(Collider collider)
+        {
+            if (Passes(collider, triggers, filter))
+            {
+                ref readonly var shape = ref collider.PlacedShape();
+                if (MayCross(shape, origin, unit, maxDistance, _margin) && shape.Raycast(origin, unit, maxDistance, 0f, out var distance, out var normal))
+                {
+                    results.Add(new RaycastHit(collider, origin + (unit * distance), normal, distance));
+                }
+            }
+
+            return maxDistance;
+        }
+    }
+
+    private readonly struct Touching(WorldShape probe, TriggerQuery triggers, Func<Collider, bool>? filter, List<Collider> results) : IColliderVisitor
+    {
+        private readonly float _margin = PointMargin(probe.Center);
+
+        public float Reach(float distance) => distance;
+
+        public float Visit(Collider collider)
+        {
+            if (Passes(collider, triggers, filter))
+            {
+                ref readonly var shape = ref collider.PlacedShape();
+                if (MayTouch(shape, probe.Center, probe.Radius, _margin) && Narrowphase.Contact(probe, shape, 1e-5f, out _))
+                {
+                    results.Add(collider);
+                }
+            }
+
+            return 0f;
+        }
     }
 }

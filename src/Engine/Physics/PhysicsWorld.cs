@@ -49,17 +49,24 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         {
             case Collider collider:
                 // Copies of live objects carry their original's bookkeeping; it is rebuilt here.
+                // A recycled collider may still be listed from its last life, waiting for the
+                // next step to drop it: it keeps that place.
+                // Its broadphase mark is kept then too, as it is still in the last step's order.
                 collider.PhysicsId = ++_nextId;
                 collider.Body = null;
                 collider.ForgetPlacedShape();
-                collider.BroadPhaseStep = -1;
-                _colliders.Add(collider);
+                if (Enlist(_colliders, collider, ref collider.ListIndex))
+                {
+                    collider.BroadPhaseStep = -1;
+                }
+
+                IndexAdded(collider);
                 break;
             case Rigidbody body:
                 body.HasLastPosition = false;
                 body.Participates = false;
                 body.StepColliders.Clear();
-                _bodies.Add(body);
+                Enlist(_bodies, body, ref body.ListIndex);
                 break;
         }
     }
@@ -73,6 +80,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 // colliders anyway, and one pass then is cheaper than a search for each of the
                 // rounds that go every frame.
                 _removedPending = true;
+                IndexRemoved(collider);
                 if (collider.IgnoredColliders is { } ignored)
                 {
                     foreach (var other in ignored)
@@ -80,7 +88,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                         other.IgnoredColliders?.Remove(collider);
                     }
 
-                    collider.IgnoredColliders = null;
+                    // Emptied, not dropped: a pooled copy takes the list into its next life.
+                    ignored.Clear();
                 }
 
                 break;
@@ -101,10 +110,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
         if (_removedPending)
         {
-            World.RemoveDead(_colliders);
-            World.RemoveDead(_bodies);
+            RemoveDead(_colliders, static c => ref c.ListIndex);
+            RemoveDead(_bodies, static b => ref b.ListIndex);
             _removedPending = false;
         }
+
+        SyncIndex();
 
         _contacts.BeginStep();
         GatherBodies(deltaSeconds);
@@ -212,6 +223,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 moving.StepColliders.Add(collider);
             }
 
+            CheckPlaced(collider, bounds);
             collider.Bounds = bounds.Expanded(ContactOffset);
             _live.Add(collider);
         }
@@ -220,6 +232,15 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private static bool AcceptPair(Collider a, Collider b)
     {
         if (a.Body is not null && a.Body == b.Body)
+        {
+            return false;
+        }
+
+        // Moving copies of one pooled template (rounds of one gun, shells of one breech) pass
+        // through one another: a burst leaves the muzzle as one clump, and pairing every round
+        // with every other there cost more than the rest of the step.
+        if (a.Body is { IsDynamic: true } && b.Body is { IsDynamic: true }
+            && a.SceneObject.PoolCopy is { } copyA && b.SceneObject.PoolCopy is { } copyB && copyA.Kind == copyB.Kind)
         {
             return false;
         }
@@ -492,6 +513,44 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             collider.ForgetPlacedShape();
             collider.Bounds = collider.Bounds.Translated(delta);
         }
+    }
+
+    private delegate ref int IndexOf<T>(T item);
+
+    /// <summary>Adds the item unless it is listed already; true when it was added.</summary>
+    private static bool Enlist<T>(List<T> list, T item, ref int index)
+        where T : class
+    {
+        if (index >= 0 && index < list.Count && list[index] == item)
+        {
+            return false;
+        }
+
+        index = list.Count;
+        list.Add(item);
+        return true;
+    }
+
+    /// <summary>Drops destroyed entries, keeping the order, and tells the others their new places.</summary>
+    private static void RemoveDead<T>(List<T> list, IndexOf<T> indexOf)
+        where T : EngineObject
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            if (item.IsAlive)
+            {
+                list[kept] = item;
+                indexOf(item) = kept++;
+            }
+            else
+            {
+                indexOf(item) = -1;
+            }
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private static Vector3 Displacement(Collider collider) =>

@@ -57,6 +57,10 @@ public sealed class Rigidbody : Component
     internal float ImpactFriction;
     internal readonly List<Collider> StepColliders = [];
 
+    /// <summary>Its place in the physics world's body list (checked against the list: copies carry their original's).</summary>
+    [KeptOnReuse]
+    internal int ListIndex = -1;
+
     public bool IsDynamic => !IsKinematic;
 
     /// <summary>How fast the body moves: its own velocity, or for a kinematic body the one measured from its last step's movement.</summary>

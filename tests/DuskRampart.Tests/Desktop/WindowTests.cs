@@ -67,6 +67,40 @@ public sealed class WindowTests
         Assert.True(shot[mx, my].DistanceTo(Sky) <= Pixels.Tolerance, $"sky expected at the opposite point ({mx},{my}), found {shot[mx, my]}");
     }
 
+    /// <summary>
+    /// Many copies of one shape go out in one instanced draw: every copy shows where the camera
+    /// projects it, and a see-through copy of the same mesh drawn after them still shows.
+    /// </summary>
+    [SkippableFact]
+    public void Copies_of_one_shape_each_appear_where_the_camera_projects_them()
+    {
+        var draft = Camera(Vector3.Zero, Quaternion.Identity);
+        var places = new List<Vector3>();
+        for (var i = 0; i < 9; i++)
+        {
+            var place = new Vector3(((i % 3) - 1) * 2.5f, ((i / 3) - 1) * 2f, 10f);
+            places.Add(place);
+            draft = draft.Add($"box{i}", place, components: Box(BoxRed));
+        }
+
+        var glass = new Vector3(0f, 3.4f, 10f);
+        draft = draft.Add("glass", glass, components: Box(new Color(0.2f, 0.9f, 0.2f, 0.6f)));
+        using var scene = WindowScene.Write("instanced-copies", draft);
+        using var twin = scene.Twin();
+        var camera = twin.Component<Camera>("camera");
+
+        var shot = scene.Run().Shot;
+
+        foreach (var place in places)
+        {
+            var at = camera.WorldToScreenPoint(place);
+            Assert.True(shot[(int)at.X, (int)at.Y].DistanceTo(BoxRed) <= Pixels.Tolerance, $"box colour expected at ({(int)at.X},{(int)at.Y}), found {shot[(int)at.X, (int)at.Y]}");
+        }
+
+        var seen = camera.WorldToScreenPoint(glass);
+        Assert.True(shot[(int)seen.X, (int)seen.Y].DistanceTo(Sky) > Pixels.Tolerance, $"the see-through box should show at ({(int)seen.X},{(int)seen.Y})");
+    }
+
     /// <summary>A lit box seen from its front-left: the face the light falls on is bright, the other gets ambient light only.</summary>
     [SkippableTheory]
     [InlineData(1f, 0f, true)]

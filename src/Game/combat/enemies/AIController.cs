@@ -106,20 +106,23 @@ public sealed class AIController : Behaviour
             return;
         }
 
-        for (var pass = 0; pass < tag.Length; pass++)
-        {
-            Pass(tag);
-        }
-    }
-
-    private void Pass(string tag)
-    {
+        // One pass per character of the tag is how this gunner has always fired (six draws a
+        // frame for "Player"); the object a pass looks for is the same in every pass of a frame,
+        // so it is looked up once.
         var found = Objects.FindWithTag(tag);
         if (found is null || !(Time.time > timetolockcount + TimeToLock))
         {
             return;
         }
 
+        for (var pass = 0; pass < tag.Length; pass++)
+        {
+            Pass(found);
+        }
+    }
+
+    private void Pass(SceneObject found)
+    {
         var distance = Vector3.Distance(found.Transform.Position, Transform.Position);
         if (!(distance < DistanceLock))
         {

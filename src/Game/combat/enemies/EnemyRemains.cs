@@ -76,7 +76,7 @@ internal static class EnemyRemains
             return;
         }
 
-        var copy = Objects.Instantiate(effect, enemy.Transform.Position, enemy.Transform.Rotation);
+        var copy = Objects.InstantiatePooled(effect, enemy.Transform.Position, enemy.Transform.Rotation);
         var body = enemy.GetComponent<Rigidbody>();
         var wreckBody = copy.GetComponent<Rigidbody>();
         if (body is null || wreckBody is null)

@@ -49,7 +49,7 @@ public sealed class ChainDamage : DamageBase
                 radius = distance;
                 if (CombatMath.Cosine(forward, position, targetPosition) >= Direction && ChainObject.IsSet() && linksMade <= NumberChain)
                 {
-                    var link = Objects.Instantiate(ChainObject, position, Transform.Rotation);
+                    var link = Objects.InstantiatePooled(ChainObject, position, Transform.Rotation);
                     link.Transform.LookAt(targetPosition);
                     // The link is turned at its object; it is not given it as a target to home on.
                     MunitionHandOver.Arm(link, Owner, TargetTag, target: null);

@@ -37,7 +37,7 @@ public abstract class DamageBase : Behaviour
             return null;
         }
 
-        var effect = Objects.Instantiate(template, Transform.Position, Transform.Rotation);
+        var effect = Objects.InstantiatePooled(template, Transform.Position, Transform.Rotation);
         Objects.Destroy(effect, lifeTime);
         return effect;
     }

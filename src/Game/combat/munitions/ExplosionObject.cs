@@ -33,7 +33,7 @@ public sealed class ExplosionObject : Behaviour
         {
             // Pieces fly mostly upwards: the vertical offset reaches twice as high as it reaches down.
             var offset = new Vector3(random.Range(-10, 10), random.Range(-10, 20), random.Range(-10, 10)) / 10f;
-            var piece = Objects.Instantiate(Prefab, position + offset, Transform.Rotation);
+            var piece = Objects.InstantiatePooled(Prefab, position + offset, Transform.Rotation);
             Objects.Destroy(piece, LifeTimeObject);
             var scale = RandomScale ? random.Range(1, Scale) : Scale;
             if (scale >= 1)

@@ -87,25 +87,30 @@ public sealed class MoverMissile : WeaponBase
         {
             timetorock++;
         }
-        else if (!locked && !Target.IsSet())
+        else if (!locked && !TargetPresent)
         {
             Search();
         }
 
-        if (!Target.IsSet())
+        if (!TargetPresent)
         {
             locked = false;
         }
     }
 
+    // Its target may be a pooled missile: once destroyed and back as another, it is no longer this one's.
+    private bool TargetPresent => Held<SceneObject>.Follow(ref heldTarget, Target);
+
+    private Held<SceneObject> heldTarget;
+
     private void Steer()
     {
-        if (!Target.IsSet())
+        if (!TargetPresent)
         {
             return;
         }
 
-        var targetPosition = Target.Transform.Position;
+        var targetPosition = Target!.Transform.Position;
         var look = MathUtil.LookRotation(targetPosition - Transform.Position);
         Transform.Rotation = MathUtil.Slerp(Transform.Rotation, look, Time.DeltaTime * Damping);
         if (CombatMath.Cosine(Transform.Forward, Transform.Position, targetPosition) < TargetLockDirection)

@@ -31,7 +31,7 @@ public sealed class RayShoot : DamageBase
             AimPoint = hit.Point;
             if (Explosion.IsSet())
             {
-                var blast = Objects.Instantiate(Explosion, AimPoint, Transform.Rotation);
+                var blast = Objects.InstantiatePooled(Explosion, AimPoint, Transform.Rotation);
 
                 // The blast's own damage is credited to whoever fired the ray.
                 MunitionHandOver.Arm(blast, Owner, TargetTag, null);

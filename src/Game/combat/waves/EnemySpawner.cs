@@ -49,7 +49,7 @@ public sealed class EnemySpawner : Behaviour
         {
             var random = Time.Random;
             var offset = new Vector3(random.Range(-radius, radius), 0f, random.Range(-radius, radius));
-            var copy = Objects.Instantiate(template, Transform.Position + offset, Quaternion.Identity);
+            var copy = Objects.InstantiatePooled(template, Transform.Position + offset, Quaternion.Identity);
             copy.Tag = Tag;
         }
 

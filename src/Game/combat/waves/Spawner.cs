@@ -52,7 +52,7 @@ public sealed class Spawner : Behaviour
 
         var random = Time.Random;
         var offset = new Vector3(random.Range(-radian, radian), 20f, random.Range(-radian, radian));
-        var copy = Objects.Instantiate(Objectman, Transform.Position + offset, Quaternion.Identity);
+        var copy = Objects.InstantiatePooled(Objectman, Transform.Position + offset, Quaternion.Identity);
         var scale = copy.Transform.LocalScale;
         copy.Transform.LocalScale = new Vector3(random.Range(5, 20), scale.X, scale.X);
         timeSpawn = 0f;

@@ -120,7 +120,7 @@ public abstract class WaveRunner : Behaviour
     private void SpawnEnemy(SceneObject template)
     {
         var at = spawnPoint.IsSet() ? spawnPoint.Transform : Transform;
-        Objects.Instantiate(template, at.Position, at.Rotation);
+        Objects.InstantiatePooled(template, at.Position, at.Rotation);
     }
 
     private void BeginWave()

@@ -69,7 +69,7 @@ public sealed class BoomLunche : Behaviour
     {
         if (bomb.IsSet() && point.IsSet())
         {
-            Objects.Instantiate(bomb, point.Transform.Position, point.Transform.Rotation);
+            Objects.InstantiatePooled(bomb, point.Transform.Position, point.Transform.Rotation);
         }
     }
 }

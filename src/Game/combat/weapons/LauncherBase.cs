@@ -85,6 +85,11 @@ public abstract class LauncherBase : WeaponBase
     /// <summary>The locked target.</summary>
     public SceneObject? target;
 
+    // Rounds and missiles are pooled copies: what was locked or aimed at may be destroyed and back
+    // in a new life as another missile, which must not read as the same target.
+    private Held<SceneObject> heldTarget;
+    private Held<SceneObject> heldAimObject;
+
     public Vector3 torqueTemp;
     public Vector3 torque1Temp;
     public float reloadTimeTemp;
@@ -214,7 +219,7 @@ public abstract class LauncherBase : WeaponBase
             Lock();
         }
 
-        if (target.IsSet() && (Distance(target) > DistanceLock || Cosine(target) <= AimDirection))
+        if (TargetSet && (Distance(target) > DistanceLock || Cosine(target) <= AimDirection))
         {
             Unlock();
         }
@@ -231,7 +236,7 @@ public abstract class LauncherBase : WeaponBase
 
         if (Seeker)
         {
-            if (target.IsSet())
+            if (TargetSet)
             {
                 DrawTargetLockon(target, true);
             }
@@ -313,6 +318,9 @@ public abstract class LauncherBase : WeaponBase
 
         nextFireTime += FireRate;
     }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(target))]
+    private bool TargetSet => Held<SceneObject>.Follow(ref heldTarget, target);
 
     /// <summary>Forgets the locked target and restarts the wait before the next lock.</summary>
     public void Unlock()
@@ -419,7 +427,7 @@ public abstract class LauncherBase : WeaponBase
                 continue;
             }
 
-            if (AimObject.IsSet() && AimObject.Tag == tag)
+            if (Held<SceneObject>.Follow(ref heldAimObject, AimObject) && AimObject.Tag == tag)
             {
                 if (Distance(AimObject) < DistanceLock && waited)
                 {
@@ -535,7 +543,7 @@ public abstract class LauncherBase : WeaponBase
             return;
         }
 
-        var flash = Objects.Instantiate(Muzzle, position, Transform.Rotation);
+        var flash = Objects.InstantiatePooled(Muzzle, position, Transform.Rotation);
         flash.Transform.Rotate(new Vector3(0f, 0f, Time.Random.Range(0, 360)));
         Objects.Destroy(flash, MuzzleLifeTime);
         if (MissileOuter.Length > 0)
@@ -552,8 +560,8 @@ public abstract class LauncherBase : WeaponBase
     {
         var spread = CombatMath.RandomInBox(new Vector3(Spread)) / 100f;
         BeforeProjectile();
-        var projectile = Objects.Instantiate(Missile!, position, rotation);
-        MunitionHandOver.Arm(projectile, Owner, TargetTag, target);
+        var projectile = Objects.InstantiatePooled(Missile!, position, rotation);
+        MunitionHandOver.Arm(projectile, Owner, TargetTag, TargetSet ? target : null);
 
         // Not normalised: the spread tilts the launcher's own forward.
         var direction = Transform.Forward + spread;
@@ -585,7 +593,7 @@ public abstract class LauncherBase : WeaponBase
             port = ShellOuter[currentOuter]!;
         }
 
-        var shell = Objects.Instantiate(Shell, port.Transform.Position, CombatMath.RandomRotation());
+        var shell = Objects.InstantiatePooled(Shell, port.Transform.Position, CombatMath.RandomRotation());
         Objects.Destroy(shell, ShellLifeTime);
         shell.GetComponent<Rigidbody>()?.AddForce(port.Transform.Forward * ShellOutForce);
     }

@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Plugins;
 using DuskRampart.Game.Profile;
+using DuskRampart.Tests.Game.Menus;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Save;
@@ -259,6 +260,7 @@ public sealed class CloudSaverTests
     {
         game.Load("MainMenuu");
         game.RunSeconds(1.1f);
+        game.PastFirstLoading();
     }
 
     internal static void ChangeWallet(TestGame game, int coins)

@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using DuskRampart.Engine;
+
+namespace DuskRampart.Bench;
+
+/// <summary>
+/// The growth curve: Mission1 with its waves off, first with more and more live enemies (their
+/// guns firing at the rig), then with more and more rounds in flight, all launched from one spot.
+/// Each step is topped up every frame, warmed up until its frame time settles, then measured; the
+/// figures are printed one line per step so the growth can be read as a curve.
+/// </summary>
+internal sealed class ScaleRun
+{
+    private const float FrameSeconds = 1f / 60f;
+    private const int MeasuredFrames = 300;
+    private static readonly int[] EnemySteps = [50, 200, 800];
+    private static readonly int[] RoundSteps = [250, 1000, 3000];
+    private static readonly string[] EnemyTemplates = ["TankCentre", "ArmoredCarCentre", "HelicopterCentre"];
+    private const string RoundTemplate = "BulletTracer";
+
+    private readonly List<SceneObject> _live = [];
+    private readonly Random _random = new(7);
+    private readonly int? _fixedWarmup;
+
+    /// <param name="fixedWarmup">Frames of warm-up per step; null warms up until the frame time settles.</param>
+    public ScaleRun(int? fixedWarmup) => _fixedWarmup = fixedWarmup;
+
+    public void Run(Host host)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(_fixedWarmup is { } frames
+            ? $"scene Mission1, scenario scale, headless; each step warmed up for {frames} frames"
+            : "scene Mission1, scenario scale, headless; each step warmed up until its frame time settles (+: it had not by the cap)");
+        Console.WriteLine("step            warm-up  median ms   p99 ms  bytes/frame  live enemies  live rounds");
+        foreach (var count in EnemySteps)
+        {
+            Measure(host, $"enemies {count}", h => TopUpEnemies(h, count), inv);
+        }
+
+        Clear();
+        foreach (var count in RoundSteps)
+        {
+            Measure(host, $"rounds {count}", h => TopUpRounds(h, count), inv);
+        }
+    }
+
+    private void Measure(Host host, string step, Action<Host> topUp, IFormatProvider inv)
+    {
+        void Frame()
+        {
+            topUp(host);
+            KeepRigAlive();
+            host.Step(FrameSeconds);
+        }
+
+        var (warm, settled) = (0, true);
+        if (_fixedWarmup is { } fixedFrames)
+        {
+            for (; warm < fixedFrames && host.IsRunning; warm++)
+            {
+                Frame();
+            }
+        }
+        else
+        {
+            (warm, settled) = WarmUp.Run(() => host.IsRunning, _ => Frame());
+        }
+
+        var milliseconds = new double[MeasuredFrames];
+        var bytes = 0L;
+        var frames = 0;
+        for (; frames < MeasuredFrames && host.IsRunning; frames++)
+        {
+            topUp(host);
+            KeepRigAlive();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            host.Step(FrameSeconds);
+            milliseconds[frames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+
+        if (frames == 0)
+        {
+            Console.WriteLine($"{step,-15} the game stopped");
+            return;
+        }
+
+        var sorted = milliseconds[..frames].Order().ToArray();
+        var (enemies, rounds) = RigGunner.Count(host);
+        Console.WriteLine(string.Create(inv, $"{step,-15} {warm,6}{(settled ? " " : "+")}  {sorted[frames / 2],9:F3} {sorted[Math.Min(frames - 1, (int)(frames * 0.99))],8:F3} {bytes / (double)frames,12:F0} {enemies,13} {rounds,12}"));
+    }
+
+    private static void KeepRigAlive()
+    {
+        if (PlayerInfo.inst.IsSet())
+        {
+            PlayerInfo.inst.healt = 100f;
+        }
+    }
+
+    /// <summary>Switches the waves off once the scene has started, so only what this run adds is there.</summary>
+    public static void Prepare()
+    {
+        var mission = GameManagement.inst;
+        if (!mission.IsSet())
+        {
+            return;
+        }
+
+        foreach (var spawner in mission.spawner)
+        {
+            if (spawner.IsSet())
+            {
+                spawner.SetActive(false);
+            }
+        }
+    }
+
+    private void TopUpEnemies(Host host, int count)
+    {
+        _live.RemoveAll(o => !o.IsSet());
+        while (_live.Count < count)
+        {
+            var i = _live.Count;
+            var template = host.Scenes.Templates.Get(EnemyTemplates[i % EnemyTemplates.Length], out var error) ?? throw new InvalidOperationException(error);
+
+            // Spread over the field ahead of the rig, so each gun sees its own part of the battle.
+            var column = i % 40;
+            var row = i / 40;
+            var at = new Vector3((column - 19.5f) * 14f, 0f, 90f + (row * 14f));
+            _live.Add(Spawn(template, at, Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f)));
+        }
+    }
+
+    private void TopUpRounds(Host host, int count)
+    {
+        _live.RemoveAll(o => !o.IsSet());
+        var template = host.Scenes.Templates.Get(RoundTemplate, out var error) ?? throw new InvalidOperationException(error);
+        var muzzle = new Vector3(0f, 3f, 5f);
+
+        // A steady stream rather than one salvo, so the rounds do not all time out in one frame.
+        var budget = Math.Max(1, count / 120);
+        for (var i = 0; i < budget && _live.Count < count; i++)
+        {
+            // Upward in a wide cone: the rounds live out their lifetime in open sky.
+            var yaw = (float)((_random.NextDouble() * 2.0) - 1.0) * 0.8f;
+            var pitch = -0.3f - ((float)_random.NextDouble() * 0.9f);
+            _live.Add(Spawn(template, muzzle, Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f)));
+        }
+    }
+
+    private void Clear()
+    {
+        foreach (var obj in _live)
+        {
+            Objects.Destroy(obj);
+        }
+
+        _live.Clear();
+    }
+
+    /// <summary>How the game's own launchers and spawners make a copy of a template.</summary>
+    private static SceneObject Spawn(SceneObject template, Vector3 at, Quaternion rotation) => Objects.InstantiatePooled(template, at, rotation);
+}

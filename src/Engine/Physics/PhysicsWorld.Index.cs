@@ -1,0 +1,279 @@
+using System.Numerics;
+
+namespace DuskRampart.Engine;
+
+/// <summary>
+/// The search tree behind the queries. Every collider of the world has a leaf (or, when it has no
+/// finite bounds, a place on a short list that every query reads); a collider whose transform
+/// changes is noted and its leaf brought up to date by the next query or step, so a query costs
+/// about the colliders near it whatever else the world holds.
+/// </summary>
+public sealed partial class PhysicsWorld : ITransformWatcher
+{
+    /// <summary>How far a leaf's box reaches beyond its collider, so small moves leave the tree alone.</summary>
+    private const float LeafMargin = 0.1f;
+
+    /// <summary>
+    /// Seconds of motion a moving collider's box is stretched along, so a round stays in its leaf
+    /// for several steps. Shorter means a move of every round in the tree nearly every step;
+    /// longer means more stretched boxes along the lines rounds fly, which rays aimed the same way
+    /// must look into. Measured with the benchmark's scale run, this is about the best of both.
+    /// </summary>
+    private const float LeafLookAhead = 0.15f;
+
+    private readonly AabbTree _tree = new();
+    private readonly List<Collider> _unbounded = [];
+    private readonly List<Collider> _moved = [];
+    private (int Node, float Entry)[] _stack = new (int, float)[64];
+
+    /// <summary>How many colliders the last query looked at one by one (for tests of the index).</summary>
+    internal int LastQueryVisits { get; private set; }
+
+    void ITransformWatcher.PlacementChanged(Transform transform)
+    {
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider collider)
+            {
+                NoteMoved(collider);
+            }
+        }
+    }
+
+    private void NoteMoved(Collider collider)
+    {
+        // Membership is checked against the list itself: a copy carries its original's fields.
+        if (collider.PhysicsId == 0 || (collider.MovedIndex < _moved.Count && _moved[collider.MovedIndex] == collider))
+        {
+            return;
+        }
+
+        collider.MovedIndex = _moved.Count;
+        _moved.Add(collider);
+    }
+
+    private bool InTree(Collider collider) =>
+        collider.TreeLeaf >= 0 && collider.TreeLeaf < _tree.Capacity && _tree[collider.TreeLeaf].Item == collider;
+
+    private void IndexAdded(Collider collider)
+    {
+        collider.TreeLeaf = AabbTree.None;
+        collider.MovedIndex = int.MaxValue;
+        collider.SceneObject.Transform.Watcher = this;
+        NoteMoved(collider);
+    }
+
+    private void IndexRemoved(Collider collider)
+    {
+        if (InTree(collider))
+        {
+            _tree.Remove(collider.TreeLeaf);
+        }
+
+        collider.TreeLeaf = AabbTree.None;
+        _unbounded.Remove(collider);
+    }
+
+    /// <summary>Brings the leaves of every collider moved since the last call up to date.</summary>
+    private void SyncIndex()
+    {
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var collider = _moved[i];
+            collider.MovedIndex = int.MaxValue;
+            if (collider.IsAlive && collider.PhysicsId != 0)
+            {
+                Place(collider, collider.PlacedShape().Bounds());
+            }
+        }
+
+        _moved.Clear();
+    }
+
+    /// <summary>The step saw this collider's bounds: a shape field changed since the last placement shows here.</summary>
+    private void CheckPlaced(Collider collider, in Aabb tight)
+    {
+        if (!InTree(collider) || !_tree.Holds(collider.TreeLeaf, tight))
+        {
+            NoteMoved(collider);
+        }
+    }
+
+    private void Place(Collider collider, Aabb tight)
+    {
+        var inTree = InTree(collider);
+        if (!IsFinite(tight.Min) || !IsFinite(tight.Max) || tight.Min.X <= -Aabb.Huge || tight.Max.X >= Aabb.Huge)
+        {
+            if (inTree)
+            {
+                _tree.Remove(collider.TreeLeaf);
+                collider.TreeLeaf = AabbTree.None;
+            }
+
+            if (!_unbounded.Contains(collider))
+            {
+                _unbounded.Add(collider);
+            }
+
+            return;
+        }
+
+        if (inTree && _tree.Holds(collider.TreeLeaf, tight))
+        {
+            return;
+        }
+
+        if (!inTree && _unbounded.Count > 0)
+        {
+            _unbounded.Remove(collider);
+        }
+
+        var size = tight.Max - tight.Min;
+        var box = tight.Expanded(LeafMargin + (0.05f * MathF.Max(size.X, MathF.Max(size.Y, size.Z))));
+        if (collider.Body is { IsDynamic: true } body && IsFinite(body.Velocity))
+        {
+            box = box.Union(box.Translated(body.Velocity * LeafLookAhead));
+        }
+
+        if (inTree)
+        {
+            _tree.Move(collider.TreeLeaf, box);
+        }
+        else
+        {
+            collider.TreeLeaf = _tree.Insert(collider, box);
+        }
+    }
+
+    /// <summary>Pushes a node on the walk's stack (with where the ray enters it), growing the stack when needed.</summary>
+    private void Push(ref int top, int node, float entry = 0f)
+    {
+        if (top == _stack.Length)
+        {
+            Array.Resize(ref _stack, _stack.Length * 2);
+        }
+
+        _stack[top++] = (node, entry);
+    }
+
+    /// <summary>
+    /// Calls <paramref name="visit"/> for every collider whose leaf the ray crosses within the
+    /// distance it returns (it may shorten the ray as it goes), nearer branches first, then for the
+    /// unbounded colliders.
+    /// </summary>
+    private void WalkRay<TVisitor>(Vector3 origin, Vector3 unit, float maxDistance, ref TVisitor visitor)
+        where TVisitor : struct, IColliderVisitor
+    {
+        SyncIndex();
+        var visits = 0;
+        var inverse = AabbTree.Inverse(unit);
+        var reach = visitor.Reach(maxDistance);
+        var top = 0;
+        if (_tree.Root != AabbTree.None)
+        {
+            PushIfReached(ref top, _tree.Root, AabbTree.Entry(_tree[_tree.Root].Box, origin, inverse, reach), reach);
+        }
+
+        while (top > 0)
+        {
+            // A hit found since the node was pushed may have shortened the ray to before it.
+            var (index, entry) = _stack[--top];
+            if (entry > reach)
+            {
+                continue;
+            }
+
+            ref readonly var node = ref _tree[index];
+
+            if (node.IsLeaf)
+            {
+                visits++;
+                reach = visitor.Visit(node.Item!);
+                continue;
+            }
+
+            var left = AabbTree.Entry(_tree[node.Left].Box, origin, inverse, reach);
+            var right = AabbTree.Entry(_tree[node.Right].Box, origin, inverse, reach);
+
+            // The nearer branch is taken first, so a hit there can shorten the ray for the other.
+            if (left <= right)
+            {
+                PushIfReached(ref top, node.Right, right, reach);
+                PushIfReached(ref top, node.Left, left, reach);
+            }
+            else
+            {
+                PushIfReached(ref top, node.Left, left, reach);
+                PushIfReached(ref top, node.Right, right, reach);
+            }
+        }
+
+        foreach (var collider in _unbounded)
+        {
+            visits++;
+            visitor.Visit(collider);
+        }
+
+        LastQueryVisits = visits;
+    }
+
+    private void PushIfReached(ref int top, int node, float entry, float reach)
+    {
+        if (entry <= reach)
+        {
+            Push(ref top, node, entry);
+        }
+    }
+
+    /// <summary>Calls <paramref name="visit"/> for every collider whose leaf overlaps the box, then for the unbounded colliders.</summary>
+    private void WalkBox<TVisitor>(in Aabb box, ref TVisitor visitor)
+        where TVisitor : struct, IColliderVisitor
+    {
+        SyncIndex();
+        var visits = 0;
+        var top = 0;
+        if (_tree.Root != AabbTree.None)
+        {
+            Push(ref top, _tree.Root);
+        }
+
+        while (top > 0)
+        {
+            ref readonly var node = ref _tree[_stack[--top].Node];
+            if (!node.Box.Overlaps(box))
+            {
+                continue;
+            }
+
+            if (node.IsLeaf)
+            {
+                visits++;
+                visitor.Visit(node.Item!);
+            }
+            else
+            {
+                Push(ref top, node.Left);
+                Push(ref top, node.Right);
+            }
+        }
+
+        foreach (var collider in _unbounded)
+        {
+            visits++;
+            visitor.Visit(collider);
+        }
+
+        LastQueryVisits = visits;
+    }
+
+    /// <summary>What a query does with each collider the walk meets; a struct, so the walk allocates nothing.</summary>
+    private interface IColliderVisitor
+    {
+        /// <summary>How far along the ray the walk must go at the start.</summary>
+        float Reach(float maxDistance);
+
+        /// <summary>Tests one collider; returns how far along the ray the walk must still go.</summary>
+        float Visit(Collider collider);
+    }
+}
