@@ -120,8 +120,8 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         _movers.RemoveAt(_movers.Count - 1);
         collider.MoverIndex = -1;
 
-        // The build still holds it; a recycled copy must not be found there and in the tree too.
-        _moversStale = true;
+        // The build still holds it until the next one; the walks pass by what has left the list,
+        // so a recycled copy now in the tree is not found twice.
     }
 
     /// <summary>Builds the moving colliders' boxes from where they are now.</summary>
@@ -137,7 +137,6 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             {
                 // No finite box: it goes where such colliders go, and back here when it has one.
                 LeaveMovers(collider);
-                _moversStale = false;
                 Place(collider, tight);
                 continue;
             }
@@ -347,10 +346,11 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             {
                 for (var i = node.Start; i < node.Start + node.Count; i++)
                 {
-                    if (AabbTree.Entry(movers.BoxAt(i), origin, inverse, reach) <= reach)
+                    var item = movers.ItemAt(i);
+                    if (IsMover(item) && AabbTree.Entry(movers.BoxAt(i), origin, inverse, reach) <= reach)
                     {
                         visits++;
-                        reach = visitor.Visit(movers.ItemAt(i));
+                        reach = visitor.Visit(item);
                     }
                 }
 
@@ -449,10 +449,11 @@ public sealed partial class PhysicsWorld : ITransformWatcher
 
             for (var i = node.Start; i < node.Start + node.Count; i++)
             {
-                if (movers.BoxAt(i).Overlaps(box))
+                var item = movers.ItemAt(i);
+                if (IsMover(item) && movers.BoxAt(i).Overlaps(box))
                 {
                     visits++;
-                    visitor.Visit(movers.ItemAt(i));
+                    visitor.Visit(item);
                 }
             }
         }
