@@ -38,17 +38,36 @@ internal sealed class MoverTree
         _nodeCount = 0;
     }
 
-    /// <summary>Adds a collider with its box; the collider remembers its slot.</summary>
-    public void Add(Collider collider, in Aabb box)
+    /// <summary>
+    /// Room for <paramref name="count"/> colliders and their branches. Sized by every collider of
+    /// the world rather than the movers alone, so a battle that fills up does not grow the arrays
+    /// from frame to frame.
+    /// </summary>
+    public void Reserve(int count)
     {
-        if (_count == _items.Length)
+        if (_items.Length < count)
         {
-            var size = Math.Max(64, _items.Length * 2);
+            var size = Math.Max(count, _items.Length * 2);
             Array.Resize(ref _items, size);
             Array.Resize(ref _boxes, size);
             Array.Resize(ref _centers, size);
             Array.Resize(ref _order, size);
             Array.Resize(ref _leafOf, size);
+        }
+
+        // A build never has more than two branches per collider.
+        if (_nodes.Length < 2 * count)
+        {
+            Array.Resize(ref _nodes, Math.Max(2 * count, _nodes.Length * 2));
+        }
+    }
+
+    /// <summary>Adds a collider with its box; the collider remembers its slot.</summary>
+    public void Add(Collider collider, in Aabb box)
+    {
+        if (_count == _items.Length)
+        {
+            Reserve(_count + 1);
         }
 
         collider.MoverSlot = _count;

@@ -129,6 +129,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     {
         _moversStale = false;
         _moverTree.Clear();
+        _moverTree.Reserve(_colliders.Count);
         for (var i = _movers.Count - 1; i >= 0; i--)
         {
             var collider = _movers[i];
