@@ -3,9 +3,9 @@ the launch panel and loader, fuel, settings and the purchase panels.
 
     python3 menu.py      # writes assets/scenes/MainMenuu.json
 
-The mission buttons carry the same table the mission scenes pay from (missions.py). Panels that
-later menus add (shops, equipment, leaderboards, gifts) slot in as further children of "ui"
-before the top bar; the menu page keeps its buttons in "mainMenu".
+The mission buttons carry the same table the mission scenes pay from (missions.py). The panels
+of menu_panels.py (weapons, equipment, shop, gifts, leaderboard, cross-promotion, first loading)
+are added by its add_to: children of "ui" over the menu page and the map, buttons on "mainMenu".
 
 Objects this tool does not make are kept as the file has them: other root objects stay after
 the tool's own, other components stay on the wallet, and the widgets named in MENU_PAGE_GUESTS
@@ -13,6 +13,8 @@ are drawn on the menu page (so the map covers them).
 """
 import json, os
 from lib import *
+from widgets import *
+import menu_panels
 import missions
 
 GROUP_PRICES = {2: 1500, 3: 3000, 4: 5000}            # coins for groups 2..4 of an island
@@ -22,72 +24,6 @@ FUEL_CAP, FUEL_PERIOD = 100, 300
 FUEL_PACKS = [(5, 1), (10, 2), (20, 4), (30, 5), (60, 9), (100, 15)]   # (fuel, gems), smallest first
 FUEL_PACK_THRESHOLDS = {2: 100, 3: 80, 4: 60, 5: 40, 6: 20}            # below 20 fuel all six packs show
 
-DARK, PANEL, GOLD, TEXT_DIM = "#17202a", "#1b2631f2", "#f0b27a", "#aab7b8"
-
-
-# ---------------------------------------------------------------- widget builders
-
-def bind(target, method, arg=None):
-    b = {"target": target, "method": method}
-    if arg is not None:
-        b["arg"] = arg
-    return b
-
-
-def place(anchor, pos, size, pivot=None):
-    return {"Anchor": list(anchor), "Pivot": list(pivot or anchor), "Position": list(pos), "Size": list(size)}
-
-
-def image(id, anchor=(0.5, 0.5), pos=(0, 0), size=(100, 30), color="#ffffff", pivot=None, stretch=False,
-          rounded=False, sprite=None, blocks=None, children=None, active=None, extra=None, name=None):
-    f = {"Stretch": True} if stretch else place(anchor, pos, size, pivot)
-    f["Color"] = color
-    if rounded:
-        f["Rounded"] = True
-    if sprite:
-        f["Sprite"] = sprite
-    if blocks is not None:
-        f["BlocksPointer"] = blocks
-    return obj(id, name=name, active=active, comps=[comp("Image", **f)] + (extra or []), children=children)
-
-
-def label(id, text, anchor=(0.5, 0.5), pos=(0, 0), size=(300, 30), font=20, color="#ffffff", align="Center",
-          pivot=None, stretch=False, active=None):
-    f = {"Text": text} if stretch else {"Text": text, **place(anchor, pos, size, pivot)}
-    if stretch:
-        f["Stretch"] = True
-    f.update({"FontSize": font, "Color": color, "Alignment": align})
-    return obj(id, active=active, comps=[comp("Label", **f)])
-
-
-def button(id, text, clicks, anchor=(0.5, 0.5), pos=(0, 0), size=(240, 60), color="#b9770eff", font=24,
-           pivot=None, key=None, active=None, extra=None, children=None, interactable=True, name=None):
-    f = {**place(anchor, pos, size, pivot), "Color": color, "Rounded": True, "OnClick": clicks}
-    if key:
-        f["HoldKey"] = key
-    if not interactable:
-        f["Interactable"] = False
-    kids = [label(f"{id}.caption", text, stretch=True, font=font)] if text is not None else []
-    return obj(id, name=name, active=active, comps=[comp("Button", **f)] + (extra or []), children=kids + (children or []))
-
-
-def toggle(show=(), hide=()):
-    return comp("PanelToggle", show=[ref(i) for i in show], hide=[ref(i) for i in hide])
-
-
-def toggle_button(id, text, show=(), hide=(), **kw):
-    """A button that only shows and hides objects (layout, not game logic)."""
-    return button(id, text, [bind(id, "Apply")], extra=[toggle(show, hide)], **kw)
-
-
-def panel(id, size, children, title=None, active=False, color=PANEL, pos=(0, 0)):
-    kids = [label(f"{id}.title", title, anchor=(0.5, 0), pos=(0, 14), size=(size[0] - 40, 40), font=30, color=GOLD)] if title else []
-    return image(id, pos=pos, size=size, color=color, rounded=True, active=active, children=kids + children)
-
-
-def cover(id, children, active=False, color="#000000a0"):
-    """A full-screen layer that keeps taps from reaching what lies below."""
-    return image(id, stretch=True, color=color, active=active, children=children)
 
 
 # ---------------------------------------------------------------- top bar
@@ -539,6 +475,8 @@ def scene():
     effects = obj("menuEffects", comps=[comp("AudioSource")], note="the menu's effects source, muted by the effects switch")
     md5 = obj("md5", name="MD5Test", comps=[comp("MD5Test")])
     objects = [camera, settings_object(), music, effects, ui, wallet, fuel, *controllers(), *kept_roots, md5]
+    # the panels of the menu page's other buttons: weapons, equipment, shop, gifts, leaderboard
+    objects = menu_panels.add_to(objects)
     ids = []
     for o in objects:
         ids_of(o, ids)
@@ -550,3 +488,4 @@ def scene():
 
 if __name__ == "__main__":
     write_json("scenes/MainMenuu.json", scene())
+    menu_panels.clips()

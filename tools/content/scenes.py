@@ -3,6 +3,7 @@ import copy, json, random, sys
 from lib import *
 from enemies import SPAWN, SPAWN_YAW
 from missions import mission_tables
+from rigs import with_rigs
 import pages
 
 # ---------------------------------------------------------------- paths
@@ -200,15 +201,15 @@ def sea_environment():
 
 
 def sea_scene(mission1_objects):
-    rig_part = [o for o in mission1_objects
+    rig_part = [o for o in with_rigs(copy.deepcopy(mission1_objects))
                 if o["id"] not in LAND_ONLY and not o["id"].startswith(LAND_ONLY_PREFIX) and o["id"] not in MINE]
     rig_part = copy.deepcopy(rig_part)
     for o in rig_part:
         if o["id"] == "sceneCamera":
             o["components"][0]["fields"]["Background"] = "#9cc3e6"
-        if o["id"] == "rig1":
+        if o["id"].startswith("rig"):
             for c in o.get("children", []):
-                if c["id"] == "rig1.camera":
+                if c["id"].endswith(".camera"):
                     c["components"][0]["fields"]["Background"] = "#9cc3e6"
     # the environment goes where the land was, before the rig
     at = next(i for i, o in enumerate(rig_part) if o["id"] == "rigBase") if any(o["id"] == "rigBase" for o in rig_part) else 2
@@ -221,7 +222,7 @@ def main(write_mission1):
     m2 = {"objects": sea_scene(src["objects"])}
     write_json("scenes/Mission2.json", m2)
     if write_mission1:
-        src["objects"] = with_enemies(src["objects"], 1, LAND_KINDS)
+        src["objects"] = with_rigs(with_enemies(src["objects"], 1, LAND_KINDS))
         write_json("scenes/Mission1.json", src)
     build = json.load(open(f"{ROOT}/scenes/build.json"))
     if "Mission2" not in build["scenes"]:

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using DuskRampart.Tests.Support;
 using Color = DuskRampart.Engine.Color;
 
@@ -16,7 +15,7 @@ public sealed class MenuWindowTests
     public void The_map_shows_the_second_mission_open_and_the_first_ones_stars_after_its_win()
     {
         // The menu as it is once PLAY was pressed: the map open over the menu page.
-        using var map = WindowScene.ShippedWith("MainMenuu", "map", OpenTheMap);
+        using var map = WindowScene.ShippedWith("MainMenuu", "map", scene => SceneEdit.OpenMenuPanel(scene, "levelChoice"));
         var (first, second) = MissionRects(map);
 
         var before = Run(map, "map-before", profile: null);
@@ -54,35 +53,4 @@ public sealed class MenuWindowTests
 
     // The left edge of a mission button, clear of its number, lock icon and stars.
     private static Rect Edge(Rect r) => new(r.X + (r.Width * 0.06f), r.Y + (r.Height * 0.4f), r.Width * 0.14f, r.Height * 0.2f);
-
-    private static void OpenTheMap(JsonNode scene)
-    {
-        foreach (var obj in Objects(scene["objects"]!.AsArray()))
-        {
-            switch ((string?)obj["id"])
-            {
-                case "levelChoice":
-                    obj["active"] = true;
-                    break;
-                case "mainMenu":
-                    obj["active"] = false;
-                    break;
-            }
-        }
-    }
-
-    private static IEnumerable<JsonObject> Objects(JsonArray list)
-    {
-        foreach (var item in list.OfType<JsonObject>())
-        {
-            yield return item;
-            if (item["children"] is JsonArray children)
-            {
-                foreach (var child in Objects(children))
-                {
-                    yield return child;
-                }
-            }
-        }
-    }
 }

@@ -57,24 +57,9 @@ public sealed class MissionPageWindowTests
 
     private static JsonObject Component(JsonNode scene, string id, string type)
     {
-        var obj = Objects(scene["objects"]!.AsArray()).Single(o => (string?)o["id"] == id);
+        var obj = SceneEdit.Objects(scene["objects"]!.AsArray()).Single(o => (string?)o["id"] == id);
         var component = obj["components"]!.AsArray().OfType<JsonObject>().Single(c => (string?)c["type"] == type);
         return (JsonObject)(component["fields"] ??= new JsonObject());
-    }
-
-    private static IEnumerable<JsonObject> Objects(JsonArray list)
-    {
-        foreach (var obj in list.OfType<JsonObject>())
-        {
-            yield return obj;
-            if (obj["children"] is JsonArray children)
-            {
-                foreach (var child in Objects(children))
-                {
-                    yield return child;
-                }
-            }
-        }
     }
 
     private static void AssertShown(FrameCapture shot, TestGame twin, string button, Color colour)

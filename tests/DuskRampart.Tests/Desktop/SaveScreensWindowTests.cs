@@ -49,7 +49,8 @@ public sealed class SaveScreensWindowTests
         var close = GameServices.Current.OpenOverlay!.SceneObject.GetComponentsInChildren<Button>().Single();
         var rect = close.ScreenRect;
 
-        var run = scene.Run(hold: ["A@150"], frames: 160, profile: Answered);
+        // past the menu's five-second first-loading screen
+        var run = scene.Run(hold: ["A@330"], frames: 340, profile: Answered);
 
         Assert.True(run.Log.Any(l => l.Contains("torak net dari", StringComparison.Ordinal)), "the probe should reach the local page: " + string.Join('\n', run.Log.Where(l => !l.Contains("naaa", StringComparison.Ordinal))));
         Assert.True(Pixels.ShareNear(run.Shot!, Pixels.Inset(rect, 0.1f), close.Color) > 0.6f, "the achievements screen's close button should be drawn");

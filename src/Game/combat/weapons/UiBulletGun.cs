@@ -32,6 +32,18 @@ public sealed class UiBulletGun : Behaviour
         }
     }
 
+    /// <summary>Shows the first <paramref name="ammo"/> pictures and puts out the rest: the magazine as it starts.</summary>
+    public void ShowLoaded(int ammo)
+    {
+        for (var k = 0; k < bulletPic.Length; k++)
+        {
+            if (bulletPic[k].IsSet())
+            {
+                bulletPic[k]!.SetActive(k < ammo);
+            }
+        }
+    }
+
     /// <summary>A reload of <paramref name="time"/> seconds for <paramref name="maxAmmo"/> rounds started: bring the pictures back over most of it.</summary>
     public void reload(float time, int maxAmmo)
     {

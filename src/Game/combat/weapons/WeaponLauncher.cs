@@ -42,6 +42,12 @@ public sealed class WeaponLauncher : LauncherBase
         if (player)
         {
             uiBullet = GetComponent<UiBulletGun>();
+
+            // The scene draws a full magazine; a stock short of one must not look loaded.
+            if (uiBullet.IsSet())
+            {
+                uiBullet.ShowLoaded(Ammo);
+            }
         }
     }
 

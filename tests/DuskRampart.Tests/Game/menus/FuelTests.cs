@@ -12,6 +12,7 @@ public sealed class FuelTests
     /// <summary>A profile that last started a period at <paramref name="periodStart"/>, with <paramref name="fuel"/> units.</summary>
     private static TestGame StartWith(int fuel, DateTime periodStart, DateTime now, bool oldKeysOnly = false)
     {
+        // The fuel is checked as the scene starts; the first-loading screen above it is not waited out.
         return MenuKit.Start(() =>
         {
             MenuKit.Installed();
@@ -26,7 +27,7 @@ public sealed class FuelTests
                 FualRecord.SetPeriodStart(periodStart);
                 FualRecord.SetDate(periodStart.Date);
             }
-        }, now);
+        }, now, pastFirstLoading: false);
     }
 
     [Theory]
@@ -42,12 +43,12 @@ public sealed class FuelTests
         if (countdown < 0)
         {
             Assert.Equal(0, PlainPrefs.GetInt("lastTime"));
-            Assert.False(game.Shown("fuel.timer"));
+            Assert.False(game.ActiveSelf("fuel.timer"));
         }
         else
         {
             // The countdown shows its first second at once.
-            Assert.True(game.Shown("fuel.timer"));
+            Assert.True(game.ActiveSelf("fuel.timer"));
             Assert.Equal(fual.CountdownText(countdown - 1), game.Text("fuel.timer"));
             Assert.Equal(Noon.AddSeconds(countdown - Period), FualRecord.PeriodStart(Noon));
         }
@@ -104,7 +105,7 @@ public sealed class FuelTests
             ProtectedPrefs.SetInt("samFual", 50);
             FualRecord.SetPeriodStart(start);
             FualRecord.SetDate(now.Date);
-        }, now);
+        }, now, pastFirstLoading: false);
 
         Assert.Equal(50, ProtectedPrefs.GetInt("samFual"));
         Assert.Equal(fual.CountdownText(Period - 180 - 1), game.Text("fuel.timer"));
@@ -143,7 +144,7 @@ public sealed class FuelTests
         game.RunSeconds(3.1f);
         Assert.Equal(99, ProtectedPrefs.GetInt("samFual"));
         Assert.Equal(Noon.AddSeconds(3), FualRecord.PeriodStart(Noon.AddSeconds(3)));
-        Assert.True(game.Shown("fuel.timer"));
+        Assert.True(game.ActiveSelf("fuel.timer"));
     }
 
     [Fact]
@@ -151,6 +152,7 @@ public sealed class FuelTests
     {
         using var game = StartWith(50, Noon.AddSeconds(-100), Noon);
         ProtectedPrefs.SetInt("gems", 2);
+        game.PastFirstLoading();
         game.Tap("fuelCell");
         game.Tap("fuelPack2");
 
@@ -163,12 +165,13 @@ public sealed class FuelTests
     {
         using var game = StartWith(95, Noon.AddSeconds(-100), Noon);
         ProtectedPrefs.SetInt("gems", 2);
+        game.PastFirstLoading();
         game.Tap("fuelCell");
         game.Tap("fuelPack2");
 
         Assert.Equal(105, ProtectedPrefs.GetInt("samFual"));
         Assert.Equal(0, ProtectedPrefs.GetInt("gems"));
-        Assert.False(game.Shown("fuel.timer"));
+        Assert.False(game.ActiveSelf("fuel.timer"));
         Assert.Equal("0", game.Text("bar.gems.value"));
 
         game.Tap("fuelPack1");
@@ -185,6 +188,7 @@ public sealed class FuelTests
     public void The_lower_the_fuel_the_more_packs_the_shop_offers(int fuel, int packs)
     {
         using var game = StartWith(fuel, Noon, Noon);
+        game.PastFirstLoading();
         game.Tap("fuelShopButton");
 
         Assert.Equal(packs, Enumerable.Range(1, 6).Count(k => game.Shown($"fuelPack{k}")));

@@ -6,8 +6,14 @@ namespace DuskRampart.Tests.Game.Menus;
 /// <summary>The shipped main menu driven as a player drives it, for the menu tests.</summary>
 internal static class MenuKit
 {
-    /// <summary>Loads the menu and runs its start frames; <paramref name="profile"/> writes the store first.</summary>
-    public static TestGame Start(Action? profile = null, DateTime? clock = null)
+    /// <summary>Seconds the first-loading screen covers the menu page and the top bar.</summary>
+    public const float FirstLoadingSeconds = 5f;
+
+    /// <summary>
+    /// Loads the menu at <paramref name="clock"/> and, unless <paramref name="pastFirstLoading"/> is
+    /// off, runs its first-loading screen out; <paramref name="profile"/> writes the store first.
+    /// </summary>
+    public static TestGame Start(Action? profile = null, DateTime? clock = null, bool pastFirstLoading = true)
     {
         var game = new TestGame(clockStart: clock);
 
@@ -16,6 +22,11 @@ internal static class MenuKit
         profile?.Invoke();
         game.Load("MainMenuu");
         game.RunFrames(2);
+        if (pastFirstLoading)
+        {
+            game.PastFirstLoading();
+        }
+
         return game;
     }
 
@@ -36,6 +47,17 @@ internal static class MenuKit
     public static levelBuyer Mission(this TestGame game, int group, int mission) =>
         game.Component<levelBuyer>($"m{group}_{mission}");
 
+    /// <summary>Runs the first-loading screen out: the menu page and the top bar take taps only after it.</summary>
+    public static void PastFirstLoading(this TestGame game) =>
+        game.RunUntil(() => game.Shown("mainMenu") && game.Shown("topBar"), 400, "the menu page after the first-loading screen");
+
+    public static bool Hidden(this TestGame game, string animatorObject) =>
+        game.Component<Animator>(animatorObject).GetBool(MenuFunction.HiddenParameter);
+
+    public static MenuFunction Panels(this TestGame game) => game.Component<MenuFunction>("menuFunction");
+
+    public static nguiFuction Pages(this TestGame game) => game.Component<nguiFuction>("menuPanels");
+
     /// <summary>Opens the world map from the menu page and shows the island of <paramref name="group"/>.</summary>
     public static void OpenMap(this TestGame game, int group = 1)
     {
@@ -52,6 +74,7 @@ internal static class MenuKit
     /// <summary>The rating prompt of the second start covers the menu until the player closes it.</summary>
     public static void CloseRatingPrompt(this TestGame game)
     {
+        game.PastFirstLoading();
         if (game.Shown("ratePanel"))
         {
             game.Tap("rateBox.close");

@@ -109,6 +109,7 @@ public sealed class WorldMapTests
         Assert.All(keys, k => Assert.Equal(1, PlainPrefs.GetInt(k)));
         Assert.False(game.ActiveSelf(lockObject));
         Assert.True(game.Shown("buySuccess"));
+        game.RunFrames(2); // the top bar follows at the next physics step
         Assert.Equal("0", game.Text(balance == "coins" ? "bar.coins.value" : "bar.gems.value"));
         game.RunSeconds(2.1f);
         Assert.False(game.Shown("buySuccess"));

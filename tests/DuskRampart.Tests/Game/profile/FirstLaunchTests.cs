@@ -29,6 +29,7 @@ public sealed class FirstLaunchTests
         game.RunFrames(2);
         Assert.True(game.Shown("ratePanel"));
         Assert.Equal(2000, ProtectedPrefs.GetInt("coins"));
+        game.PastFirstLoading();
         game.Tap("rateBox.close");
         Assert.False(game.Shown("ratePanel"));
 

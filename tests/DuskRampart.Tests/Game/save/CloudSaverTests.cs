@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Plugins;
 using DuskRampart.Game.Profile;
+using DuskRampart.Tests.Game.Menus;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Save;
@@ -204,8 +205,10 @@ public sealed class CloudSaverTests
         Assert.Same(saver, CloudSaver.singleton);
 
         game.RunSeconds(2.1f);
-        Assert.NotSame(saver, CloudSaver.singleton);
         Assert.Equal(game.Host.Scenes.BuildList[0], game.Host.Scenes.ActiveSceneName);
+
+        // Through the start-up the menu comes back with a saver of its own.
+        game.RunUntil(() => !ReferenceEquals(saver, CloudSaver.singleton), maxFrames: 3000, what: "the main menu's new saver", sleepMilliseconds: 1);
     }
 
     [Fact]
@@ -259,6 +262,7 @@ public sealed class CloudSaverTests
     {
         game.Load("MainMenuu");
         game.RunSeconds(1.1f);
+        game.PastFirstLoading();
     }
 
     internal static void ChangeWallet(TestGame game, int coins)

@@ -1,6 +1,7 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Plugins;
+using DuskRampart.Tests.Game.Menus;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Save;
@@ -13,8 +14,10 @@ public sealed class PlayServiceControllerTests
     {
         using var game = new TestGame();
         using var log = new LogCapture();
+        Answered();
         game.Load("MainMenuu");
         game.RunUntil(() => log.Entries.Count(e => e.Text == "torak net naaaaaaaadari") >= 2, 300, "two failed probes", sleepMilliseconds: 2);
+        game.PastFirstLoading();
         Assert.False(game.Object("errorNet").ActiveSelf);
 
         game.Tap("services.achievements");
@@ -63,11 +66,16 @@ public sealed class PlayServiceControllerTests
         Assert.Null(services.OpenOverlay);
     }
 
+    // The cloud question answered, so it does not come up over the menu page once signed in.
+    private static void Answered() => PlainPrefs.SetInt("fristLunchgoogle", 1);
+
     private static void StartOnline(TestGame game, ProbePeer peer)
     {
         peer.Serve(game);
         using var log = new LogCapture();
+        Answered();
         game.Load("MainMenuu");
         game.RunUntil(() => log.Contains(LogLevel.Info, "torak net dari"), 600, "the probe", sleepMilliseconds: 2);
+        game.PastFirstLoading();
     }
 }

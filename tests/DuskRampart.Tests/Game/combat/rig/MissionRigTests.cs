@@ -112,6 +112,23 @@ public sealed class MissionRigTests
         Assert.All(Enumerable.Range(0, 100), i => Assert.True(game.Object($"bullets.mg.{i}").ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(0)] // a fresh profile's explosive rounds
+    [InlineData(30)]
+    [InlineData(500)]
+    public void A_kind_switched_to_shows_as_many_magazine_pictures_as_it_holds_rounds(int stock)
+    {
+        using var game = Armed(stock: stock);
+        game.KeyDown(Key.Tab);
+        game.KeyUp(Key.Tab);
+        game.RunFrames();
+
+        var gun = game.Component<WeaponLauncher>("expLauncher");
+        Assert.Equal(Math.Min(stock, 100), gun.Ammo);
+        var pictures = game.Component<UiBulletGun>("expLauncher").bulletPic;
+        Assert.Equal(pictures.Select((_, i) => i < gun.Ammo), pictures.Select(p => p!.ActiveSelf));
+    }
+
     [Fact]
     public void The_kick_of_a_shot_lifts_the_barrels_past_the_pitch_limit_and_stays_there()
     {
