@@ -19,8 +19,11 @@ internal sealed class RaylibInput
         host.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
         var input = host.Input;
 
-        foreach (var (key, physical) in KeyMap.All)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var keys = KeyMap.All;
+        for (var i = 0; i < keys.Count; i++)
         {
+            var (key, physical) = keys[i];
             var down = _held.Contains(key);
             foreach (var p in physical)
             {

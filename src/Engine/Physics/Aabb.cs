@@ -17,6 +17,11 @@ internal struct Aabb(Vector3 min, Vector3 max)
         Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
         Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
+    /// <summary>Whether this box holds all of <paramref name="inner"/>.</summary>
+    public readonly bool Holds(in Aabb inner) =>
+        Min.X <= inner.Min.X && Min.Y <= inner.Min.Y && Min.Z <= inner.Min.Z &&
+        Max.X >= inner.Max.X && Max.Y >= inner.Max.Y && Max.Z >= inner.Max.Z;
+
     public readonly Aabb Translated(Vector3 delta) => new(Min + delta, Max + delta);
 
     public readonly Aabb Union(in Aabb other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));

@@ -44,12 +44,7 @@ internal sealed class AabbTree
     }
 
     /// <summary>Whether the leaf's box still holds <paramref name="tight"/>.</summary>
-    public bool Holds(int leaf, in Aabb tight)
-    {
-        ref readonly var box = ref _nodes[leaf].Box;
-        return box.Min.X <= tight.Min.X && box.Min.Y <= tight.Min.Y && box.Min.Z <= tight.Min.Z
-            && box.Max.X >= tight.Max.X && box.Max.Y >= tight.Max.Y && box.Max.Z >= tight.Max.Z;
-    }
+    public bool Holds(int leaf, in Aabb tight) => _nodes[leaf].Box.Holds(tight);
 
     /// <summary>Gives the leaf a new box and puts it back where that fits.</summary>
     public void Move(int leaf, in Aabb box)

@@ -51,6 +51,14 @@ public abstract class Collider : Behaviour
     [KeptOnReuse]
     internal int MovedIndex = int.MaxValue;
 
+    /// <summary>Its place in the physics world's list of moving colliders (checked against the list).</summary>
+    [KeptOnReuse]
+    internal int MoverIndex = -1;
+
+    /// <summary>Its place in the last build of the moving colliders' boxes (checked against the build).</summary>
+    [KeptOnReuse]
+    internal int MoverSlot = -1;
+
     // Set when Shape is what ComputeShape would give at this version of the transform: most
     // colliders stand still between queries and steps, and placing a shape (a world matrix, three
     // square roots) for every collider made a single ray cost tens of microseconds.

@@ -13,15 +13,10 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     /// <summary>How far a leaf's box reaches beyond its collider, so small moves leave the tree alone.</summary>
     private const float LeafMargin = 0.1f;
 
-    /// <summary>
-    /// Seconds of motion a moving collider's box is stretched along, so a round stays in its leaf
-    /// for several steps. Shorter means a move of every round in the tree nearly every step;
-    /// longer means more stretched boxes along the lines rounds fly, which rays aimed the same way
-    /// must look into. Measured with the benchmark's scale run, this is about the best of both.
-    /// </summary>
-    private const float LeafLookAhead = 0.15f;
-
     private readonly AabbTree _tree = new();
+    private readonly MoverTree _moverTree = new();
+    private readonly List<Collider> _movers = [];
+    private bool _moversStale;
     private readonly List<Collider> _unbounded = [];
     private readonly List<Collider> _moved = [];
     private (int Node, float Entry)[] _stack = new (int, float)[64];
@@ -60,6 +55,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     {
         collider.TreeLeaf = AabbTree.None;
         collider.MovedIndex = int.MaxValue;
+        collider.MoverIndex = -1;
         collider.SceneObject.Transform.Watcher = this;
         NoteMoved(collider);
     }
@@ -73,22 +69,136 @@ public sealed partial class PhysicsWorld : ITransformWatcher
 
         collider.TreeLeaf = AabbTree.None;
         _unbounded.Remove(collider);
+        if (IsMover(collider))
+        {
+            LeaveMovers(collider);
+        }
     }
 
-    /// <summary>Brings the leaves of every collider moved since the last call up to date.</summary>
-    private void SyncIndex()
+    private bool IsMover(Collider collider) =>
+        collider.MoverIndex >= 0 && collider.MoverIndex < _movers.Count && _movers[collider.MoverIndex] == collider;
+
+    /// <summary>The step found the collider on a dynamic body (or not): it joins or leaves the moving colliders.</summary>
+    private void Classify(Collider collider, bool moving, in Aabb tight)
+    {
+        if (moving == IsMover(collider))
+        {
+            if (!moving)
+            {
+                CheckPlaced(collider, tight);
+            }
+
+            return;
+        }
+
+        if (moving)
+        {
+            if (InTree(collider))
+            {
+                _tree.Remove(collider.TreeLeaf);
+                collider.TreeLeaf = AabbTree.None;
+            }
+
+            _unbounded.Remove(collider);
+            collider.MoverIndex = _movers.Count;
+            _movers.Add(collider);
+            _moversStale = true;
+        }
+        else
+        {
+            LeaveMovers(collider);
+            NoteMoved(collider);
+        }
+    }
+
+    private void LeaveMovers(Collider collider)
+    {
+        var index = collider.MoverIndex;
+        var last = _movers[^1];
+        _movers[index] = last;
+        last.MoverIndex = index;
+        _movers.RemoveAt(_movers.Count - 1);
+        collider.MoverIndex = -1;
+
+        // The build still holds it until the next one; the walks pass by what has left the list,
+        // so a recycled copy now in the tree is not found twice.
+    }
+
+    /// <summary>Builds the moving colliders' boxes from where they are now.</summary>
+    private void BuildMovers()
+    {
+        _moversStale = false;
+        _moverTree.Clear();
+        _moverTree.Reserve(_colliders.Count);
+        for (var i = _movers.Count - 1; i >= 0; i--)
+        {
+            var collider = _movers[i];
+            var tight = collider.PlacedShape().Bounds();
+            if (!IsBounded(tight))
+            {
+                // No finite box: it goes where such colliders go, and back here when it has one.
+                LeaveMovers(collider);
+                Place(collider, tight);
+                continue;
+            }
+
+            _moverTree.Add(collider, Grown(tight));
+        }
+
+        _moverTree.Build();
+    }
+
+    /// <summary>
+    /// Brings the leaves of every collider moved since the last call up to date, and (unless the
+    /// step is about to move them all again) the moving colliders' boxes.
+    /// </summary>
+    private void SyncIndex(bool movers = true)
     {
         for (var i = 0; i < _moved.Count; i++)
         {
             var collider = _moved[i];
             collider.MovedIndex = int.MaxValue;
-            if (collider.IsAlive && collider.PhysicsId != 0)
+            if (!collider.IsAlive || collider.PhysicsId == 0)
+            {
+                continue;
+            }
+
+            if (!IsMover(collider))
             {
                 Place(collider, collider.PlacedShape().Bounds());
+            }
+            else if (!_moversStale && _moverTree.Contains(collider))
+            {
+                var tight = collider.PlacedShape().Bounds();
+                if (IsBounded(tight))
+                {
+                    _moverTree.Widen(collider, tight);
+                }
+                else
+                {
+                    _moversStale = true;
+                }
             }
         }
 
         _moved.Clear();
+        if (movers && _moversStale)
+        {
+            BuildMovers();
+        }
+    }
+
+    /// <summary>After a step every moving collider has moved: the next query builds their boxes afresh.</summary>
+    private void MoversStepped() => _moversStale |= _movers.Count > 0;
+
+    private static bool IsBounded(in Aabb tight) =>
+        IsFinite(tight.Min) && IsFinite(tight.Max) && tight.Min.X > -Aabb.Huge && tight.Max.X < Aabb.Huge;
+
+    /// <summary>A leaf's box: beyond its collider, so small moves and rounding leave it alone.</summary>
+    private static Aabb Grown(in Aabb tight)
+    {
+        var size = tight.Max - tight.Min;
+        return tight.Expanded(LeafMargin + (0.05f * MathF.Max(size.X, MathF.Max(size.Y, size.Z))));
     }
 
     /// <summary>The step saw this collider's bounds: a shape field changed since the last placement shows here.</summary>
@@ -103,7 +213,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     private void Place(Collider collider, Aabb tight)
     {
         var inTree = InTree(collider);
-        if (!IsFinite(tight.Min) || !IsFinite(tight.Max) || tight.Min.X <= -Aabb.Huge || tight.Max.X >= Aabb.Huge)
+        if (!IsBounded(tight))
         {
             if (inTree)
             {
@@ -129,13 +239,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             _unbounded.Remove(collider);
         }
 
-        var size = tight.Max - tight.Min;
-        var box = tight.Expanded(LeafMargin + (0.05f * MathF.Max(size.X, MathF.Max(size.Y, size.Z))));
-        if (collider.Body is { IsDynamic: true } body && IsFinite(body.Velocity))
-        {
-            box = box.Union(box.Translated(body.Velocity * LeafLookAhead));
-        }
-
+        var box = Grown(tight);
         if (inTree)
         {
             _tree.Move(collider.TreeLeaf, box);
@@ -209,6 +313,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             }
         }
 
+        WalkMoversRay(origin, inverse, ref reach, ref visits, ref visitor);
         foreach (var collider in _unbounded)
         {
             visits++;
@@ -216,6 +321,56 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         }
 
         LastQueryVisits = visits;
+    }
+
+    /// <summary>The ray's walk through the moving colliders' boxes, as through the tree, with the reach the tree left it.</summary>
+    private void WalkMoversRay<TVisitor>(Vector3 origin, Vector3 inverse, ref float reach, ref int visits, ref TVisitor visitor)
+        where TVisitor : struct, IColliderVisitor
+    {
+        var movers = _moverTree;
+        var top = 0;
+        if (movers.Root != MoverTree.None)
+        {
+            PushIfReached(ref top, movers.Root, AabbTree.Entry(movers[movers.Root].Box, origin, inverse, reach), reach);
+        }
+
+        while (top > 0)
+        {
+            var (index, entry) = _stack[--top];
+            if (entry > reach)
+            {
+                continue;
+            }
+
+            ref readonly var node = ref movers[index];
+            if (node.IsLeaf)
+            {
+                for (var i = node.Start; i < node.Start + node.Count; i++)
+                {
+                    var item = movers.ItemAt(i);
+                    if (IsMover(item) && AabbTree.Entry(movers.BoxAt(i), origin, inverse, reach) <= reach)
+                    {
+                        visits++;
+                        reach = visitor.Visit(item);
+                    }
+                }
+
+                continue;
+            }
+
+            var left = AabbTree.Entry(movers[node.Left].Box, origin, inverse, reach);
+            var right = AabbTree.Entry(movers[node.Right].Box, origin, inverse, reach);
+            if (left <= right)
+            {
+                PushIfReached(ref top, node.Right, right, reach);
+                PushIfReached(ref top, node.Left, left, reach);
+            }
+            else
+            {
+                PushIfReached(ref top, node.Left, left, reach);
+                PushIfReached(ref top, node.Right, right, reach);
+            }
+        }
     }
 
     private void PushIfReached(ref int top, int node, float entry, float reach)
@@ -258,6 +413,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             }
         }
 
+        WalkMoversBox(box, ref visits, ref visitor);
         foreach (var collider in _unbounded)
         {
             visits++;
@@ -265,6 +421,43 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         }
 
         LastQueryVisits = visits;
+    }
+
+    private void WalkMoversBox<TVisitor>(in Aabb box, ref int visits, ref TVisitor visitor)
+        where TVisitor : struct, IColliderVisitor
+    {
+        var movers = _moverTree;
+        var top = 0;
+        if (movers.Root != MoverTree.None)
+        {
+            Push(ref top, movers.Root);
+        }
+
+        while (top > 0)
+        {
+            ref readonly var node = ref movers[_stack[--top].Node];
+            if (!node.Box.Overlaps(box))
+            {
+                continue;
+            }
+
+            if (!node.IsLeaf)
+            {
+                Push(ref top, node.Left);
+                Push(ref top, node.Right);
+                continue;
+            }
+
+            for (var i = node.Start; i < node.Start + node.Count; i++)
+            {
+                var item = movers.ItemAt(i);
+                if (IsMover(item) && movers.BoxAt(i).Overlaps(box))
+                {
+                    visits++;
+                    visitor.Visit(item);
+                }
+            }
+        }
     }
 
     /// <summary>What a query does with each collider the walk meets; a struct, so the walk allocates nothing.</summary>

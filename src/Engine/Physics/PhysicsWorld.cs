@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             _removedPending = false;
         }
 
-        SyncIndex();
+        SyncIndex(movers: false);
 
         _contacts.BeginStep();
         GatherBodies(deltaSeconds);
@@ -125,6 +125,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         Advance(deltaSeconds);
         ReportSweptHits();
         ResolveOverlaps(deltaSeconds);
+        MoversStepped();
         _contacts.Dispatch();
     }
 
@@ -217,13 +218,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 continue;
             }
 
-            if (collider.Body is { IsDynamic: true } moving)
+            var isMoving = collider.Body is { IsDynamic: true };
+            Classify(collider, isMoving, bounds);
+            if (isMoving)
             {
-                bounds = bounds.Union(bounds.Translated(moving.StepDisplacement));
-                moving.StepColliders.Add(collider);
+                bounds = bounds.Union(bounds.Translated(collider.Body!.StepDisplacement));
+                collider.Body.StepColliders.Add(collider);
             }
 
-            CheckPlaced(collider, bounds);
             collider.Bounds = bounds.Expanded(ContactOffset);
             _live.Add(collider);
         }

@@ -36,6 +36,32 @@ public sealed class QueryIndexTests
         Assert.InRange(physics.LastQueryVisits, 1, 20);
     }
 
+    [Fact]
+    public void A_recycled_round_is_found_once_and_where_it_now_is()
+    {
+        using var game = new TestGame();
+        var template = new SceneObject("round") { IsTemplate = true };
+        template.AddComponent(Dynamic(new Vector3(0f, 0f, 30f)));
+        template.AddComponent(Sphere(0.2f));
+        var round = Objects.InstantiatePooled(template, new Vector3(0f, 0f, 10f), Quaternion.Identity);
+        game.RunFrames(3);
+
+        // Queried after the frame, so what the next query walks may still hold the round when it
+        // comes out of its pool elsewhere (short frames run no physics step).
+        Assert.Single(PhysicsApi.RaycastAll(new Vector3(0f, 0f, -5f), Vector3.UnitZ, 100f));
+        Objects.Destroy(round);
+        game.Host.Step(0.001f);
+        game.Host.Step(0.001f);
+        var again = Objects.InstantiatePooled(template, new Vector3(40f, 0f, 0f), Quaternion.Identity);
+        Assert.Same(round, again);
+
+        Assert.Empty(PhysicsApi.RaycastAll(new Vector3(0f, 0f, -5f), Vector3.UnitZ, 100f));
+        Assert.Equal([again.GetComponent<SphereCollider>()!], PhysicsApi.RaycastAll(new Vector3(40f, 0f, -5f), Vector3.UnitZ, 100f).Select(h => h.Collider));
+        Assert.Equal([again.GetComponent<SphereCollider>()!], PhysicsApi.OverlapSphere(new Vector3(40f, 0f, 0f), 1f));
+        game.RunFrames(1);
+        Assert.Single(PhysicsApi.RaycastAll(new Vector3(40f, 0f, -5f), Vector3.UnitZ, 100f));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
