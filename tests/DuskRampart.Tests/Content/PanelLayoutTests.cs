@@ -1,4 +1,5 @@
 using DuskRampart.Engine;
+using DuskRampart.Tests.Game.Menus;
 using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Content;
@@ -10,14 +11,32 @@ namespace DuskRampart.Tests.Content;
 [Collection("Game")]
 public sealed class PanelLayoutTests
 {
-    public static TheoryData<string, int, int> MissionScenesAndWindows()
+    private static readonly (int Width, int Height)[] Windows = [(1280, 720), (800, 600), (1920, 1080), (1600, 600), (640, 900)];
+
+    public static TheoryData<string, int, int> MissionScenesAndWindows() => InWindows(MissionEndContentTests.MissionScenes().Cast<object[]>().Select(row => (string)row[0]));
+
+    // the buttons that open a panel over the menu page, and the panel's box
+    public static TheoryData<string, int, int> MenuPanelsAndWindows() => InWindows(["fuelShopButton>fuelShopBox", "fuelCell>fuelShopBox"]);
+
+    public static TheoryData<int, int> AllWindows()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (width, height) in Windows)
+        {
+            data.Add(width, height);
+        }
+
+        return data;
+    }
+
+    private static TheoryData<string, int, int> InWindows(IEnumerable<string> cases)
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var scene in MissionEndContentTests.MissionScenes())
+        foreach (var item in cases)
         {
-            foreach (var (width, height) in new[] { (1280, 720), (800, 600), (1920, 1080), (1600, 600), (640, 900) })
+            foreach (var (width, height) in Windows)
             {
-                data.Add(scene, width, height);
+                data.Add(item, width, height);
             }
         }
 
@@ -32,9 +51,7 @@ public sealed class PanelLayoutTests
         PlainPrefs.SetInt("level", 1);
         ProtectedPrefs.SetInt(PrefKeys.Gun(1), 1);
         game.Load(scene);
-        game.Host.ScreenWidth = width;
-        game.Host.ScreenHeight = height;
-        game.RunFrames(2);
+        Resize(game, width, height);
         game.Tap("pauseButton");
 
         var panel = game.Object("pauseMenu");
@@ -53,6 +70,53 @@ public sealed class PanelLayoutTests
                        select $"{a.Name} and {b.Name}";
         Assert.Empty(overlaps);
     }
+
+    [Theory]
+    [MemberData(nameof(MenuPanelsAndWindows))]
+    public void A_menu_panel_is_opaque_and_no_button_below_it_crosses_its_edge(string opensBox, int width, int height)
+    {
+        // A button half under a panel shows at the box's round corners.
+        var (opener, boxName) = (opensBox.Split('>')[0], opensBox.Split('>')[1]);
+        using var game = PanelKit.Start();
+        Resize(game, width, height);
+        game.Tap(opener);
+
+        var box = game.Object(boxName);
+        Assert.True(box.ActiveInHierarchy);
+        Assert.Equal(1f, box.GetComponent<Image>()!.Color.A);
+        var order = game.Host.Widgets.DrawOrder().ToList();
+        var layer = order.IndexOf(box.Parent!.GetComponent<Widget>()!);
+        var rect = box.GetComponent<Widget>()!.ScreenRect;
+        var crossing = order.Take(layer).OfType<Button>().Where(b => Overlap(rect, b.ScreenRect) && !Inside(b.ScreenRect, rect))
+            .Select(b => b.SceneObject.Name);
+        Assert.Empty(crossing);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllWindows))]
+    public void The_cloud_notices_leave_the_game_services_row_and_its_sign_in_line_free(int width, int height)
+    {
+        using var game = PanelKit.Start();
+        Resize(game, width, height);
+        game.Object("services.signedIn").SetActive(true);
+        var row = game.Object("services").GetComponentsInChildren<Widget>().Select(w => (w.SceneObject.Name, w.ScreenRect)).ToList();
+        var covered = from notice in new[] { "cloudSaved", "cloudSaveFailed", "cloudLoading", "cloudLoadFailed" }
+                      let rect = game.Component<Widget>(notice).ScreenRect
+                      from piece in row
+                      where piece.Name != "services" && Overlap(rect, piece.ScreenRect)
+                      select $"{notice} over {piece.Name}";
+        Assert.Empty(covered);
+    }
+
+    private static void Resize(TestGame game, int width, int height)
+    {
+        game.Host.ScreenWidth = width;
+        game.Host.ScreenHeight = height;
+        game.RunFrames(2);
+    }
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 }
