@@ -303,6 +303,9 @@ def settings_panel():
     ]
     quality = [label("quality.caption", "Graphics", anchor=(0, 0), pos=(660, 70), size=(200, 40), font=22, align="MiddleLeft")]
     for k, (id, text, method) in enumerate([("qualityLow", "LOW", "lowG"), ("qualityNormal", "NORMAL", "normalG"), ("qualityHigh", "HIGH", "highG")]):
+        # the settings hide the button of the level in use; the highlighted chip under it then marks that level
+        quality.append(image(f"{id}.inUse", anchor=(0, 0), pos=(660 + 130 * k, 116), size=(120, 40), color=GOLD, rounded=True,
+                             blocks=False, children=[label(f"{id}.inUse.caption", text, stretch=True, font=18, color=DARK)]))
         quality.append(button(id, text, [bind("settings", method)], anchor=(0, 0), pos=(660 + 130 * k, 116), size=(120, 40),
                               color="#2874a6ff", font=18))
     quality.append(label("sensLevel.caption", "Aim speed", anchor=(0, 0), pos=(660, 170), size=(200, 40), font=22, align="MiddleLeft"))

@@ -108,6 +108,25 @@ public sealed class PanelLayoutTests
         Assert.Empty(covered);
     }
 
+    [Theory]
+    [InlineData(nameof(qulityGame.lowG), "qualityLow")]
+    [InlineData(nameof(qulityGame.normalG), "qualityNormal")]
+    [InlineData(nameof(qulityGame.highG), "qualityHigh")]
+    public void The_settings_show_the_graphics_level_in_use_and_only_that_one(string choose, string inUse)
+    {
+        using var game = PanelKit.Start();
+        game.Tap("settingsButton");
+        typeof(qulityGame).GetMethod(choose)!.Invoke(game.Component<qulityGame>("settings"), null);
+        game.RunFrames();
+
+        var order = game.Host.Widgets.DrawOrder().ToList();
+        var shown = from level in new[] { "qualityLow", "qualityNormal", "qualityHigh" }
+                    let chip = game.Object(level + ".inUse").GetComponent<Widget>()!
+                    where order.Contains(chip) && !order.Skip(order.IndexOf(chip) + 1).OfType<Button>().Any(b => Inside(chip.ScreenRect, b.ScreenRect))
+                    select level;
+        Assert.Equal([inUse], shown);
+    }
+
     private static void Resize(TestGame game, int width, int height)
     {
         game.Host.ScreenWidth = width;
