@@ -95,7 +95,8 @@ def group_price(island, k):
 def group_block(island, k):
     g = 4 * (island - 1) + k
     x = -465 + 310 * (k - 1)
-    kids = [label(f"group{g}.caption", f"Level group {g}", anchor=(0.5, 0), pos=(0, 4), size=(BLOCK_W, 26), font=18, color=GOLD),
+    # the caption fills the block's top left of its EQUIP badge (menu_panels.py), so the two never meet
+    kids = [label(f"group{g}.caption", f"Level group {g}", anchor=(0.5, 0), pos=(-49, 4), size=(BLOCK_W - 98, 26), font=18, color=GOLD),
             obj(f"group{g}.missions", children=[mission_button(g, m) for m in range(1, 26)],
                 comps=[comp("Image", Stretch=True, Color="#00000000", BlocksPointer=False)])]
     if k > 1:

@@ -1,3 +1,5 @@
+using System.Numerics;
+using DuskRampart.Desktop;
 using DuskRampart.Engine;
 using DuskRampart.Tests.Game.Menus;
 using DuskRampart.Tests.Support;
@@ -125,6 +127,36 @@ public sealed class PanelLayoutTests
                     where order.Contains(chip) && !order.Skip(order.IndexOf(chip) + 1).OfType<Button>().Any(b => Inside(chip.ScreenRect, b.ScreenRect))
                     select level;
         Assert.Equal([inUse], shown);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllWindows))]
+    public void The_equip_badges_of_the_level_groups_stay_inside_the_blocks_round_corners_and_off_the_captions(int width, int height)
+    {
+        using var game = PanelKit.Start();
+        Resize(game, width, height);
+        var outside = new List<string>();
+        for (var g = 1; g <= 16; g++)
+        {
+            var block = game.Component<Widget>($"group{g}").ScreenRect;
+            var badge = game.Component<Widget>($"group{g}.equip").ScreenRect;
+            var corners = new[] { new Vector2(badge.X, badge.Y), new Vector2(badge.Right, badge.Y), new Vector2(badge.X, badge.Bottom), new Vector2(badge.Right, badge.Bottom) };
+            outside.AddRange(corners.Where(c => !InsideRounded(block, c)).Select(c => $"group{g}.equip at {c}"));
+            if (Overlap(badge, game.Component<Widget>($"group{g}.caption").ScreenRect))
+            {
+                outside.Add($"group{g}.equip over its caption");
+            }
+        }
+
+        Assert.Empty(outside);
+    }
+
+    // the shape the window draws a rounded widget in
+    private static bool InsideRounded(Rect r, Vector2 p)
+    {
+        var radius = WidgetRenderer.Roundness * MathF.Min(r.Width, r.Height) / 2f;
+        var nearest = new Vector2(Math.Clamp(p.X, r.X + radius, r.Right - radius), Math.Clamp(p.Y, r.Y + radius, r.Bottom - radius));
+        return r.Contains(p) && Vector2.Distance(p, nearest) <= radius + 0.01f;
     }
 
     private static void Resize(TestGame game, int width, int height)
