@@ -159,6 +159,45 @@ public sealed class PanelLayoutTests
         return r.Contains(p) && Vector2.Distance(p, nearest) <= radius + 0.01f;
     }
 
+    // mission, health left of 1000 (0: defeat), the page's buttons shown left to right
+    public static TheoryData<int, int, string> PageRows => new()
+    {
+        { 7, 100, "menuBackwin tryAgainwin nextLevelwin" },
+        { 7, 1000, "menuBackwin nextLevelwin" },
+        { 25, 100, "menuBackwin tryAgainwin" },
+        { 25, 1000, "menuBackwin" },
+        { 7, 0, "menuBacklose tryAgainlose" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PageRows))]
+    public void The_shown_buttons_of_an_end_page_sit_centred_and_evenly_apart(int mission, int health, string shown)
+    {
+        using var game = MissionStart.Load(mission);
+        var manager = GameManagement.inst!;
+        if (health > 0)
+        {
+            manager.player1!.GetComponent<Life>()!.Hp = health;
+            manager.ActiveVictoryPage();
+        }
+        else
+        {
+            manager.ActiveLosePage();
+        }
+
+        game.RunFrames();
+        var page = (health > 0 ? manager.victoryPage : manager.losePage)!.GetComponent<Widget>()!.ScreenRect;
+        var row = game.Host.Widgets.DrawOrder().OfType<Button>()
+            .Where(b => b.SceneObject.Name.StartsWith("menuBack", StringComparison.Ordinal) || b.SceneObject.Name.StartsWith("tryAgain", StringComparison.Ordinal)
+                        || b.SceneObject.Name.StartsWith("nextLevel", StringComparison.Ordinal))
+            .OrderBy(b => b.ScreenRect.X).ToList();
+        Assert.Equal(shown, string.Join(' ', row.Select(b => b.SceneObject.Name)));
+        var centres = row.Select(b => b.ScreenRect.Center.X).ToList();
+        Assert.Equal(page.Center.X, centres.Average(), 0.5);
+        var gaps = centres.Zip(centres.Skip(1), (left, right) => right - left).ToList();
+        Assert.All(gaps, gap => Assert.Equal(gaps[0], gap, 0.5));
+    }
+
     private static void Resize(TestGame game, int width, int height)
     {
         game.Host.ScreenWidth = width;
