@@ -17,6 +17,8 @@ namespace DuskRampart.Bench;
 ///       [--warmup N] [--window] [--scenario idle] [--scale]
 /// Without --warmup the frames are stepped until their time settles (see <see cref="WarmUp"/>);
 /// --scale runs the growth curve instead of a scenario (see <see cref="ScaleRun"/>).
+/// --scenario startup times the start-up instead: process start to the first frame of the first
+/// scene and to an interactive main menu (see <see cref="StartupTiming"/>).
 /// </summary>
 public static class Program
 {
@@ -106,13 +108,18 @@ public static class Program
         var options = Options.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: DuskRampart.Bench [--scene NAME] [--frames N] [--warmup N] [--window] [--scenario " + string.Join('|', Scenarios.Keys) + "] [--scale]");
+            Console.Error.WriteLine("usage: DuskRampart.Bench [--scene NAME] [--frames N] [--warmup N] [--window] [--scenario " + string.Join('|', Scenarios.Keys) + "|startup] [--scale]");
             return 2;
         }
 
         if (options.Scale)
         {
             return RunScale(options);
+        }
+
+        if (options.Scenario == "startup")
+        {
+            return RunStartup(options);
         }
 
         if (!Scenarios.TryGetValue(options.Scenario, out var scenario))
@@ -152,6 +159,29 @@ public static class Program
             }
             catch (IOException)
             {
+            }
+        }
+    }
+
+    private static int RunStartup(Options options)
+    {
+        GameAssembly.Register();
+        var saveDirectory = Path.Combine(Path.GetTempPath(), "duskrampart-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            StartupTiming.Run(options.Window, saveDirectory);
+            return 0;
+        }
+        catch (DesktopUnavailableException ex)
+        {
+            Console.Error.WriteLine($"No window: {ex.Message}.");
+            return 1;
+        }
+        finally
+        {
+            if (Directory.Exists(saveDirectory))
+            {
+                Directory.Delete(saveDirectory, recursive: true);
             }
         }
     }

@@ -222,7 +222,7 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
     {
         public Drawing(string assetRoot, bool audio)
         {
-            Text = new TextRenderer(Path.Combine(assetRoot, "fonts", "DejaVuSans.ttf"));
+            Text = new TextRenderer(Path.Combine(assetRoot, "fonts", TextRenderer.FontFile));
             Textures = new TextureCache(assetRoot);
             Scene = new SceneRenderer();
             Widgets = new WidgetRenderer(Text, Textures);

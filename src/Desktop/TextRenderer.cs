@@ -11,10 +11,13 @@ internal readonly record struct TextLine(int[] Codepoints, float Width);
 /// <summary>
 /// Draws UTF-8 text with the game font. The font is baked once at a large size with Latin,
 /// Latin-1, Arabic and both Arabic presentation-form blocks, so Persian text that the game has
-/// already shaped draws as letters. Layouts are cached, so steady frames do not allocate.
+/// already shaped draws as joined letters. Layouts are cached, so steady frames do not allocate.
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
 {
+    /// <summary>The game font under assets/fonts/: Latin and every Persian presentation form the shaper writes.</summary>
+    public const string FontFile = "Vazirmatn-Medium.ttf";
+
     public const int BakeSize = 48;
     private const float LineSpacing = 1.2f;
     private const int MaxCachedLayouts = 2048;
@@ -212,42 +215,11 @@ internal sealed unsafe class TextRenderer : IDisposable
         return width;
     }
 
-    /// <summary>Greedy wrapping at spaces; a word longer than the width stays whole on its own line.</summary>
     private void Wrap(int[] codepoints, float size, float width, List<TextLine> lines)
     {
-        var lineStart = 0;
-        var lastBreak = -1;
-        var i = 0;
-        while (i <= codepoints.Length)
+        foreach (var part in TextWrap.Lines(codepoints, c => Advance(c, size), width))
         {
-            var atEnd = i == codepoints.Length;
-            if (atEnd || codepoints[i] == ' ')
-            {
-                if (Width(codepoints, lineStart, i, size) > width && lastBreak > lineStart)
-                {
-                    lines.Add(Slice(codepoints, lineStart, lastBreak, size));
-                    lineStart = lastBreak + 1;
-                    lastBreak = -1;
-                    continue;
-                }
-
-                if (atEnd)
-                {
-                    break;
-                }
-
-                lastBreak = i;
-            }
-
-            i++;
+            lines.Add(new TextLine(part, Width(part, 0, part.Length, size)));
         }
-
-        lines.Add(Slice(codepoints, lineStart, codepoints.Length, size));
-    }
-
-    private TextLine Slice(int[] codepoints, int start, int end, float size)
-    {
-        var part = codepoints[start..end];
-        return new TextLine(part, Width(part, 0, part.Length, size));
     }
 }

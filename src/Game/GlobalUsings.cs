@@ -9,6 +9,7 @@ global using DuskRampart.Game.Combat.Rig;
 global using DuskRampart.Game.Combat.Waves;
 global using DuskRampart.Game.Combat.Weapons;
 global using DuskRampart.Game.Menus;
+global using DuskRampart.Game.Online;
 global using DuskRampart.Game.Profile;
 global using DuskRampart.Game.Save;
 

@@ -1,4 +1,5 @@
 // The game's combat rooms, for tests that drive them.
+global using DuskRampart.Game.App;
 global using DuskRampart.Game.Combat;
 global using DuskRampart.Game.Combat.Enemies;
 global using DuskRampart.Game.Combat.Hud;
@@ -7,8 +8,8 @@ global using DuskRampart.Game.Combat.Munitions;
 global using DuskRampart.Game.Combat.Rig;
 global using DuskRampart.Game.Combat.Waves;
 global using DuskRampart.Game.Combat.Weapons;
-global using DuskRampart.Game.App;
 global using DuskRampart.Game.Menus;
+global using DuskRampart.Game.Online;
 global using DuskRampart.Game.Profile;
 global using DuskRampart.Game.Save;
 

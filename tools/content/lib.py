@@ -1,5 +1,5 @@
 """Small builders for scene and template JSON."""
-import json, math, os
+import json, math, os, struct, zlib
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets")
 
@@ -243,3 +243,11 @@ def events_clip(name, length, events, curves=None):
     write_json(f"animations/{name}.json", {"Name": name, "Length": length, "Loop": True,
                                             "Curves": curves or [],
                                             "Events": [{"Time": t, "Method": m} for t, m in events]})
+
+
+def png(path, w, h, pixel):
+    """An RGBA PNG of w by h pixels; pixel(x, y) gives each pixel's four bytes."""
+    raw = b''.join(b'\x00' + b''.join(bytes(pixel(x, y)) for x in range(w)) for y in range(h))
+    def chunk(t, d): return struct.pack('>I', len(d)) + t + d + struct.pack('>I', zlib.crc32(t + d) & 0xffffffff)
+    data = b'\x89PNG\r\n\x1a\n' + chunk(b'IHDR', struct.pack('>IIBBBBB', w, h, 8, 6, 0, 0, 0)) + chunk(b'IDAT', zlib.compress(raw, 9)) + chunk(b'IEND', b'')
+    open(path, 'wb').write(data)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
 using DuskRampart.Engine.Diagnostics;
 
 namespace DuskRampart.Engine.Plugins;
@@ -6,7 +7,9 @@ namespace DuskRampart.Engine.Plugins;
 /// <summary>
 /// The desktop stand-in for the phone's game-services plug-in: a local player account that signs in
 /// and out, the saved games (<see cref="SavedGames"/>), achievement reports and the achievements
-/// screen. One per host; every answer arrives on the main thread in a later frame.
+/// screen. One per host; every answer arrives on the main thread in a later frame. A sign-in
+/// configured to ask for a server authorisation code and an ID token hands out both; like on the
+/// phone they are secrets, and nothing here logs them.
 /// </summary>
 public sealed class GameServices
 {
@@ -49,6 +52,21 @@ public sealed class GameServices
     /// <summary>The achievements screen now open, if any.</summary>
     public AchievementsOverlay? OpenOverlay { get; private set; }
 
+    /// <summary>Sign-ins asked for in this run.</summary>
+    public int SignIns { get; private set; }
+
+    /// <summary>What the next sign-ins hand out besides the player: a server authorisation code, an ID token.</summary>
+    public (bool ServerAuthCode, bool ForceRefreshToken, bool IdToken) Requested { get; private set; }
+
+    /// <summary>The signed-in player's server authorisation code, when one was requested; empty otherwise.</summary>
+    public string ServerAuthCode { get; private set; } = "";
+
+    /// <summary>The signed-in player's ID token, when one was requested; empty otherwise.</summary>
+    public string IdToken { get; private set; } = "";
+
+    /// <summary>Asks the next sign-ins for a server authorisation code and, when asked, an ID token.</summary>
+    public void RequestServerAuthCode(bool forceRefreshToken, bool idToken) => Requested = (true, forceRefreshToken, idToken);
+
     public void Initialize(bool enableSavedGames)
     {
         SavedGamesEnabled |= enableSavedGames;
@@ -65,10 +83,13 @@ public sealed class GameServices
     public void SignIn(Action<bool> callback)
     {
         SignInAttempted = true;
+        SignIns++;
         Later(() =>
         {
             var success = !_forcedSignIns.TryDequeue(out var forced) || forced;
             IsSignedIn = success;
+            ServerAuthCode = success && Requested.ServerAuthCode ? Secret() : "";
+            IdToken = success && Requested.IdToken ? Secret() : "";
             Debug(success ? "signed in" : "sign-in failed");
             callback(success);
         });
@@ -77,6 +98,8 @@ public sealed class GameServices
     public void SignOut()
     {
         IsSignedIn = false;
+        ServerAuthCode = "";
+        IdToken = "";
         Debug("signed out");
     }
 
@@ -108,6 +131,8 @@ public sealed class GameServices
     }
 
     internal void Later(Action answer) => _host.MainThread.Post(answer);
+
+    private static string Secret() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
     private void Debug(string text)
     {

@@ -4,6 +4,7 @@ using DuskRampart.Engine;
 using DuskRampart.Engine.Config;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Plugins;
+using DuskRampart.Game.App;
 using DuskRampart.Game.Profile;
 
 namespace DuskRampart.Game.Save;
@@ -247,8 +248,8 @@ public sealed class PlayServiceController : Behaviour
         return SaveString.Write(Time.Clock.LocalNow.Ticks, playTime, Entry);
     }
 
-    // The probe retries at once after every failed attempt, with no limit, until one succeeds;
-    // each attempt waits for its own reply, so this never spins within a frame.
+    // The probe retries after every failed attempt, with no limit, until one succeeds; each retry
+    // waits the probe's pause first, so an offline device is not asked back to back.
     private IEnumerator checkInternetConnection(Action<bool> callback)
     {
         var address = Host.Current.Settings.GetString("connectivityProbe.url");
@@ -265,6 +266,7 @@ public sealed class PlayServiceController : Behaviour
 
             callback(false);
             Log.Info("torak net naaaaaaaadari");
+            yield return Wait.RealSeconds(ConnectivityProbe.RetrySeconds);
         }
     }
 

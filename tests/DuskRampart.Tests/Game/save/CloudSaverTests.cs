@@ -205,8 +205,10 @@ public sealed class CloudSaverTests
         Assert.Same(saver, CloudSaver.singleton);
 
         game.RunSeconds(2.1f);
-        Assert.NotSame(saver, CloudSaver.singleton);
         Assert.Equal(game.Host.Scenes.BuildList[0], game.Host.Scenes.ActiveSceneName);
+
+        // Through the start-up the menu comes back with a saver of its own.
+        game.RunUntil(() => !ReferenceEquals(saver, CloudSaver.singleton), maxFrames: 3000, what: "the main menu's new saver", sleepMilliseconds: 1);
     }
 
     [Fact]
