@@ -8,7 +8,9 @@ namespace DuskRampart.Tests.Content;
 
 /// <summary>
 /// The shipped panels keep their controls apart and inside the window at the window shapes a
-/// player resizes to: a button drawn over another is one a player cannot reliably press.
+/// player resizes to: a button drawn over another is one a player cannot reliably press. A panel
+/// over the menu hides what it covers, badges keep inside the round corners the window draws,
+/// notices leave the services row readable and an end page's buttons stay centred.
 /// </summary>
 [Collection("Game")]
 public sealed class PanelLayoutTests

@@ -14,8 +14,11 @@ public sealed class CentredRow : Behaviour
     public SceneObject[] buttons = [];
     public float spacing = 260f;
 
-    // Late, so the page's own choice of buttons in this frame is already made when it is drawn.
-    protected override void OnLateUpdate()
+    // Late, so a choice of buttons made anywhere in this frame is laid out before it is drawn.
+    protected override void OnLateUpdate() => Arrange();
+
+    /// <summary>Places the shown buttons now; a page calls it once it has chosen them, so they are where they will be drawn at once.</summary>
+    public void Arrange()
     {
         var shown = 0;
         foreach (var button in buttons)
