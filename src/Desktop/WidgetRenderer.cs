@@ -12,7 +12,7 @@ namespace DuskRampart.Desktop;
 /// <summary>Draws the retained widgets over the world, in the widget system's order.</summary>
 internal sealed class WidgetRenderer(TextRenderer text, TextureCache textures)
 {
-    private const float Roundness = 0.35f;
+    internal const float Roundness = 0.35f;
     private const int RoundSegments = 8;
     private static readonly Color PlaceholderColor = new(0.5f, 0.5f, 0.5f);
     private readonly ClipStack _clip = new();

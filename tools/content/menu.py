@@ -45,7 +45,7 @@ def fuel_cell(k):
     """The fuel cell: amount, bar and countdown; a tap opens the fuel shop."""
     f = {**place((0, 0), (10 + CELL_STEP * k, 8), (CELL_W, 52)), "Color": "#1e8449aa", "Rounded": True,
          "OnClick": [bind("fuelCell", "Apply"), bind("fuelShop", "activeenergy")]}
-    return obj("fuelCell", comps=[comp("Button", **f), toggle(show=["fuelShop"])], children=[
+    return obj("fuelCell", comps=[comp("Button", **f), toggle(show=["fuelShop"], hide=FUEL_SHOP_COVERS)], children=[
         label("fuel.caption", "Fuel +", anchor=(0, 0), pos=(6, 4), size=(60, 18), font=14, color="#f5cba7", align="MiddleLeft"),
         label("fuel.timer", "", anchor=(1, 0), pos=(-6, 4), size=(50, 18), font=14, color="#f9e79f", align="MiddleRight"),
         label("fuel.value", "0", anchor=(0.5, 1), pos=(0, -10), size=(CELL_W, 24), font=22),
@@ -95,7 +95,8 @@ def group_price(island, k):
 def group_block(island, k):
     g = 4 * (island - 1) + k
     x = -465 + 310 * (k - 1)
-    kids = [label(f"group{g}.caption", f"Level group {g}", anchor=(0.5, 0), pos=(0, 4), size=(BLOCK_W, 26), font=18, color=GOLD),
+    # the caption fills the block's top left of its EQUIP badge (menu_panels.py), so the two never meet
+    kids = [label(f"group{g}.caption", f"Level group {g}", anchor=(0.5, 0), pos=(-49, 4), size=(BLOCK_W - 98, 26), font=18, color=GOLD),
             obj(f"group{g}.missions", children=[mission_button(g, m) for m in range(1, 26)],
                 comps=[comp("Image", Stretch=True, Color="#00000000", BlocksPointer=False)])]
     if k > 1:
@@ -303,6 +304,9 @@ def settings_panel():
     ]
     quality = [label("quality.caption", "Graphics", anchor=(0, 0), pos=(660, 70), size=(200, 40), font=22, align="MiddleLeft")]
     for k, (id, text, method) in enumerate([("qualityLow", "LOW", "lowG"), ("qualityNormal", "NORMAL", "normalG"), ("qualityHigh", "HIGH", "highG")]):
+        # the settings hide the button of the level in use; the highlighted chip under it then marks that level
+        quality.append(image(f"{id}.inUse", anchor=(0, 0), pos=(660 + 130 * k, 116), size=(120, 40), color=GOLD, rounded=True,
+                             blocks=False, children=[label(f"{id}.inUse.caption", text, stretch=True, font=18, color=DARK)]))
         quality.append(button(id, text, [bind("settings", method)], anchor=(0, 0), pos=(660 + 130 * k, 116), size=(120, 40),
                               color="#2874a6ff", font=18))
     quality.append(label("sensLevel.caption", "Aim speed", anchor=(0, 0), pos=(660, 170), size=(200, 40), font=22, align="MiddleLeft"))
@@ -320,6 +324,11 @@ def settings_panel():
     return cover("settingsPanel", [panel("settingsBox", (1100, 480), left + quality + bottom, title="SETTINGS", pos=(0, 40), active=None)])
 
 
+# The fuel shop's box reaches over the menu page's game-services row, whose buttons would show
+# at the box's round lower corners: the row is hidden while the shop is open.
+FUEL_SHOP_COVERS = ["services"]
+
+
 def fuel_shop():
     packs = []
     for k, (fuel, gems) in enumerate(FUEL_PACKS):
@@ -332,7 +341,7 @@ def fuel_shop():
     kids = packs + [
         label("fuelShop.note", "Bought fuel may go above 100. Each new day tops the fuel up to 100.", anchor=(0.5, 0),
               pos=(0, 300), size=(640, 26), font=16, color=TEXT_DIM),
-        toggle_button("fuelShop.close", "CLOSE", hide=["fuelShop"], anchor=(0.5, 1), pos=(0, -20), size=(180, 50), font=20,
+        toggle_button("fuelShop.close", "CLOSE", hide=["fuelShop"], show=FUEL_SHOP_COVERS, anchor=(0.5, 1), pos=(0, -20), size=(180, 50), font=20,
                       color="#566573ff"),
         image("noGems", stretch=True, color="#1b2631fa", rounded=True, active=False, children=[
             label("noGems.text", "Not enough gems", anchor=(0.5, 0.4), size=(480, 40), font=30, color=GOLD),
@@ -369,7 +378,7 @@ def menu_page():
         toggle_button("settingsButton", "SETTINGS", show=["settingsPanel"], anchor=(0.5, 0.68), pos=(-110, 0), size=(200, 60),
                       font=22, color="#566573ff"),
         button("fuelShopButton", "FUEL", [bind("fuelShopButton", "Apply"), bind("fuelShop", "activeenergy")],
-               anchor=(0.5, 0.68), pos=(110, 0), size=(200, 60), font=22, color="#1e8449ff", extra=[toggle(show=["fuelShop"])]),
+               anchor=(0.5, 0.68), pos=(110, 0), size=(200, 60), font=22, color="#1e8449ff", extra=[toggle(show=["fuelShop"], hide=FUEL_SHOP_COVERS)]),
         label("hint", "Enter: play   Esc: quit", anchor=(0.5, 1), pos=(0, -20), size=(800, 26), font=16, color="#7f8c8d"),
     ])
 

@@ -549,7 +549,8 @@ def wire_world_map(objects):
             continue
         k = (g - 1) % 4 + 1
         block.setdefault("children", []).insert(1, mine(button(
-            f"group{g}.equip", "EQUIP", [bind("menuFunction", f"ActiveLevel1Graycadr{k}")], anchor=(1, 0), pos=(-16, 6),
+            # far enough from the corner to stay inside the block's (and its lock cover's) rounding
+            f"group{g}.equip", "EQUIP", [bind("menuFunction", f"ActiveLevel1Graycadr{k}")], anchor=(1, 0), pos=(-24, 10),
             size=(70, 24), pivot=(1, 0), font=14, color="#1e8449ff")))
 
 

@@ -68,6 +68,11 @@ def kill_table(page, entry):
     return image(f"{page}.kills", (0.5, 0.5), (0, 40), (520, 270), "#00000090", children=rows)
 
 
+def centred_row(suffix):
+    """Keeps the page's shown buttons centred when NEXT or RETRY is hidden; left to right as page_buttons places them."""
+    return ui("CentredRow", buttons=[ref(f"menuBack{suffix}"), ref(f"tryAgain{suffix}"), ref(f"nextLevel{suffix}")], spacing=260)
+
+
 def page_buttons(page, suffix):
     return [
         button(f"nextLevel{suffix}", "NEXT", (0.5, 1), (260, -40), (230, 72), "#229954ff", [call("StartMissionNext")], active=False, key="N"),
@@ -86,7 +91,7 @@ def victory_page():
         label("victory.scoreCaption", "TOTAL SCORE", (0.5, 0), (-130, 200), (240, 34), 22, DIM, "MiddleRight"),
         label("victory.score", "0", (0.5, 0), (130, 200), (240, 34), 28, WHITE, "MiddleLeft"),
         kill_table("victory", 0)] + page_buttons("victory", "win")
-    return obj("victoryPage", active=False, comps=[ui("Image", Stretch=True, Color="#0b1a2af4")], children=kids,
+    return obj("victoryPage", active=False, comps=[ui("Image", Stretch=True, Color="#0b1a2af4"), centred_row("win")], children=kids,
                note="the victory page: stars, total score, kills and kill cash by kind")
 
 
@@ -95,7 +100,7 @@ def defeat_page():
             label("defeat.scoreCaption", "TOTAL SCORE", (0.5, 0), (-130, 150), (240, 34), 22, DIM, "MiddleRight"),
             label("defeat.score", "0", (0.5, 0), (130, 150), (240, 34), 28, WHITE, "MiddleLeft"),
             kill_table("defeat", 1)] + page_buttons("defeat", "lose")
-    return obj("losePage", active=False, comps=[ui("Image", Stretch=True, Color="#2a0b0bf4")], children=kids,
+    return obj("losePage", active=False, comps=[ui("Image", Stretch=True, Color="#2a0b0bf4"), centred_row("lose")], children=kids,
                note="the defeat page: total score, kills and kill cash by kind")
 
 

@@ -48,6 +48,10 @@ MENU_LABELS = {
     "qualityNormal.caption": "normal",
     "sensNormal.caption": "normal",
     "qualityHigh.caption": "high",
+    # the chips that mark the graphics level in use read as their buttons do
+    "qualityLow.inUse.caption": "low",
+    "qualityNormal.inUse.caption": "normal",
+    "qualityHigh.inUse.caption": "high",
     "sensLow.caption": "slow",
     "sensHigh.caption": "fast",
     "quitButton.caption": "quitGame",

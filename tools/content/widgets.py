@@ -1,7 +1,8 @@
 """Widget builders for the menu scene files: images, labels, buttons, panels and the bindings of their clicks."""
 from lib import *
 
-DARK, PANEL, GOLD, TEXT_DIM = "#17202a", "#1b2631f2", "#f0b27a", "#aab7b8"
+# panels are opaque: one that covers others must not let the page below show through it
+DARK, PANEL, GOLD, TEXT_DIM = "#17202a", "#1b2631ff", "#f0b27a", "#aab7b8"
 
 
 def bind(target, method, arg=None):

@@ -89,6 +89,7 @@ public sealed partial class GameManagement
 
         SetActive(nextLevelwin, level < LastMission);
         SetActive(menuBackWin, true);
+        ArrangeButtons(victoryPage);
     }
 
     public void ActiveLosePage()
@@ -110,6 +111,15 @@ public sealed partial class GameManagement
         SetActive(nextLevellose, level < LastMission && PlainPrefs.GetInt(PrefKeys.NextMission(marhale, level + 1)) == 1);
         SetActive(menuBackLose, true);
         SetActive(tryAgainlose, true);
+        ArrangeButtons(losePage);
+    }
+
+    private static void ArrangeButtons(SceneObject? page)
+    {
+        if (page.IsSet() && page.GetComponent<CentredRow>() is { } row)
+        {
+            row.Arrange();
+        }
     }
 
     public void StartMissionNext()
