@@ -27,7 +27,7 @@ public sealed class Animator : Behaviour
     /// <summary>Clips that states name; a name not found here is read from the animation files.</summary>
     public AnimationClip[] Clips = [];
 
-    public ParameterSpec[] Parameters = [];
+    public AnimatorParameterDeclaration[] Parameters = [];
 
     public GraphState[] States = [];
 

@@ -8,7 +8,7 @@ internal sealed class AnimatorParameters
 {
     private readonly Dictionary<string, AnimatorParameter> _byName = new(StringComparer.Ordinal);
 
-    public AnimatorParameters(ParameterSpec[] declarations)
+    public AnimatorParameters(AnimatorParameterDeclaration[] declarations)
     {
         foreach (var declaration in declarations)
         {
@@ -43,7 +43,7 @@ internal sealed class AnimatorParameters
         return parameter;
     }
 
-    private static double Initial(ParameterSpec declaration) => declaration.Kind switch
+    private static double Initial(AnimatorParameterDeclaration declaration) => declaration.Kind switch
     {
         ParameterKind.Trigger or ParameterKind.Bool => declaration.Default != 0f ? 1 : 0,
         ParameterKind.Int => Math.Round(declaration.Default),

@@ -247,9 +247,9 @@ internal sealed class FolderGraph
                 AddType(from, _md.GetMemberReference((MemberReferenceHandle)token).Parent, $"{what} uses a member of it");
                 break;
             case HandleKind.MethodSpecification:
-                var spec = _md.GetMethodSpecification((MethodSpecificationHandle)token);
-                AddToken(from, spec.Method, what);
-                AddTypeDef(from, spec.DecodeSignature(new TypeCollector(), null).SelectMany(x => x), $"{what} instantiates with it");
+                var instantiation = _md.GetMethodSpecification((MethodSpecificationHandle)token);
+                AddToken(from, instantiation.Method, what);
+                AddTypeDef(from, instantiation.DecodeSignature(new TypeCollector(), null).SelectMany(x => x), $"{what} instantiates with it");
 
                 break;
             default:

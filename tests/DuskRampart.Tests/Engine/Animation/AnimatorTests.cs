@@ -17,7 +17,7 @@ public sealed class AnimatorTests
         var obj = new SceneObject("tank");
         recorder = obj.AddComponent<ClipEventRecorder>();
         var animator = obj.AddComponent<Animator>();
-        animator.Parameters = [new ParameterSpec { Name = "move", Kind = ParameterKind.Trigger }];
+        animator.Parameters = [new AnimatorParameterDeclaration { Name = "move", Kind = ParameterKind.Trigger }];
         setup(animator);
         game.World.Add(obj);
         game.RunFrames(1);
