@@ -18,8 +18,8 @@ public sealed class ShopDollar : Behaviour
             return;
         }
 
-        ProtectedPrefs.SetInt("gems", ProtectedPrefs.GetInt("gems") - price);
-        ProtectedPrefs.SetInt("coins", ProtectedPrefs.GetInt("coins") + dollar);
+        ProtectedPrefs.AddInt("gems", -price);
+        ProtectedPrefs.AddInt("coins", dollar);
         getCoinGem.RefreshLive();
     }
 

@@ -49,8 +49,8 @@ public sealed class ammoShop : Behaviour
         }
         else
         {
-            ProtectedPrefs.SetInt("coins", ProtectedPrefs.GetInt("coins") - price);
-            ProtectedPrefs.SetInt(stock, ProtectedPrefs.GetInt(stock) + ammoNumber);
+            ProtectedPrefs.AddInt("coins", -price);
+            ProtectedPrefs.AddInt(stock, ammoNumber);
             getCoinGem.RefreshLive();
             Visibility.Show(succesbuy);
             DeactiveNopol();

@@ -83,7 +83,7 @@ public sealed class weaponShop : Behaviour
         }
         else
         {
-            ProtectedPrefs.SetInt(balance, ProtectedPrefs.GetInt(balance) - price);
+            ProtectedPrefs.AddInt(balance, -price);
             ProtectedPrefs.SetInt(PrefKeys.Weapon(weaponNumber), 1);
             getCoinGem.RefreshLive();
             Reopen(succesePanel);

@@ -147,7 +147,7 @@ public sealed class AchivimentGame : Behaviour
         }
 
         PlainPrefs.SetInt(stage.StageFlag, 1);
-        ProtectedPrefs.SetInt(stage.RewardKey, ProtectedPrefs.GetInt(stage.RewardKey) + stage.Reward);
+        ProtectedPrefs.AddInt(stage.RewardKey, stage.Reward);
         GameServices.Current.ReportProgress(KillAchievement.IdOf(stage.Number), 100.0);
     }
 
@@ -176,7 +176,7 @@ public sealed class AchivimentGame : Behaviour
         paidOut = true;
         foreach (var sum in (ReadOnlySpan<int>)[totalArmmoredCash, totalHeliCash, totalTankCash, totalAirFighterCash, totalBoatSharkCash, totalShipMissileCash])
         {
-            ProtectedPrefs.SetInt("coins", ProtectedPrefs.GetInt("coins") + sum);
+            ProtectedPrefs.AddInt("coins", sum);
         }
     }
 

@@ -48,7 +48,7 @@ public sealed partial class GameManagement
         SetActive(victoryPage, true);
         StartCoroutine(nameof(deactivePlayerWin));
         AddScore(valuScore + valuScoreEnemy);
-        ProtectedPrefs.SetInt("coins", ProtectedPrefs.GetInt("coins") + valuMonye);
+        ProtectedPrefs.AddInt("coins", valuMonye);
         ShowTotalScore(textTotalScoreWin);
         ClearAbilities();
         PlainPrefs.SetInt(PrefKeys.Marhale(marhale, level + 1), 1);
@@ -266,7 +266,7 @@ public sealed partial class GameManagement
         if (fuelCharged)
         {
             fuelCharged = false;
-            ProtectedPrefs.SetInt("samFual", ProtectedPrefs.GetInt("samFual") + valuFule);
+            ProtectedPrefs.AddInt("samFual", valuFule);
         }
 
         SetActive(loadingBarObj, false);
@@ -359,7 +359,7 @@ public sealed partial class GameManagement
 
     private int Star(int k) => PlainPrefs.GetInt(PrefKeys.Star(marhale, level, k));
 
-    private void AddScore(int points) => ProtectedPrefs.SetInt("highsCore", ProtectedPrefs.GetInt("highsCore") + points);
+    private void AddScore(int points) => ProtectedPrefs.AddInt("highsCore", points);
 
     private void ShowTotalScore(Engine.Widgets.Label? label)
     {
