@@ -16,6 +16,7 @@ from lib import *
 from widgets import *
 import menu_panels
 import missions
+import startup
 
 GROUP_PRICES = {2: 1500, 3: 3000, 4: 5000}            # coins for groups 2..4 of an island
 ISLAND_GROUP_PRICE_STEP = 1000                         # each later island's groups cost more
@@ -497,4 +498,6 @@ def scene():
 
 if __name__ == "__main__":
     write_json("scenes/MainMenuu.json", scene())
+    # the localised labels and the sign-in pieces belong to start-up's work; laid on every time
+    startup.menu()
     menu_panels.clips()
