@@ -141,7 +141,8 @@ def start_panel(scene):
         start_variant("startTry", "RETRY MISSION", "startTry.fuel", "okTry", "noFualTry",
                       [call("decreasFuleTry"), call("tryAgain", scene)]),
     ] + rows + [
-        button("startMission.back", "BACK", (0.5, 1), (-160, -24), (200, 70), "#2e4053ff", [call("DeactiveStartMission")], key="Escape"),
+        button("startMission.back", "BACK", (0.5, 1), (-160, -24), (200, 70), "#2e4053ff", [call("DeactiveStartMission"), call("normal", target="startMission")],
+               key="Escape"),
     ])
     f = {"priceGuard": 300, "priceHealth1": 200, "priceHealth3": 5}
     for _, _, _, stem in ABILITIES:
@@ -149,8 +150,11 @@ def start_panel(scene):
         f[f"{low}BuyButton"] = ref(f"ability.{stem}.buy")
         f[f"{low}NoMonye"] = ref(f"ability.{stem}.short")
         f[f"{low}OkeyButton"] = ref(f"ability.{stem}.ok")
+    # the panel's opening, which the pause menu's retry plays fast (fastTryAgain); BACK sets it back
+    opening = comp("Animator", States=[{"Name": "Open"}], DefaultState="Open")
     return obj("startMission", active=False, comps=[ui("Image", Stretch=True, Color="#000000a0"),
-                                                    comp("AbilityStartMisshionGame", **f)], children=[box],
+                                                    comp("AbilityStartMisshionGame", **f), opening,
+                                                    comp("fastTryAgain", anim=ref("startMission"))], children=[box],
                note="fuel need of the next mission or a retry, with the abilities for it; START only while the fuel covers it")
 
 

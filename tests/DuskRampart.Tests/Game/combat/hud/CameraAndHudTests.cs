@@ -186,6 +186,20 @@ public sealed class CameraAndHudTests
     }
 
     [Fact]
+    public void The_pause_menus_retry_opens_the_start_panel_fast_and_its_back_button_slows_it_again()
+    {
+        using var game = Mission();
+        var opening = game.Object("startMission").GetComponent<Animator>()!;
+        game.Tap("pauseButton");
+        game.Tap("pauseRetry");
+        Assert.True(game.Object("startMission").ActiveSelf);
+        Assert.Equal(fastTryAgain.FastSpeed, opening.Speed);
+
+        game.Tap("startMission.back");
+        Assert.Equal(1f, opening.Speed);
+    }
+
+    [Fact]
     public void The_score_huds_menu_button_leads_to_the_menu_scene_of_the_build()
     {
         using var game = new TestGame();
