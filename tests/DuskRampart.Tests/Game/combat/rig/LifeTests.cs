@@ -41,6 +41,23 @@ public sealed class LifeTests
         Assert.Equal(hpAfter > 0, GameManagement.inst.gameUi!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_rigs_death_switches_a_score_keeper_in_the_scene_to_game_over()
+    {
+        using var game = Mission();
+        var keeperObject = new SceneObject("scoreKeeper");
+        var keeper = keeperObject.AddComponent<GameManager>();
+        game.World.Add(keeperObject);
+        game.RunFrames(1);
+
+        Hit(400);
+        Assert.False(keeper.IsGameOver);
+        Hit(1000);
+
+        Assert.True(keeper.IsGameOver);
+        Assert.True(GameManagement.inst!.losePage!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1, 0, 1)]
     [InlineData(0, 1, 3)]
