@@ -344,9 +344,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             var transform = body.Transform;
             var move = body.StepDisplacement;
             var stopped = body.TimeOfImpact < 1f;
-            if (stopped)
+            var full = move.Length();
+
+            // A body at rest can be stopped too (a round sweeping into it stops both): it has no
+            // path of its own to shorten.
+            if (stopped && full > 0f)
             {
-                var full = move.Length();
                 move *= MathF.Max(0f, (full * body.TimeOfImpact) - Skin) / full;
             }
 

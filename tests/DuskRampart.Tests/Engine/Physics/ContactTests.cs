@@ -85,6 +85,24 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_body_at_rest_struck_by_a_fast_round_keeps_a_real_position()
+    {
+        using var game = new TestGame();
+
+        // The round's own sweep stops the resting body too, which has no way of its own to shorten.
+        var target = game.Add("target", new Vector3(0f, 0f, 6f), Sphere(0.5f), Dynamic(), tag: "Enemy");
+        var bullet = game.Add("bullet", Vector3.Zero, Sphere(0.1f), Dynamic(new Vector3(0f, 0f, 600f)), tag: "Bullet");
+
+        game.RunFrames(3);
+
+        Assert.Equal(["bullet"], target.Log().Collisions);
+        Assert.True(float.IsFinite(target.Transform.Position.Length()), $"target at {target.Transform.Position}");
+        Assert.True(float.IsFinite(bullet.Transform.Position.Length()), $"bullet at {bullet.Transform.Position}");
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 0f, -10f), Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal("bullet", hit.SceneObject.Name);
+    }
+
+    [Fact]
     public void Heavy_body_cannot_push_a_kinematic_target()
     {
         using var game = new TestGame();
