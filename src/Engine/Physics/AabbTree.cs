@@ -4,15 +4,18 @@ namespace DuskRampart.Engine;
 
 /// <summary>
 /// A balanced tree of boxes around the colliders, so that a ray or a sphere visits only the
-/// branches it crosses. Each leaf holds a box grown beyond its collider (and stretched along its
-/// motion), so a collider that moves a little stays in its leaf and the tree is left alone; one
-/// that leaves its box is taken out and put back where it now fits best.
+/// branches it crosses. Each leaf holds a box grown beyond its collider, so a collider that moves
+/// a little stays in its leaf and the tree is left alone; one that leaves its box is taken out and
+/// put back where it now fits best. Beside each leaf it keeps a box just around its collider,
+/// brought up to date whenever the collider is placed, for the queries' first test.
 /// </summary>
 internal sealed class AabbTree
 {
-    public const int None = -1;
+    public const int None = TreeNode.None;
 
-    private Node[] _nodes = new Node[64];
+    private TreeNode[] _nodes = new TreeNode[64];
+    private Collider?[] _items = new Collider?[64];
+    private Aabb[] _boxes = new Aabb[64];
     private int _root = None;
     private int _free = None;
     private int _next;
@@ -22,7 +25,13 @@ internal sealed class AabbTree
     /// <summary>Node indices in use lie below this.</summary>
     public int Capacity => _next;
 
-    public ref readonly Node this[int index] => ref _nodes[index];
+    public ref readonly TreeNode this[int index] => ref _nodes[index];
+
+    /// <summary>The collider of a leaf (null for a branch or a free slot).</summary>
+    public Collider? ItemAt(int index) => _items[index];
+
+    /// <summary>The nodes, and at each leaf's index its collider and the box just around it.</summary>
+    public TreeView View => new(_nodes.AsSpan(0, _next), _root, _items.AsSpan(0, _next), _boxes.AsSpan(0, _next));
 
     /// <summary>Adds a leaf for <paramref name="item"/> with the given (already grown) box; returns its index.</summary>
     public int Insert(Collider item, in Aabb box)
@@ -30,9 +39,11 @@ internal sealed class AabbTree
         var leaf = Allocate();
         ref var node = ref _nodes[leaf];
         node.Box = box;
-        node.Item = item;
         node.Height = 0;
         node.Left = node.Right = None;
+        node.First = leaf;
+        node.Count = 1;
+        _items[leaf] = item;
         InsertLeaf(leaf);
         return leaf;
     }
@@ -54,6 +65,9 @@ internal sealed class AabbTree
         InsertLeaf(leaf);
     }
 
+    /// <summary>What the queries test first at this leaf: a box just around its collider as placed now.</summary>
+    public void Keep(int leaf, in Aabb close) => _boxes[leaf] = close;
+
     private int Allocate()
     {
         if (_free != None)
@@ -66,7 +80,10 @@ internal sealed class AabbTree
 
         if (_next == _nodes.Length)
         {
-            Array.Resize(ref _nodes, _nodes.Length * 2);
+            var size = _nodes.Length * 2;
+            Array.Resize(ref _nodes, size);
+            Array.Resize(ref _items, size);
+            Array.Resize(ref _boxes, size);
         }
 
         _nodes[_next].Parent = None;
@@ -75,7 +92,7 @@ internal sealed class AabbTree
 
     private void Release(int index)
     {
-        _nodes[index].Item = null;
+        _items[index] = null;
         _nodes[index].Height = -1;
         _nodes[index].Parent = _free;
         _free = index;
@@ -115,7 +132,7 @@ internal sealed class AabbTree
         var parent = Allocate();
         ref var p = ref _nodes[parent];
         p.Parent = oldParent;
-        p.Item = null;
+        p.First = p.Count = 0;
         p.Box = box.Union(_nodes[sibling].Box);
         p.Height = _nodes[sibling].Height + 1;
         p.Left = sibling;
@@ -271,44 +288,4 @@ internal sealed class AabbTree
         var d = box.Max - box.Min;
         return (d.X * d.Y) + (d.Y * d.Z) + (d.Z * d.X);
     }
-
-    internal struct Node
-    {
-        public Aabb Box;
-        public Collider? Item;
-        public int Parent;
-        public int Left;
-        public int Right;
-
-        /// <summary>0 for a leaf, -1 for a free slot.</summary>
-        public int Height;
-
-        public readonly bool IsLeaf => Left == None;
-    }
-
-    /// <summary>
-    /// 1 / direction per axis for <see cref="Entry"/>, finite even along an axis the ray does not
-    /// move on, so that a box face in line with the origin gives 0 rather than 0 × infinity.
-    /// </summary>
-    public static Vector3 Inverse(Vector3 unit) => new(Inverse(unit.X), Inverse(unit.Y), Inverse(unit.Z));
-
-    /// <summary>Where along a ray it enters a box, or infinity when it misses it within <paramref name="maxDistance"/>.</summary>
-    public static float Entry(in Aabb box, Vector3 origin, Vector3 inverse, float maxDistance)
-    {
-        var t1 = (box.Min - origin) * inverse;
-        var t2 = (box.Max - origin) * inverse;
-        var near = Vector3.Min(t1, t2);
-        var far = Vector3.Max(t1, t2);
-        // Plain comparisons rather than MathF.Max and Min: the inputs are finite, and this runs for
-        // every branch every ray looks into.
-        var enter = near.X > near.Y ? near.X : near.Y;
-        enter = near.Z > enter ? near.Z : enter;
-        enter = enter > 0f ? enter : 0f;
-        var exit = far.X < far.Y ? far.X : far.Y;
-        exit = far.Z < exit ? far.Z : exit;
-        exit = maxDistance < exit ? maxDistance : exit;
-        return enter <= exit ? enter : float.PositiveInfinity;
-    }
-
-    private static float Inverse(float d) => MathF.Abs(d) > 1e-30f ? 1f / d : 1e30f;
 }

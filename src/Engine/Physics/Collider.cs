@@ -59,6 +59,10 @@ public abstract class Collider : Behaviour
     [KeptOnReuse]
     internal int MoverSlot = -1;
 
+    /// <summary>Physics steps its kinematic body has stood still for while it was among the moving colliders.</summary>
+    [KeptOnReuse]
+    internal int StillSteps;
+
     // Set when Shape is what ComputeShape would give at this version of the transform: most
     // colliders stand still between queries and steps, and placing a shape (a world matrix, three
     // square roots) for every collider made a single ray cost tens of microseconds.

@@ -3,15 +3,21 @@ using System.Numerics;
 namespace DuskRampart.Engine;
 
 /// <summary>
-/// The search tree behind the queries. Every collider of the world has a leaf (or, when it has no
-/// finite bounds, a place on a short list that every query reads); a collider whose transform
-/// changes is noted and its leaf brought up to date by the next query or step, so a query costs
-/// about the colliders near it whatever else the world holds.
+/// The search trees behind the queries. Every collider of the world has a leaf (or, when it has no
+/// finite bounds, a place on a short list that every query reads): colliders that keep moving
+/// (on dynamic bodies, or on kinematic bodies that moved lately) in the tree built afresh after
+/// each step, the others in the balanced tree. A collider whose transform changes is noted and its
+/// leaf brought up to date by the next query or step, so a query costs about the colliders near it
+/// whatever else the world holds. Each leaf keeps a box just around its collider, so the
+/// colliders a query passes by are never read themselves.
 /// </summary>
 public sealed partial class PhysicsWorld : ITransformWatcher
 {
     /// <summary>How far a leaf's box reaches beyond its collider, so small moves leave the tree alone.</summary>
     private const float LeafMargin = 0.1f;
+
+    /// <summary>Steps a kinematic body must stand still before its colliders go back to the balanced tree.</summary>
+    private const int StillStepsToSettle = 50;
 
     private readonly AabbTree _tree = new();
     private readonly MoverTree _moverTree = new();
@@ -23,6 +29,12 @@ public sealed partial class PhysicsWorld : ITransformWatcher
 
     /// <summary>How many colliders the last query looked at one by one (for tests of the index).</summary>
     internal int LastQueryVisits { get; private set; }
+
+    /// <summary>How many branches and leaves of the trees the last query looked into (for tests of the index).</summary>
+    internal int LastQueryNodes { get; private set; }
+
+    /// <summary>How many leaves have been put into the balanced tree or moved in it so far (for tests of the index).</summary>
+    internal int LeafMoves { get; private set; }
 
     void ITransformWatcher.PlacementChanged(Transform transform)
     {
@@ -49,13 +61,14 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     }
 
     private bool InTree(Collider collider) =>
-        collider.TreeLeaf >= 0 && collider.TreeLeaf < _tree.Capacity && _tree[collider.TreeLeaf].Item == collider;
+        collider.TreeLeaf >= 0 && collider.TreeLeaf < _tree.Capacity && _tree.ItemAt(collider.TreeLeaf) == collider;
 
     private void IndexAdded(Collider collider)
     {
         collider.TreeLeaf = AabbTree.None;
         collider.MovedIndex = int.MaxValue;
         collider.MoverIndex = -1;
+        collider.StillSteps = 0;
         collider.SceneObject.Transform.Watcher = this;
         NoteMoved(collider);
     }
@@ -78,9 +91,15 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     private bool IsMover(Collider collider) =>
         collider.MoverIndex >= 0 && collider.MoverIndex < _movers.Count && _movers[collider.MoverIndex] == collider;
 
-    /// <summary>The step found the collider on a dynamic body (or not): it joins or leaves the moving colliders.</summary>
+    /// <summary>
+    /// The step found the collider on a dynamic body (or not): it joins or leaves the moving
+    /// colliders. One on a kinematic body that moved in the step joins them too, and leaves only
+    /// once the body has stood still for a while, so a vehicle that halts now and then does not
+    /// go back and forth.
+    /// </summary>
     private void Classify(Collider collider, bool moving, in Aabb tight)
     {
+        moving = moving || KeepsMoving(collider);
         if (moving == IsMover(collider))
         {
             if (!moving)
@@ -111,6 +130,22 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         }
     }
 
+    private bool KeepsMoving(Collider collider)
+    {
+        if (collider.Body is not { IsKinematic: true } body)
+        {
+            return false;
+        }
+
+        if (body.KinematicVelocity != Vector3.Zero)
+        {
+            collider.StillSteps = 0;
+            return true;
+        }
+
+        return IsMover(collider) && ++collider.StillSteps < StillStepsToSettle;
+    }
+
     private void LeaveMovers(Collider collider)
     {
         var index = collider.MoverIndex;
@@ -120,8 +155,9 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         _movers.RemoveAt(_movers.Count - 1);
         collider.MoverIndex = -1;
 
-        // The build still holds it until the next one; the walks pass by what has left the list,
-        // so a recycled copy now in the tree is not found twice.
+        // The build still has its place until the next one: emptied, so a recycled copy now in the
+        // balanced tree is not found twice.
+        _moverTree.Drop(collider);
     }
 
     /// <summary>Builds the moving colliders' boxes from where they are now.</summary>
@@ -133,16 +169,17 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         for (var i = _movers.Count - 1; i >= 0; i--)
         {
             var collider = _movers[i];
-            var tight = collider.PlacedShape().Bounds();
+            ref readonly var shape = ref collider.PlacedShape();
+            var tight = shape.Bounds();
             if (!IsBounded(tight))
             {
                 // No finite box: it goes where such colliders go, and back here when it has one.
                 LeaveMovers(collider);
-                Place(collider, tight);
+                Place(collider, shape);
                 continue;
             }
 
-            _moverTree.Add(collider, Grown(tight));
+            _moverTree.Add(collider, Close(tight));
         }
 
         _moverTree.Build();
@@ -165,14 +202,15 @@ public sealed partial class PhysicsWorld : ITransformWatcher
 
             if (!IsMover(collider))
             {
-                Place(collider, collider.PlacedShape().Bounds());
+                Place(collider, collider.PlacedShape());
             }
             else if (!_moversStale && _moverTree.Contains(collider))
             {
-                var tight = collider.PlacedShape().Bounds();
+                ref readonly var shape = ref collider.PlacedShape();
+                var tight = shape.Bounds();
                 if (IsBounded(tight))
                 {
-                    _moverTree.Widen(collider, tight);
+                    _moverTree.Follow(collider, Close(tight));
                 }
                 else
                 {
@@ -201,17 +239,26 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         return tight.Expanded(LeafMargin + (0.05f * MathF.Max(size.X, MathF.Max(size.Y, size.Z))));
     }
 
+    /// <summary>Just around a collider: what a query tests before the collider itself, wide enough that rounding never hides a hit.</summary>
+    private static Aabb Close(in Aabb tight) => tight.Expanded(LeafMargin);
+
     /// <summary>The step saw this collider's bounds: a shape field changed since the last placement shows here.</summary>
     private void CheckPlaced(Collider collider, in Aabb tight)
     {
-        if (!InTree(collider) || !_tree.Holds(collider.TreeLeaf, tight))
+        if (InTree(collider) && _tree.Holds(collider.TreeLeaf, tight))
+        {
+            _tree.Keep(collider.TreeLeaf, Close(tight));
+        }
+        else
         {
             NoteMoved(collider);
         }
     }
 
-    private void Place(Collider collider, Aabb tight)
+    /// <summary>Brings the collider's leaf in the balanced tree (or its place on the unbounded list) up to its shape.</summary>
+    private void Place(Collider collider, in WorldShape shape)
     {
+        var tight = shape.Bounds();
         var inTree = InTree(collider);
         if (!IsBounded(tight))
         {
@@ -229,25 +276,23 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             return;
         }
 
-        if (inTree && _tree.Holds(collider.TreeLeaf, tight))
+        if (!inTree)
         {
-            return;
+            if (_unbounded.Count > 0)
+            {
+                _unbounded.Remove(collider);
+            }
+
+            collider.TreeLeaf = _tree.Insert(collider, Grown(tight));
+            LeafMoves++;
+        }
+        else if (!_tree.Holds(collider.TreeLeaf, tight))
+        {
+            _tree.Move(collider.TreeLeaf, Grown(tight));
+            LeafMoves++;
         }
 
-        if (!inTree && _unbounded.Count > 0)
-        {
-            _unbounded.Remove(collider);
-        }
-
-        var box = Grown(tight);
-        if (inTree)
-        {
-            _tree.Move(collider.TreeLeaf, box);
-        }
-        else
-        {
-            collider.TreeLeaf = _tree.Insert(collider, box);
-        }
+        _tree.Keep(collider.TreeLeaf, Close(tight));
     }
 
     /// <summary>Pushes a node on the walk's stack (with where the ray enters it), growing the stack when needed.</summary>
@@ -261,24 +306,43 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         _stack[top++] = (node, entry);
     }
 
+    private void PushIfReached(ref int top, int node, float entry, float reach)
+    {
+        if (entry <= reach)
+        {
+            Push(ref top, node, entry);
+        }
+    }
+
     /// <summary>
-    /// Calls <paramref name="visit"/> for every collider whose leaf the ray crosses within the
-    /// distance it returns (it may shorten the ray as it goes), nearer branches first, then for the
-    /// unbounded colliders.
+    /// Gives <paramref name="visitor"/> every collider whose leaf the ray crosses within the
+    /// distance it returns (it may shorten the ray as it goes): the moving ones, the others, then
+    /// the unbounded ones.
     /// </summary>
     private void WalkRay<TVisitor>(Vector3 origin, Vector3 unit, float maxDistance, ref TVisitor visitor)
         where TVisitor : struct, IColliderVisitor
     {
         SyncIndex();
-        var visits = 0;
-        var inverse = AabbTree.Inverse(unit);
+        var count = default(WalkCount);
+        var ray = new BoxRay(origin, unit);
         var reach = visitor.Reach(maxDistance);
-        var top = 0;
-        if (_tree.Root != AabbTree.None)
+        WalkRay(_moverTree.View, ray, ref reach, ref count, ref visitor);
+        WalkRay(_tree.View, ray, ref reach, ref count, ref visitor);
+        VisitUnbounded(ref count, ref visitor);
+        Counted(count);
+    }
+
+    /// <summary>The ray's walk through one tree, nearer branch first, with the reach the walks before it left.</summary>
+    private void WalkRay<TVisitor>(in TreeView tree, in BoxRay ray, ref float reach, ref WalkCount count, ref TVisitor visitor)
+        where TVisitor : struct, IColliderVisitor
+    {
+        if (tree.Root == TreeNode.None)
         {
-            PushIfReached(ref top, _tree.Root, AabbTree.Entry(_tree[_tree.Root].Box, origin, inverse, reach), reach);
+            return;
         }
 
+        var top = 0;
+        PushIfReached(ref top, tree.Root, ray.Entry(tree.Nodes[tree.Root].Box, reach), reach);
         while (top > 0)
         {
             // A hit found since the node was pushed may have shortened the ray to before it.
@@ -288,17 +352,25 @@ public sealed partial class PhysicsWorld : ITransformWatcher
                 continue;
             }
 
-            ref readonly var node = ref _tree[index];
-
+            count.Nodes++;
+            ref readonly var node = ref tree.Nodes[index];
             if (node.IsLeaf)
             {
-                visits++;
-                reach = visitor.Visit(node.Item!);
+                for (var i = node.First; i < node.First + node.Count; i++)
+                {
+                    var item = tree.Items[i];
+                    if (item is not null && ray.Entry(tree.Boxes[i], reach) <= reach)
+                    {
+                        count.Colliders++;
+                        reach = visitor.Visit(item, item.PlacedShape());
+                    }
+                }
+
                 continue;
             }
 
-            var left = AabbTree.Entry(_tree[node.Left].Box, origin, inverse, reach);
-            var right = AabbTree.Entry(_tree[node.Right].Box, origin, inverse, reach);
+            var left = ray.Entry(tree.Nodes[node.Left].Box, reach);
+            var right = ray.Entry(tree.Nodes[node.Right].Box, reach);
 
             // The nearer branch is taken first, so a hit there can shorten the ray for the other.
             if (left <= right)
@@ -312,135 +384,38 @@ public sealed partial class PhysicsWorld : ITransformWatcher
                 PushIfReached(ref top, node.Right, right, reach);
             }
         }
-
-        WalkMoversRay(origin, inverse, ref reach, ref visits, ref visitor);
-        foreach (var collider in _unbounded)
-        {
-            visits++;
-            visitor.Visit(collider);
-        }
-
-        LastQueryVisits = visits;
     }
 
-    /// <summary>The ray's walk through the moving colliders' boxes, as through the tree, with the reach the tree left it.</summary>
-    private void WalkMoversRay<TVisitor>(Vector3 origin, Vector3 inverse, ref float reach, ref int visits, ref TVisitor visitor)
-        where TVisitor : struct, IColliderVisitor
-    {
-        var movers = _moverTree;
-        var top = 0;
-        if (movers.Root != MoverTree.None)
-        {
-            PushIfReached(ref top, movers.Root, AabbTree.Entry(movers[movers.Root].Box, origin, inverse, reach), reach);
-        }
-
-        while (top > 0)
-        {
-            var (index, entry) = _stack[--top];
-            if (entry > reach)
-            {
-                continue;
-            }
-
-            ref readonly var node = ref movers[index];
-            if (node.IsLeaf)
-            {
-                for (var i = node.Start; i < node.Start + node.Count; i++)
-                {
-                    var item = movers.ItemAt(i);
-                    if (IsMover(item) && AabbTree.Entry(movers.BoxAt(i), origin, inverse, reach) <= reach)
-                    {
-                        visits++;
-                        reach = visitor.Visit(item);
-                    }
-                }
-
-                continue;
-            }
-
-            var left = AabbTree.Entry(movers[node.Left].Box, origin, inverse, reach);
-            var right = AabbTree.Entry(movers[node.Right].Box, origin, inverse, reach);
-            if (left <= right)
-            {
-                PushIfReached(ref top, node.Right, right, reach);
-                PushIfReached(ref top, node.Left, left, reach);
-            }
-            else
-            {
-                PushIfReached(ref top, node.Left, left, reach);
-                PushIfReached(ref top, node.Right, right, reach);
-            }
-        }
-    }
-
-    private void PushIfReached(ref int top, int node, float entry, float reach)
-    {
-        if (entry <= reach)
-        {
-            Push(ref top, node, entry);
-        }
-    }
-
-    /// <summary>Calls <paramref name="visit"/> for every collider whose leaf overlaps the box, then for the unbounded colliders.</summary>
+    /// <summary>Gives <paramref name="visitor"/> every collider whose leaf overlaps the box: the moving ones, the others, then the unbounded ones.</summary>
     private void WalkBox<TVisitor>(in Aabb box, ref TVisitor visitor)
         where TVisitor : struct, IColliderVisitor
     {
         SyncIndex();
-        var visits = 0;
-        var top = 0;
-        if (_tree.Root != AabbTree.None)
-        {
-            Push(ref top, _tree.Root);
-        }
-
-        while (top > 0)
-        {
-            ref readonly var node = ref _tree[_stack[--top].Node];
-            if (!node.Box.Overlaps(box))
-            {
-                continue;
-            }
-
-            if (node.IsLeaf)
-            {
-                visits++;
-                visitor.Visit(node.Item!);
-            }
-            else
-            {
-                Push(ref top, node.Left);
-                Push(ref top, node.Right);
-            }
-        }
-
-        WalkMoversBox(box, ref visits, ref visitor);
-        foreach (var collider in _unbounded)
-        {
-            visits++;
-            visitor.Visit(collider);
-        }
-
-        LastQueryVisits = visits;
+        var count = default(WalkCount);
+        WalkBox(_moverTree.View, box, ref count, ref visitor);
+        WalkBox(_tree.View, box, ref count, ref visitor);
+        VisitUnbounded(ref count, ref visitor);
+        Counted(count);
     }
 
-    private void WalkMoversBox<TVisitor>(in Aabb box, ref int visits, ref TVisitor visitor)
+    private void WalkBox<TVisitor>(in TreeView tree, in Aabb box, ref WalkCount count, ref TVisitor visitor)
         where TVisitor : struct, IColliderVisitor
     {
-        var movers = _moverTree;
         var top = 0;
-        if (movers.Root != MoverTree.None)
+        if (tree.Root != TreeNode.None)
         {
-            Push(ref top, movers.Root);
+            Push(ref top, tree.Root);
         }
 
         while (top > 0)
         {
-            ref readonly var node = ref movers[_stack[--top].Node];
+            ref readonly var node = ref tree.Nodes[_stack[--top].Node];
             if (!node.Box.Overlaps(box))
             {
                 continue;
             }
 
+            count.Nodes++;
             if (!node.IsLeaf)
             {
                 Push(ref top, node.Left);
@@ -448,16 +423,43 @@ public sealed partial class PhysicsWorld : ITransformWatcher
                 continue;
             }
 
-            for (var i = node.Start; i < node.Start + node.Count; i++)
+            for (var i = node.First; i < node.First + node.Count; i++)
             {
-                var item = movers.ItemAt(i);
-                if (IsMover(item) && movers.BoxAt(i).Overlaps(box))
+                var item = tree.Items[i];
+                if (item is not null && tree.Boxes[i].Overlaps(box))
                 {
-                    visits++;
-                    visitor.Visit(item);
+                    count.Colliders++;
+                    visitor.Visit(item, item.PlacedShape());
                 }
             }
         }
+    }
+
+    /// <summary>The colliders without finite bounds meet every query, with their shapes as placed now.</summary>
+    private void VisitUnbounded<TVisitor>(ref WalkCount count, ref TVisitor visitor)
+        where TVisitor : struct, IColliderVisitor
+    {
+        foreach (var collider in _unbounded)
+        {
+            count.Colliders++;
+            if (IsQueryable(collider))
+            {
+                visitor.Visit(collider, collider.PlacedShape());
+            }
+        }
+    }
+
+    private void Counted(WalkCount count)
+    {
+        LastQueryNodes = count.Nodes;
+        LastQueryVisits = count.Colliders;
+    }
+
+    /// <summary>What a walk looked into: branches and leaves, and colliders tested one by one.</summary>
+    private struct WalkCount
+    {
+        public int Nodes;
+        public int Colliders;
     }
 
     /// <summary>What a query does with each collider the walk meets; a struct, so the walk allocates nothing.</summary>
@@ -466,7 +468,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         /// <summary>How far along the ray the walk must go at the start.</summary>
         float Reach(float maxDistance);
 
-        /// <summary>Tests one collider; returns how far along the ray the walk must still go.</summary>
-        float Visit(Collider collider);
+        /// <summary>Tests one collider, given its shape as placed now; returns how far along the ray the walk must still go.</summary>
+        float Visit(Collider collider, in WorldShape shape);
     }
 }

@@ -7,9 +7,10 @@ namespace DuskRampart.Engine;
 /// Ray and overlap queries. They see every collider where its transform puts it at the moment of
 /// the query (game movers run between physics steps), take the same colliders the step does, and
 /// never allocate in their list-filling forms. A collider's placed shape is kept until its
-/// transform or a shape field changes, and one that lies clearly off the ray or away from the
-/// sphere is passed by without the exact test; the margin is wide enough that the exact test could
-/// never have reported it.
+/// transform or a shape field changes (the trees keep a copy beside its leaf), and one that lies
+/// clearly off the ray or away from the sphere is passed by without the exact test; the margin is
+/// wide enough that the exact test could never have reported it. The shape is tested before the
+/// collider itself is asked whether it takes part, so the many a query passes by are never read.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -80,7 +81,10 @@ public sealed partial class PhysicsWorld
             SyncIndex();
             foreach (var collider in _colliders)
             {
-                touching.Visit(collider);
+                if (IsQueryable(collider))
+                {
+                    touching.Visit(collider, collider.PlacedShape());
+                }
             }
         }
 
@@ -155,17 +159,12 @@ public sealed partial class PhysicsWorld
 
         public readonly float Reach(float distance) => distance;
 
-        public float Visit(Collider collider)
+        public float Visit(Collider collider, in WorldShape shape)
         {
-            if (!Passes(collider, triggers, filter))
-            {
-                return BestDistance;
-            }
-
-            ref readonly var shape = ref collider.PlacedShape();
             if (MayCross(shape, origin, unit, BestDistance, _margin)
                 && shape.Raycast(origin, unit, BestDistance, 0f, out var distance, out var normal)
-                && (Best is null || distance < BestDistance || (distance == BestDistance && collider.PhysicsId < Best.PhysicsId)))
+                && (Best is null || distance < BestDistance || (distance == BestDistance && collider.PhysicsId < Best.PhysicsId))
+                && Passes(collider, triggers, filter))
             {
                 Best = collider;
                 BestDistance = distance;
@@ -182,15 +181,13 @@ public sealed partial class PhysicsWorld
 
         public float Reach(float distance) => distance;
 
-        public float Visit(Collider collider)
+        public float Visit(Collider collider, in WorldShape shape)
         {
-            if (Passes(collider, triggers, filter))
+            if (MayCross(shape, origin, unit, maxDistance, _margin)
+                && shape.Raycast(origin, unit, maxDistance, 0f, out var distance, out var normal)
+                && Passes(collider, triggers, filter))
             {
-                ref readonly var shape = ref collider.PlacedShape();
-                if (MayCross(shape, origin, unit, maxDistance, _margin) && shape.Raycast(origin, unit, maxDistance, 0f, out var distance, out var normal))
-                {
-                    results.Add(new RaycastHit(collider, origin + (unit * distance), normal, distance));
-                }
+                results.Add(new RaycastHit(collider, origin + (unit * distance), normal, distance));
             }
 
             return maxDistance;
@@ -203,15 +200,13 @@ public sealed partial class PhysicsWorld
 
         public float Reach(float distance) => distance;
 
-        public float Visit(Collider collider)
+        public float Visit(Collider collider, in WorldShape shape)
         {
-            if (Passes(collider, triggers, filter))
+            if (MayTouch(shape, probe.Center, probe.Radius, _margin)
+                && Narrowphase.Contact(probe, shape, 1e-5f, out _)
+                && Passes(collider, triggers, filter))
             {
-                ref readonly var shape = ref collider.PlacedShape();
-                if (MayTouch(shape, probe.Center, probe.Radius, _margin) && Narrowphase.Contact(probe, shape, 1e-5f, out _))
-                {
-                    results.Add(collider);
-                }
+                results.Add(collider);
             }
 
             return 0f;

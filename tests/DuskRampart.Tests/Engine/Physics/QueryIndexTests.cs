@@ -79,14 +79,21 @@ public sealed class QueryIndexTests
                 1 => Box(0.2f + (float)random.NextDouble() * 4f, 0.2f + (float)random.NextDouble(), 0.5f + (float)random.NextDouble() * 8f),
                 _ => new CapsuleCollider { Radius = 0.3f, Height = 1f + (float)random.NextDouble() * 5f },
             };
-            var obj = game.Add($"c{i}", RandomPoint(random), collider, i % 4 == 0 ? Dynamic(RandomPoint(random) * 0.2f) : null);
+            var body = (i % 4) switch
+            {
+                0 => Dynamic(RandomPoint(random) * 0.2f),
+                1 => Kinematic(),
+                _ => null,
+            };
+            var obj = game.Add($"c{i}", RandomPoint(random), collider, body);
             obj.Transform.Rotation = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 6f, (float)random.NextDouble() * 6f, 0f);
             colliders.Add(collider);
         }
 
         for (var round = 0; round < 6; round++)
         {
-            // Some move by hand, some by their bodies; a few change size (seen from the next step on).
+            // Some move by hand (kinematic ones among them), some by their bodies; a few change size
+            // (seen from the next step on).
             for (var i = 0; i < colliders.Count; i += 7)
             {
                 colliders[i].Transform.Position = RandomPoint(random);
@@ -122,6 +129,132 @@ public sealed class QueryIndexTests
                     .OrderBy(c => c.PhysicsId);
                 Assert.Equal(touching, PhysicsApi.OverlapSphere(origin, radius));
             }
+        }
+    }
+
+    [Fact]
+    public void Aim_rays_across_a_battle_of_800_moving_enemies_look_at_a_few_colliders_each()
+    {
+        using var game = new TestGame();
+        var battle = new Battle(game);
+        var physics = PhysicsOf(game);
+        var random = new Random(5);
+        var (rays, nodes, visits, leafMoves) = (0, 0L, 0L, 0);
+        for (var step = 0; step < 12; step++)
+        {
+            if (step == 4)
+            {
+                leafMoves = physics.LeafMoves;
+            }
+
+            // As in a mission: each enemy moves, then its gun casts its aim ray, all before the step.
+            for (var i = 0; i < battle.Enemies.Count; i++)
+            {
+                battle.Enemies[i].Transform.Position += new Vector3(0f, 0f, -0.15f);
+                var (origin, direction) = battle.AimRay(i, random);
+                var hit = PhysicsApi.Raycast(origin, direction, out var nearest, 400f);
+                if (step >= 4)
+                {
+                    rays++;
+                    nodes += physics.LastQueryNodes;
+                    visits += physics.LastQueryVisits;
+                }
+
+                if (step == 11 && i % 40 == 0)
+                {
+                    battle.AssertNearest(origin, direction, hit, nearest);
+                }
+            }
+
+            game.Host.Step(0.02f);
+        }
+
+        // Before the moving vehicles had a tree of their own a ray here looked into 79 branches and
+        // leaves and 9.4 colliders, and every step moved about a quarter of the vehicles' leaves.
+        Assert.InRange(nodes / (double)rays, 1, 45);
+        Assert.InRange(visits / (double)rays, 1, 5);
+        Assert.Equal(leafMoves, physics.LeafMoves);
+
+        // Halted for a second, the vehicles go back to the balanced tree, once each, and stay there.
+        leafMoves = physics.LeafMoves;
+        for (var step = 0; step < 80; step++)
+        {
+            game.Host.Step(0.02f);
+            for (var i = step % 10 == 0 ? step : battle.Enemies.Count; i < battle.Enemies.Count; i += 40)
+            {
+                var (origin, direction) = battle.AimRay(i, random);
+                battle.AssertNearest(origin, direction, PhysicsApi.Raycast(origin, direction, out var nearest, 400f), nearest);
+            }
+        }
+
+        Assert.Equal(leafMoves + battle.Enemies.Count, physics.LeafMoves);
+    }
+
+    /// <summary>
+    /// A battle laid out as the benchmark's: the ground, the rig's boxes, 800 enemies on kinematic
+    /// bodies in rows ahead of the rig (helicopters in the air, leaning), and rounds in flight.
+    /// </summary>
+    private sealed class Battle
+    {
+        private static readonly (Vector3 Size, Vector3 Center, Vector3 Gun, float Height)[] Kinds =
+        [
+            (new Vector3(4.4f, 3f, 7.2f), new Vector3(0f, 1.5f, 0f), new Vector3(0.7f, 3f, 0.3f), 0f),
+            (new Vector3(3f, 2.8f, 5.8f), new Vector3(0f, 1.4f, 0f), new Vector3(0f, 1.6f, 2f), 0f),
+            (new Vector3(3.4f, 3.6f, 10.5f), new Vector3(0f, 0f, -1.2f), new Vector3(0f, -1f, 4.1f), 25f),
+        ];
+
+        private readonly List<Collider> _all = [];
+
+        public Battle(TestGame game)
+        {
+            _all.Add(game.Add("ground", new Vector3(0f, -0.5f, 0f), new BoxCollider()).GetComponent<BoxCollider>()!);
+            _all[0].Transform.LocalScale = new Vector3(800f, 1f, 800f);
+            for (var i = 0; i < 9; i++)
+            {
+                _all.Add(game.Add($"rig{i}", new Vector3(0f, 1.2f, 0f), new BoxCollider { Center = new Vector3(0f, 0.3f, 0.2f), Size = new Vector3(3.2f, 2.6f, 3.6f) }).GetComponent<Collider>()!);
+            }
+
+            for (var i = 0; i < 800; i++)
+            {
+                var kind = Kinds[i % Kinds.Length];
+                var at = new Vector3(((i % 40) - 19.5f) * 14f, kind.Height, 90f + (i / 40 * 14f));
+                var enemy = game.Add($"enemy{i}", at, new BoxCollider { Size = kind.Size, Center = kind.Center }, Kinematic());
+                var lean = kind.Height > 0f ? 0.15f : 0f;
+                enemy.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, lean, lean * 0.5f);
+                Enemies.Add(enemy);
+                _all.Add(enemy.GetComponent<Collider>()!);
+            }
+
+            var random = new Random(3);
+            for (var i = 0; i < 1000; i++)
+            {
+                var at = new Vector3(((float)random.NextDouble() - 0.5f) * 500f, 5f + ((float)random.NextDouble() * 60f), (float)random.NextDouble() * 400f);
+                var velocity = new Vector3(((float)random.NextDouble() - 0.5f) * 40f, 40f, ((float)random.NextDouble() - 0.5f) * 200f);
+                _all.Add(game.Add($"round{i}", at, Sphere(0.15f), Dynamic(velocity)).GetComponent<Collider>()!);
+            }
+        }
+
+        public List<SceneObject> Enemies { get; } = [];
+
+        /// <summary>An enemy's gun aimed at the rig, a little off.</summary>
+        public (Vector3 Origin, Vector3 Direction) AimRay(int enemy, Random random)
+        {
+            var transform = Enemies[enemy].Transform;
+            var origin = transform.TransformPoint(Kinds[enemy % Kinds.Length].Gun);
+            var aim = new Vector3(((float)random.NextDouble() - 0.5f) * 6f, 1.5f + ((float)random.NextDouble() * 2f), 0f);
+            return (origin, Vector3.Normalize(aim - origin));
+        }
+
+        /// <summary>The query's answer is the nearest hit testing every collider (first created on a tie), the direction made unit as the query does.</summary>
+        public void AssertNearest(Vector3 origin, Vector3 direction, bool hit, RaycastHit nearest)
+        {
+            var expected = _all
+                .Select(c => (Collider: c, Hit: c.PlacedShape().Raycast(origin, direction / direction.Length(), 400f, 0f, out var d, out _), Distance: d))
+                .Where(x => x.Hit)
+                .OrderBy(x => x.Distance).ThenBy(x => x.Collider.PhysicsId)
+                .FirstOrDefault();
+            Assert.Equal(expected.Collider, hit ? nearest.Collider : null);
+            Assert.Equal(expected.Distance, hit ? nearest.Distance : 0f);
         }
     }
 
