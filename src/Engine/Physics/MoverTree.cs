@@ -18,7 +18,7 @@ internal sealed class MoverTree
     private TreeNode[] _nodes = new TreeNode[16];
 
     // What a build is given, in the order it was given, and the centres it sorts.
-    private Collider[] _added = [];
+    private Collider?[] _added = [];
     private Aabb[] _addedBoxes = [];
     private Centre[] _centres = [];
 
@@ -26,6 +26,11 @@ internal sealed class MoverTree
     private Collider?[] _items = [];
     private Aabb[] _boxes = [];
     private int[] _leafOf = [];
+
+    // Where each collider given went in the built order: a collider knows its place in the
+    // order given (written while the build reads it anyway), not in the built one, so a build
+    // writes to none of its colliders.
+    private int[] _placeOf = [];
     private int _count;
     private int _nodeCount;
 
@@ -61,6 +66,7 @@ internal sealed class MoverTree
             Array.Resize(ref _items, size);
             Array.Resize(ref _boxes, size);
             Array.Resize(ref _leafOf, size);
+            Array.Resize(ref _placeOf, size);
         }
 
         // A build never has more than two branches per collider.
@@ -70,7 +76,7 @@ internal sealed class MoverTree
         }
     }
 
-    /// <summary>Adds a collider with a box just around it.</summary>
+    /// <summary>Adds a collider with a box just around it; the collider remembers its slot.</summary>
     public void Add(Collider collider, in Aabb box)
     {
         if (_count == _added.Length)
@@ -78,15 +84,16 @@ internal sealed class MoverTree
             Reserve(_count + 1);
         }
 
+        collider.MoverSlot = _count;
         _added[_count] = collider;
         _addedBoxes[_count] = box;
         _centres[_count] = new Centre((box.Min + box.Max) * 0.5f, _count);
         _count++;
     }
 
-    /// <summary>Whether the collider is in this build (checked against the build: copies carry their original's place).</summary>
+    /// <summary>Whether the collider is in this build (checked against the build: copies carry their original's slot).</summary>
     public bool Contains(Collider collider) =>
-        collider.MoverSlot >= 0 && collider.MoverSlot < _count && _items[collider.MoverSlot] == collider;
+        collider.MoverSlot >= 0 && collider.MoverSlot < _count && _added[collider.MoverSlot] == collider;
 
     public void Build()
     {
@@ -108,9 +115,8 @@ internal sealed class MoverTree
         for (var i = 0; i < _count; i++)
         {
             var from = _centres[i].Slot;
-            var collider = _added[from];
-            collider.MoverSlot = i;
-            _items[i] = collider;
+            _placeOf[from] = i;
+            _items[i] = _added[from];
             _boxes[i] = _addedBoxes[from];
         }
 
@@ -141,9 +147,9 @@ internal sealed class MoverTree
     /// </summary>
     public void Follow(Collider collider, in Aabb box)
     {
-        var slot = collider.MoverSlot;
-        _boxes[slot] = box;
-        for (var index = _leafOf[slot]; index != None && !_nodes[index].Box.Holds(box); index = _nodes[index].Parent)
+        var place = _placeOf[collider.MoverSlot];
+        _boxes[place] = box;
+        for (var index = _leafOf[place]; index != None && !_nodes[index].Box.Holds(box); index = _nodes[index].Parent)
         {
             _nodes[index].Box = _nodes[index].Box.Union(box);
         }
@@ -154,7 +160,8 @@ internal sealed class MoverTree
     {
         if (Contains(collider))
         {
-            _items[collider.MoverSlot] = null;
+            _items[_placeOf[collider.MoverSlot]] = null;
+            _added[collider.MoverSlot] = null;
         }
     }
 
