@@ -4,11 +4,11 @@ namespace DuskRampart.Engine;
 
 /// <summary>
 /// The boxes of the moving colliders (rounds, shells, falling wrecks, vehicles on their paths),
-/// built afresh from tight boxes after each step instead of kept in the balanced tree: thousands of
-/// colliders moving every step would mean a remove and insert of nearly every one each step there,
-/// or boxes stretched along their motion that every ray aimed the same way must look into. A
-/// collider moved between builds gets a new box at its place, and the branches above it widen to
-/// hold it.
+/// built afresh from boxes just around them after each step instead of kept in the balanced tree:
+/// thousands of colliders moving every step would mean a remove and insert of nearly every one
+/// each step there, or boxes stretched along their motion that every ray aimed the same way must
+/// look into. A collider moved between builds gets a new box at its place, and the branches above
+/// it widen to hold it.
 /// </summary>
 internal sealed class MoverTree
 {

@@ -8,8 +8,8 @@ namespace DuskRampart.Engine;
 /// (on dynamic bodies, or on kinematic bodies that moved lately) in the tree built afresh after
 /// each step, the others in the balanced tree. A collider whose transform changes is noted and its
 /// leaf brought up to date by the next query or step, so a query costs about the colliders near it
-/// whatever else the world holds. Each leaf keeps a box just around its collider, so the
-/// colliders a query passes by are never read themselves.
+/// whatever else the world holds. Each leaf keeps a box just around its collider, so a collider
+/// is read only by the queries that meet that box.
 /// </summary>
 public sealed partial class PhysicsWorld : ITransformWatcher
 {

@@ -7,10 +7,11 @@ namespace DuskRampart.Engine;
 /// Ray and overlap queries. They see every collider where its transform puts it at the moment of
 /// the query (game movers run between physics steps), take the same colliders the step does, and
 /// never allocate in their list-filling forms. A collider's placed shape is kept until its
-/// transform or a shape field changes (the trees keep a copy beside its leaf), and one that lies
-/// clearly off the ray or away from the sphere is passed by without the exact test; the margin is
-/// wide enough that the exact test could never have reported it. The shape is tested before the
-/// collider itself is asked whether it takes part, so the many a query passes by are never read.
+/// transform or a shape field changes, and one that lies clearly off the ray or away from the
+/// sphere is passed by without the exact test; the margin is wide enough that the exact test
+/// could never have reported it. The shape is tested before the collider is asked whether it
+/// takes part (whether it, its object and its parents are on and alive), so most colliders a
+/// query meets cost only their shape's test.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
