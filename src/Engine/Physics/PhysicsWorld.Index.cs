@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace DuskRampart.Engine;
 
@@ -333,6 +334,11 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     }
 
     /// <summary>The ray's walk through one tree, nearer branch first, with the reach the walks before it left.</summary>
+    /// <remarks>
+    /// Never inlined: taken into a caller that casts rays (a launcher's aim), it used up the room the
+    /// compiler gives for inlining there, and its own box tests and pushes became calls.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void WalkRay<TVisitor>(in TreeView tree, in BoxRay ray, ref float reach, ref WalkCount count, ref TVisitor visitor)
         where TVisitor : struct, IColliderVisitor
     {
@@ -398,6 +404,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         Counted(count);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void WalkBox<TVisitor>(in TreeView tree, in Aabb box, ref WalkCount count, ref TVisitor visitor)
         where TVisitor : struct, IColliderVisitor
     {
