@@ -55,10 +55,6 @@ public abstract class Collider : Behaviour
     [KeptOnReuse]
     internal int MoverIndex = -1;
 
-    /// <summary>Its place in the last build of the moving colliders' boxes (checked against the build).</summary>
-    [KeptOnReuse]
-    internal int MoverSlot = -1;
-
     /// <summary>Physics steps its kinematic body has stood still for while it was among the moving colliders.</summary>
     [KeptOnReuse]
     internal int StillSteps;

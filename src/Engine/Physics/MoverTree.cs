@@ -27,9 +27,8 @@ internal sealed class MoverTree
     private Aabb[] _boxes = [];
     private int[] _leafOf = [];
 
-    // Where each collider given went in the built order: a collider knows its place in the
-    // order given (written while the build reads it anyway), not in the built one, so a build
-    // writes to none of its colliders.
+    // Where each collider given went in the built order: the caller knows a collider by its slot,
+    // its place in the order given, so a build reads and writes none of its colliders.
     private int[] _placeOf = [];
     private int _count;
     private int _nodeCount;
@@ -76,7 +75,7 @@ internal sealed class MoverTree
         }
     }
 
-    /// <summary>Adds a collider with a box just around it; the collider remembers its slot.</summary>
+    /// <summary>Adds a collider with a box just around it; its slot is the number added before it.</summary>
     public void Add(Collider collider, in Aabb box)
     {
         if (_count == _added.Length)
@@ -84,16 +83,14 @@ internal sealed class MoverTree
             Reserve(_count + 1);
         }
 
-        collider.MoverSlot = _count;
         _added[_count] = collider;
         _addedBoxes[_count] = box;
         _centres[_count] = new Centre((box.Min + box.Max) * 0.5f, _count);
         _count++;
     }
 
-    /// <summary>Whether the collider is in this build (checked against the build: copies carry their original's slot).</summary>
-    public bool Contains(Collider collider) =>
-        collider.MoverSlot >= 0 && collider.MoverSlot < _count && _added[collider.MoverSlot] == collider;
+    /// <summary>Whether the collider is in this build at that slot.</summary>
+    public bool Contains(int slot, Collider collider) => slot >= 0 && slot < _count && _added[slot] == collider;
 
     public void Build()
     {
@@ -145,9 +142,9 @@ internal sealed class MoverTree
     /// The collider has moved since the build: its place takes its new box, and the branches
     /// above widen until they hold it.
     /// </summary>
-    public void Follow(Collider collider, in Aabb box)
+    public void Follow(int slot, in Aabb box)
     {
-        var place = _placeOf[collider.MoverSlot];
+        var place = _placeOf[slot];
         _boxes[place] = box;
         for (var index = _leafOf[place]; index != None && !_nodes[index].Box.Holds(box); index = _nodes[index].Parent)
         {
@@ -156,12 +153,12 @@ internal sealed class MoverTree
     }
 
     /// <summary>The collider has left the moving ones: the walks pass its place by until the next build.</summary>
-    public void Drop(Collider collider)
+    public void Drop(int slot, Collider collider)
     {
-        if (Contains(collider))
+        if (Contains(slot, collider))
         {
-            _items[_placeOf[collider.MoverSlot]] = null;
-            _added[collider.MoverSlot] = null;
+            _items[_placeOf[slot]] = null;
+            _added[slot] = null;
         }
     }
 

@@ -22,7 +22,13 @@ public sealed partial class PhysicsWorld : ITransformWatcher
 
     private readonly AabbTree _tree = new();
     private readonly MoverTree _moverTree = new();
-    private readonly List<Collider> _movers = [];
+
+    // The moving colliders, each with its box as last seen (by the step, or where it moved to
+    // since), so a build reads none of them. One that leaves leaves a hole; the holes are closed
+    // up after each step and before a build, and a collider's place here is its slot in a build.
+    private readonly List<Collider?> _movers = [];
+    private Aabb[] _moverBoxes = new Aabb[64];
+    private int _moverHoles;
     private bool _moversStale;
     private readonly List<Collider> _unbounded = [];
     private readonly List<Collider> _moved = [];
@@ -103,7 +109,11 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         moving = moving || KeepsMoving(collider);
         if (moving == IsMover(collider))
         {
-            if (!moving)
+            if (moving)
+            {
+                _moverBoxes[collider.MoverIndex] = tight;
+            }
+            else
             {
                 CheckPlaced(collider, tight);
             }
@@ -128,7 +138,24 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         {
             LeaveMovers(collider);
             NoteMoved(collider);
+            return;
         }
+
+        SetMoverBox(collider.MoverIndex, tight);
+    }
+
+    private void SetMoverBox(int index, in Aabb tight)
+    {
+        // Room for every collider of the world, as for the build: a battle that fills up does not
+        // grow the list from frame to frame.
+        if (index >= _moverBoxes.Length)
+        {
+            var size = Math.Max(Math.Max(index + 1, _colliders.Count), _moverBoxes.Length * 2);
+            Array.Resize(ref _moverBoxes, size);
+            _movers.EnsureCapacity(size);
+        }
+
+        _moverBoxes[index] = tight;
     }
 
     private bool KeepsMoving(Collider collider)
@@ -149,38 +176,69 @@ public sealed partial class PhysicsWorld : ITransformWatcher
 
     private void LeaveMovers(Collider collider)
     {
-        var index = collider.MoverIndex;
-        var last = _movers[^1];
-        _movers[index] = last;
-        last.MoverIndex = index;
-        _movers.RemoveAt(_movers.Count - 1);
-        collider.MoverIndex = -1;
-
         // The build still has its place until the next one: emptied, so a recycled copy now in the
         // balanced tree is not found twice.
-        _moverTree.Drop(collider);
+        _moverTree.Drop(collider.MoverIndex, collider);
+        _movers[collider.MoverIndex] = null;
+        _moverHoles++;
+        collider.MoverIndex = -1;
     }
 
-    /// <summary>Builds the moving colliders' boxes from where they are now.</summary>
-    private void BuildMovers()
+    /// <summary>Closes up the holes left by colliders that left, moving the last ones into them (the build is made again).</summary>
+    private void CloseUpMovers()
     {
-        _moversStale = false;
-        _moverTree.Clear();
-        _moverTree.Reserve(_colliders.Count);
-        for (var i = _movers.Count - 1; i >= 0; i--)
+        if (_moverHoles == 0)
         {
-            var collider = _movers[i];
-            ref readonly var shape = ref collider.PlacedShape();
-            var tight = shape.Bounds();
-            if (!IsBounded(tight))
+            return;
+        }
+
+        var count = _movers.Count;
+        var i = 0;
+        while (i < count)
+        {
+            if (_movers[i] is not null)
             {
-                // No finite box: it goes where such colliders go, and back here when it has one.
-                LeaveMovers(collider);
-                Place(collider, shape);
+                i++;
                 continue;
             }
 
-            _moverTree.Add(collider, Close(tight));
+            // The last entry fills the hole (a hole itself, the place is looked at again).
+            count--;
+            if (_movers[count] is { } last && count != i)
+            {
+                _movers[i] = last;
+                _moverBoxes[i] = _moverBoxes[count];
+                last.MoverIndex = i;
+                _movers[count] = null;
+            }
+        }
+
+        _movers.RemoveRange(count, _movers.Count - count);
+        _moverHoles = 0;
+        _moversStale = true;
+    }
+
+    /// <summary>Builds the moving colliders' tree from the boxes they were last seen with.</summary>
+    private void BuildMovers()
+    {
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            if (_movers[i] is { } collider && !IsBounded(_moverBoxes[i]))
+            {
+                // No finite box: it goes where such colliders go, and back here when it has one.
+                LeaveMovers(collider);
+                Place(collider, collider.PlacedShape());
+            }
+        }
+
+        CloseUpMovers();
+        _moversStale = false;
+        _moverTree.Clear();
+        _moverTree.Reserve(_colliders.Count);
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            // Its slot in the build is its place in the list.
+            _moverTree.Add(_movers[i]!, Close(_moverBoxes[i]));
         }
 
         _moverTree.Build();
@@ -205,13 +263,18 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             {
                 Place(collider, collider.PlacedShape());
             }
-            else if (!_moversStale && _moverTree.Contains(collider))
+            else
             {
-                ref readonly var shape = ref collider.PlacedShape();
-                var tight = shape.Bounds();
+                var tight = collider.PlacedShape().Bounds();
+                _moverBoxes[collider.MoverIndex] = tight;
+                if (_moversStale || !_moverTree.Contains(collider.MoverIndex, collider))
+                {
+                    continue;
+                }
+
                 if (IsBounded(tight))
                 {
-                    _moverTree.Follow(collider, Close(tight));
+                    _moverTree.Follow(collider.MoverIndex, Close(tight));
                 }
                 else
                 {
@@ -227,8 +290,12 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         }
     }
 
-    /// <summary>After a step every moving collider has moved: the next query builds their boxes afresh.</summary>
-    private void MoversStepped() => _moversStale |= _movers.Count > 0;
+    /// <summary>After a step every moving collider has moved: the next query builds their tree afresh.</summary>
+    private void MoversStepped()
+    {
+        CloseUpMovers();
+        _moversStale |= _movers.Count > 0;
+    }
 
     private static bool IsBounded(in Aabb tight) =>
         IsFinite(tight.Min) && IsFinite(tight.Max) && tight.Min.X > -Aabb.Huge && tight.Max.X < Aabb.Huge;
