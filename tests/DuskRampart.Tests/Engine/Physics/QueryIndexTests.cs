@@ -106,6 +106,18 @@ public sealed class QueryIndexTests
                     sphere.Radius = 0.2f + (float)random.NextDouble() * 3f;
                 }
 
+                // Rounds come and go: some moving ones are destroyed, new ones join.
+                foreach (var gone in colliders.Where(c => c.SceneObject.GetComponent<Rigidbody>() is { IsDynamic: true }).Take(6).ToList())
+                {
+                    Objects.Destroy(gone.SceneObject);
+                    colliders.Remove(gone);
+                }
+
+                for (var i = 0; i < 6; i++)
+                {
+                    colliders.Add(game.Add($"new{round}.{i}", RandomPoint(random), Sphere(0.5f), Dynamic(RandomPoint(random) * 0.2f)).GetComponent<Collider>()!);
+                }
+
                 game.RunFrames(2);
             }
 
