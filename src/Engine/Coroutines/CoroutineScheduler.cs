@@ -229,9 +229,8 @@ public sealed class CoroutineScheduler(GameTime time)
 
     private void Advance(Coroutine c)
     {
-        while (c.Stack.Count > 0)
+        while (c.Current is { } top)
         {
-            var top = c.Stack.Peek();
             bool moved;
             try
             {
@@ -251,7 +250,7 @@ public sealed class CoroutineScheduler(GameTime time)
 
             if (!moved)
             {
-                c.Stack.Pop();
+                c.Unnest();
                 continue;
             }
 
@@ -277,7 +276,7 @@ public sealed class CoroutineScheduler(GameTime time)
                     c.Awaiting = op;
                     return;
                 case IEnumerator nested:
-                    c.Stack.Push(nested);
+                    c.Nest(nested);
                     continue;
                 default:
                     // Any other value just waits a frame.
