@@ -50,19 +50,29 @@ internal sealed class AnimatorParameters
             parameter.Kind = kind;
             parameter.Value = value;
         }
+
+        Version++;
     }
+
+    /// <summary>Moves on whenever a parameter's value or kind may have changed, so the graph can tell when its conditions need asking again.</summary>
+    public int Version { get; private set; }
 
     public double Get(string name) => _byName.TryGetValue(name, out var p) ? p.Value : 0;
 
     public void Set(string name, ParameterKind kind, double value)
     {
         var parameter = GetOrAdd(name, kind);
-        if (!parameter.Declared)
+        if (!parameter.Declared && parameter.Kind != kind)
         {
             parameter.Kind = kind;
+            Version++;
         }
 
-        parameter.Value = value;
+        if (!parameter.Value.Equals(value))
+        {
+            parameter.Value = value;
+            Version++;
+        }
     }
 
     public AnimatorParameter GetOrAdd(string name, ParameterKind kindIfNew)
@@ -71,6 +81,7 @@ internal sealed class AnimatorParameters
         {
             parameter = new AnimatorParameter(kindIfNew, 0, declared: false);
             _byName[name] = parameter;
+            Version++;
         }
 
         return parameter;

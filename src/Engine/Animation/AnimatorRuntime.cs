@@ -13,6 +13,11 @@ internal sealed class AnimatorRuntime
     private readonly ClipBinder _binder;
     private int _entries;
 
+    // The state whose transitions were last found closed, and the parameters' version then: while
+    // both stay and no way out waits on time, asking again would find them closed again.
+    private RuntimeState? _closedState;
+    private int _closedVersion;
+
     public AnimatorRuntime(Animator owner)
     {
         Owner = owner;
@@ -108,18 +113,24 @@ internal sealed class AnimatorRuntime
             return;
         }
 
-        foreach (var transition in current.Outgoing)
+        if (current != _closedState || Parameters.Version != _closedVersion)
         {
-            if (transition.FromAny && transition.To == current)
+            _closedState = current.WaitsOnTime ? null : current;
+            _closedVersion = Parameters.Version;
+            foreach (var transition in current.Outgoing)
             {
-                continue;
-            }
+                if (transition.FromAny && transition.To == current)
+                {
+                    continue;
+                }
 
-            if (transition.Holds(Playback.NormalizedTime))
-            {
-                transition.ConsumeTriggers();
-                Enter(transition.To ?? _default!, machineEntry: transition.To is null);
-                break;
+                if (transition.Holds(Playback.NormalizedTime))
+                {
+                    _closedState = null;
+                    transition.ConsumeTriggers();
+                    Enter(transition.To ?? _default!, machineEntry: transition.To is null);
+                    break;
+                }
             }
         }
 
