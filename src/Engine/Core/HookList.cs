@@ -33,7 +33,7 @@ internal sealed class HookList(string hookName, CreationOrderList<Behaviour>.Pla
         for (var i = 0; i < items.Count; i++)
         {
             var behaviour = items[i];
-            if (behaviour.StartedFlag && behaviour.IsAlive && behaviour.Enabled && behaviour.SceneObject.ActiveInHierarchy)
+            if (behaviour.StartedFlag && behaviour.IsAlive && behaviour.Enabled && behaviour.OwnerActive)
             {
                 beforeEach?.Invoke();
                 World.Guard(behaviour, call);

@@ -194,6 +194,11 @@ public sealed partial class SceneObject : EngineObject
 
         // The children were in step with the old value; each follows, down to where it stops.
         _activeInHierarchy = active;
+        foreach (var component in _components)
+        {
+            component.OwnerActive = active;
+        }
+
         foreach (var child in _children)
         {
             child.RefreshActiveInHierarchy();

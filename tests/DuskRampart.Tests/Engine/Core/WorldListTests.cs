@@ -132,7 +132,16 @@ public sealed class WorldListTests
         var b = Objects.Create("b", a);
         var c = Objects.Create("c", b);
         var other = Objects.Create("other");
-        bool[] Active() => [a.ActiveInHierarchy, b.ActiveInHierarchy, c.ActiveInHierarchy];
+        foreach (var obj in new[] { a, b, c, other })
+        {
+            obj.AddComponent<Probe>();
+        }
+
+        bool[] Active()
+        {
+            AssertKeptActivity(game.World);
+            return [a.ActiveInHierarchy, b.ActiveInHierarchy, c.ActiveInHierarchy];
+        }
 
         a.SetActive(false);
         Assert.Equal([false, false, false], Active());
@@ -152,6 +161,36 @@ public sealed class WorldListTests
         Assert.Equal([true, false, true], Active());
         other.SetActive(true);
         Assert.True(b.ActiveInHierarchy);
+        AssertKeptActivity(game.World);
+    }
+
+    [Fact]
+    public void A_mission_keeps_every_kept_activity_true_to_its_switches_and_parents()
+    {
+        using var game = new TestGame();
+        game.Host.Store.SetInt("level", 1);
+        game.Load("Mission1");
+        game.RunSeconds(20f);
+        AssertKeptActivity(game.World);
+    }
+
+    /// <summary>What is kept of being active agrees everywhere with the walk up the parents it stands for.</summary>
+    private static void AssertKeptActivity(World world)
+    {
+        foreach (var obj in world.Objects)
+        {
+            var walked = true;
+            for (var o = obj; o is not null; o = o.Parent)
+            {
+                walked &= o.ActiveSelf;
+            }
+
+            Assert.Equal(walked, obj.ActiveInHierarchy);
+            foreach (var component in obj.Components)
+            {
+                Assert.Equal(walked, component.OwnerActive);
+            }
+        }
     }
 
     private static CreationOrderList<SceneObject> ObjectsOf(World world) =>
