@@ -19,7 +19,12 @@ internal sealed class TagIndex
             old.Remove(obj);
         }
 
-        Add(obj);
+        // One whose destruction has taken effect has left the lists for good (a pooled copy joins
+        // again when it is brought back).
+        if (obj.IsAlive)
+        {
+            Add(obj);
+        }
     }
 
     /// <summary>The object's destruction has taken effect.</summary>

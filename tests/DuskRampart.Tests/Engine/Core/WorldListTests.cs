@@ -65,6 +65,26 @@ public sealed class WorldListTests
     }
 
     [Fact]
+    public void A_destroyed_copy_retagged_and_brought_back_is_counted_once()
+    {
+        using var game = new TestGame();
+        var template = new SceneObject("drone") { IsTemplate = true, Tag = "Enemy" };
+        var copy = Objects.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        game.RunFrames(1);
+        Objects.Destroy(copy);
+        game.RunFrames(2);
+
+        copy.Tag = "Player";
+        Assert.Equal(0, game.World.CountWithTag("Player"));
+        var again = Objects.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        again.Tag = "Player";
+
+        Assert.Same(copy, again);
+        Assert.Equal(1, game.World.CountWithTag("Player"));
+        Assert.Equal(0, game.World.CountWithTag("Enemy"));
+    }
+
+    [Fact]
     public void The_public_list_of_objects_has_no_stand_ins()
     {
         using var game = new TestGame();
