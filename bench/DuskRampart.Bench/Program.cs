@@ -14,11 +14,13 @@ namespace DuskRampart.Bench;
 /// xvfb-run on a machine without a display). It prints figures and judges nothing.
 ///
 ///   dotnet run -c Release --project bench/DuskRampart.Bench -- [--scene Mission1] [--frames 600]
-///       [--warmup N] [--window] [--scenario idle] [--scale]
+///       [--warmup N] [--window] [--scenario idle] [--scale] [--screenshot FILE.png]
 /// Without --warmup the frames are stepped until their time settles (see <see cref="WarmUp"/>);
 /// --scale runs the growth curve instead of a scenario (see <see cref="ScaleRun"/>).
 /// --scenario startup times the start-up instead: process start to the first frame of the first
 /// scene and to an interactive main menu (see <see cref="StartupTiming"/>).
+/// --screenshot (with --window) writes the last measured frame to a PNG; with a fixed --warmup the
+/// run repeats exactly, so two builds can be compared picture for picture.
 /// </summary>
 public static class Program
 {
@@ -108,7 +110,7 @@ public static class Program
         var options = Options.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: DuskRampart.Bench [--scene NAME] [--frames N] [--warmup N] [--window] [--scenario " + string.Join('|', Scenarios.Keys) + "|startup] [--scale]");
+            Console.Error.WriteLine("usage: DuskRampart.Bench [--scene NAME] [--frames N] [--warmup N] [--window] [--screenshot FILE.png] [--scenario " + string.Join('|', Scenarios.Keys) + "|startup] [--scale]");
             return 2;
         }
 
@@ -219,7 +221,7 @@ public static class Program
     {
         using var host = new Host(new HostOptions { Headless = true, SaveDirectory = saveDirectory, RandomSeed = 1 });
         var started = Start(host, options, scenario);
-        return Measure(host, options, scenario, "headless") with { Started = started };
+        return Measure(host, options, scenario, "headless", beforeLastFrame: null) with { Started = started };
     }
 
     private static Result RunWindowed(Options options, Scenario scenario, string saveDirectory)
@@ -228,7 +230,14 @@ public static class Program
         using var host = new Host(new HostOptions { Headless = false, SaveDirectory = saveDirectory, RandomSeed = 1 }, backend);
         backend.SyncScreenSize(host);
         var started = Start(host, options, scenario);
-        return Measure(host, options, scenario, $"window {host.ScreenWidth}x{host.ScreenHeight}") with { Started = started };
+        var result = Measure(host, options, scenario, $"window {host.ScreenWidth}x{host.ScreenHeight}", options.Screenshot is null ? null : backend.RequestCapture) with { Started = started };
+        if (options.Screenshot is { } path && backend.LastCapture is { } capture)
+        {
+            capture.SavePng(path);
+            Console.WriteLine($"screenshot:           {Path.GetFullPath(path)}");
+        }
+
+        return result;
     }
 
     /// <summary>Builds the scene and runs its first frame, timing both (the first frame runs every start step).</summary>
@@ -247,7 +256,7 @@ public static class Program
         return (load, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
-    private static Result Measure(Host host, Options options, Scenario scenario, string mode)
+    private static Result Measure(Host host, Options options, Scenario scenario, string mode, Action? beforeLastFrame)
     {
         // The first frame (-1) ran in Start, timed on its own; it counts as the first of the warm-up.
         void WarmFrame(int i)
@@ -280,6 +289,11 @@ public static class Program
         for (; frames < options.Frames && host.IsRunning; frames++)
         {
             scenario.EachFrame(host, frames);
+            if (frames == options.Frames - 1)
+            {
+                beforeLastFrame?.Invoke();
+            }
+
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.Step(FrameSeconds);
@@ -341,11 +355,11 @@ public static class Program
         public (double LoadMs, double FirstFrameMs) Started { get; init; }
     }
 
-    private sealed record Options(string Scene, int Frames, int? Warmup, bool Window, string Scenario, bool Scale)
+    private sealed record Options(string Scene, int Frames, int? Warmup, bool Window, string Scenario, bool Scale, string? Screenshot)
     {
         public static Options? Parse(string[] args)
         {
-            var options = new Options("Mission1", 600, null, false, "idle", false);
+            var options = new Options("Mission1", 600, null, false, "idle", false, null);
             for (var i = 0; i < args.Length; i++)
             {
                 var arg = args[i];
@@ -372,6 +386,7 @@ public static class Program
                 {
                     "--scene" => options with { Scene = value },
                     "--scenario" => options with { Scenario = value },
+                    "--screenshot" => options with { Screenshot = value },
                     "--frames" when Count() > 0 => options with { Frames = Count() },
                     "--warmup" when Count() >= 0 => options with { Warmup = Count() },
                     _ => null,
