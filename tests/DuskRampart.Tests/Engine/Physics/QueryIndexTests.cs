@@ -182,7 +182,8 @@ public sealed class QueryIndexTests
         }
 
         // Before the moving vehicles had a tree of their own a ray here looked into 79 branches and
-        // leaves and 9.4 colliders, and every step moved about a quarter of the vehicles' leaves.
+        // leaves and 9.4 colliders, and the vehicles' leaves were moved in the balanced tree every
+        // few steps; now that tree is left alone.
         Assert.InRange(nodes / (double)rays, 1, 45);
         Assert.InRange(visits / (double)rays, 1, 5);
         Assert.Equal(leafMoves, physics.LeafMoves);
