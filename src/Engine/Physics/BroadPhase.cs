@@ -18,11 +18,25 @@ internal sealed class BroadPhase
 {
     private readonly SortedColliders _active = new();
     private readonly SortedColliders _quiet = new();
+
+    // This step's input, in the order it was given, and whether each of last step's was quiet.
+    private Collider[] _colliders = [];
+    private Aabb[] _bounds = [];
+    private object?[] _kinds = [];
+    private bool[] _quietInputs = [];
+    private bool[] _lastQuietInputs = [];
+    private int _count;
+    private int _lastCount;
+
+    // A collider's mark is the first mark of the step it last took part in plus its place in that
+    // step's input: one marked within last step's span, in the same class, is in that class's order.
+    private int _firstMark;
+    private int _lastFirstMark;
+
     private long[] _pairKeys = [];
     private int[] _pairOrder = [];
     private (Collider A, Collider B)[] _pairSpare = [];
     private int _lastAxis = -1;
-    private int _step;
 
     /// <summary>How many candidate pairs the last <see cref="FindPairs"/> compared box to box (for tests of the sweep).</summary>
     internal int LastPairsCompared { get; private set; }
@@ -39,12 +53,65 @@ internal sealed class BroadPhase
     internal static object? PassKind(Collider collider) =>
         collider.Body is { IsDynamic: true } ? collider.SceneObject.PoolCopy?.Kind : null;
 
-    /// <summary>Candidate pairs whose bounds overlap and that <paramref name="accept"/> lets through, lower id first, in id order.</summary>
-    public void FindPairs(List<Collider> live, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    /// <summary>
+    /// Starts a step's input. <paramref name="all"/> is every collider that may ever be given:
+    /// should the marks run out, theirs are wiped and the orders built afresh.
+    /// </summary>
+    public void Begin(List<Collider> all)
+    {
+        _lastFirstMark = _firstMark;
+        _lastCount = _count;
+        (_quietInputs, _lastQuietInputs) = (_lastQuietInputs, _quietInputs);
+        _firstMark += _count + 1;
+        _count = 0;
+        if (_firstMark > int.MaxValue - (4 * Math.Max(all.Count, _lastCount)) - 16)
+        {
+            foreach (var collider in all)
+            {
+                collider.BroadPhaseStep = -1;
+            }
+
+            _firstMark = 0;
+            _lastCount = 0;
+            _active.Forget();
+            _quiet.Forget();
+        }
+    }
+
+    /// <summary>One collider of this step, with its (swept) bounds, its class and its <see cref="PassKind"/>.</summary>
+    public void Add(Collider collider, in Aabb bounds, bool quiet, object? kind)
+    {
+        if (_count == _colliders.Length)
+        {
+            var size = Math.Max(64, _colliders.Length * 2);
+            Array.Resize(ref _colliders, size);
+            Array.Resize(ref _bounds, size);
+            Array.Resize(ref _kinds, size);
+            Array.Resize(ref _quietInputs, size);
+            Array.Resize(ref _lastQuietInputs, size);
+        }
+
+        var slot = _count++;
+        _colliders[slot] = collider;
+        _bounds[slot] = bounds;
+        _kinds[slot] = kind;
+        _quietInputs[slot] = quiet;
+        var last = collider.BroadPhaseStep - _lastFirstMark;
+        if (!((uint)last < (uint)_lastCount && _lastQuietInputs[last] == quiet))
+        {
+            (quiet ? _quiet : _active).AddNewcomer(slot);
+        }
+
+        collider.BroadPhaseStep = _firstMark + slot;
+    }
+
+    /// <summary>Candidate pairs of this step's colliders whose bounds overlap and that <paramref name="accept"/> lets through, lower id first, in id order.</summary>
+    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
         pairs.Clear();
-        var axis = WidestAxis(live);
-        Arrange(live);
+        var axis = WidestAxis();
+        _active.KeepMarked(_firstMark, _count, _quietInputs, quiet: false);
+        _quiet.KeepMarked(_firstMark, _count, _quietInputs, quiet: true);
 
         // Sorted on plain keys rather than through a comparison delegate, and from last step's
         // order when the axis is the same: things move little in one step, so that order is nearly
@@ -52,50 +119,17 @@ internal sealed class BroadPhase
         // places. Which of two equal keys comes first does not matter: every overlapping pair is
         // found either way and the pairs are put in id order at the end.
         var keepOrder = axis == _lastAxis;
-        _active.Sort(axis, keepOrder, withKinds: true);
-        _quiet.Sort(axis, keepOrder, withKinds: false);
+        _active.Sort(axis, keepOrder, _colliders, _bounds, _kinds);
+        _quiet.Sort(axis, keepOrder, _colliders, _bounds, _kinds);
         _lastAxis = axis;
 
         LastPairsCompared = Sweep(pairs, accept);
         SortById(pairs);
+
+        // The orders hold the colliders from here on; the input lets go of them.
+        Array.Clear(_colliders, 0, _count);
+        Array.Clear(_kinds, 0, _count);
     }
-
-    /// <summary>
-    /// Keeps those of last step's orders that are still live and of the same class, in that order,
-    /// and hands the others to their class as newcomers.
-    /// </summary>
-    private void Arrange(List<Collider> live)
-    {
-        if (_step >= (int.MaxValue / 2) - 1)
-        {
-            // The marks are about to repeat: start afresh rather than trust an old one.
-            _step = 0;
-            _active.Forget();
-            _quiet.Forget();
-        }
-
-        // A collider's mark tells the step and the class it last took part in: one still marked
-        // from last step in the same class is in that class's order already.
-        var step = ++_step;
-        _active.BeginStep(live.Count);
-        _quiet.BeginStep(live.Count);
-        foreach (var collider in live)
-        {
-            var quiet = IsQuiet(collider);
-            var cls = quiet ? 0 : 1;
-            if (collider.BroadPhaseStep != Mark(step - 1, cls))
-            {
-                (quiet ? _quiet : _active).AddNewcomer(collider);
-            }
-
-            collider.BroadPhaseStep = Mark(step, cls);
-        }
-
-        _active.KeepMarked(Mark(step, 1));
-        _quiet.KeepMarked(Mark(step, 0));
-    }
-
-    private static int Mark(int step, int cls) => (step * 2) + cls;
 
     /// <summary>
     /// Walks the two orders together by their lower ends. Each collider, when its turn comes, is
@@ -134,21 +168,24 @@ internal sealed class BroadPhase
         var compared = 0;
         var max = list.Maxes[i];
         var kind = list.Kinds[i];
-        var boxes = list.Boxes;
-        for (var j = i + 1; j < list.Count; j++)
+        var (lowA, highA, lowB, highB) = (list.LowsA[i], list.HighsA[i], list.LowsB[i], list.HighsB[i]);
+        var mins = list.Mins;
+        var kinds = list.Kinds;
+        var count = list.Count;
+        for (var j = i + 1; j < count; j++)
         {
-            if (list.Mins[j] > max)
+            if (mins[j] > max)
             {
                 break;
             }
 
-            if (kind is not null && ReferenceEquals(list.Kinds[j], kind))
+            if (kind is not null && ReferenceEquals(kinds[j], kind))
             {
                 continue;
             }
 
             compared++;
-            if (Overlap(boxes, i, boxes, j))
+            if (lowA <= list.HighsA[j] && highA >= list.LowsA[j] && lowB <= list.HighsB[j] && highB >= list.LowsB[j])
             {
                 Offer(list.Items[i], list.Items[j], pairs, accept);
             }
@@ -157,20 +194,27 @@ internal sealed class BroadPhase
         return compared;
     }
 
-    /// <summary>The collider at <paramref name="i"/> of one order against those of the other from <paramref name="from"/> on.</summary>
+    /// <summary>
+    /// The collider at <paramref name="i"/> of one order against those of the other from
+    /// <paramref name="from"/> on. Those begin no lower along the sweep axis, so reaching them there
+    /// is overlapping there; only the other two axes are left to compare.
+    /// </summary>
     private static int Across(SortedColliders list, int i, SortedColliders other, int from, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
         var compared = 0;
         var max = list.Maxes[i];
-        for (var j = from; j < other.Count; j++)
+        var (lowA, highA, lowB, highB) = (list.LowsA[i], list.HighsA[i], list.LowsB[i], list.HighsB[i]);
+        var mins = other.Mins;
+        var count = other.Count;
+        for (var j = from; j < count; j++)
         {
-            if (other.Mins[j] > max)
+            if (mins[j] > max)
             {
                 break;
             }
 
             compared++;
-            if (Overlap(list.Boxes, i, other.Boxes, j))
+            if (lowA <= other.HighsA[j] && highA >= other.LowsA[j] && lowB <= other.HighsB[j] && highB >= other.LowsB[j])
             {
                 Offer(list.Items[i], other.Items[j], pairs, accept);
             }
@@ -236,22 +280,15 @@ internal sealed class BroadPhase
         spare.Clear();
     }
 
-    // Aabb.Overlaps written out on the fields: the call was not inlined in the sweep's inner loop.
-    // Read in place by index, with no box held across the loop (see SortedColliders.Sort).
-    private static bool Overlap(Aabb[] boxes, int i, Aabb[] others, int j) =>
-        boxes[i].Min.X <= others[j].Max.X && boxes[i].Max.X >= others[j].Min.X &&
-        boxes[i].Min.Y <= others[j].Max.Y && boxes[i].Max.Y >= others[j].Min.Y &&
-        boxes[i].Min.Z <= others[j].Max.Z && boxes[i].Max.Z >= others[j].Min.Z;
-
-    private static int WidestAxis(List<Collider> live)
+    private int WidestAxis()
     {
         var sum = Vector3.Zero;
         var sumSquares = Vector3.Zero;
         var count = 0;
-        foreach (var collider in live)
+        for (var i = 0; i < _count; i++)
         {
-            var min = collider.Bounds.Min;
-            var max = collider.Bounds.Max;
+            var min = _bounds[i].Min;
+            var max = _bounds[i].Max;
             if (min.X <= -Aabb.Huge || max.X >= Aabb.Huge)
             {
                 // Unbounded planes say nothing about how the rest is spread.

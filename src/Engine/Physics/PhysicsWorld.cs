@@ -26,8 +26,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     /// <summary>Beside each of <see cref="_colliders"/>: the body on its own object, once found (see <see cref="OwnerOf"/>).</summary>
     private readonly List<Rigidbody?> _owners = [];
+
+    /// <summary>Beside each of <see cref="_colliders"/>: the kind of pooled copy its object belongs to, which is set before it joins the world.</summary>
+    private readonly List<object?> _poolKinds = [];
     private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Collider> _live = [];
     private readonly List<Rigidbody> _movingBodies = [];
     private readonly List<(Collider A, Collider B)> _pairs = [];
     private readonly List<SweptHit> _sweptHits = [];
@@ -69,10 +71,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 {
                     collider.BroadPhaseStep = -1;
                     _owners.Add(null);
+                    _poolKinds.Add(collider.SceneObject.PoolCopy?.Kind);
                 }
                 else
                 {
                     _owners[collider.ListIndex] = null;
+                    _poolKinds[collider.ListIndex] = collider.SceneObject.PoolCopy?.Kind;
                 }
 
                 IndexAdded(collider);
@@ -135,7 +139,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _contacts.BeginStep();
         GatherBodies(deltaSeconds);
         GatherColliders();
-        _broadPhase.FindPairs(_live, _pairs, _acceptPair);
+        _broadPhase.FindPairs(_pairs, _acceptPair);
         Sweep();
         Advance(deltaSeconds);
         ReportSweptHits();
@@ -220,10 +224,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     private void GatherColliders()
     {
-        _live.Clear();
+        _broadPhase.Begin(_colliders);
         BodyLookups = 0;
         var colliders = CollectionsMarshal.AsSpan(_colliders);
         var owners = CollectionsMarshal.AsSpan(_owners);
+        var poolKinds = CollectionsMarshal.AsSpan(_poolKinds);
         for (var i = 0; i < colliders.Length; i++)
         {
             var collider = colliders[i];
@@ -258,7 +263,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             collider.Bounds = bounds.Expanded(ContactOffset);
-            _live.Add(collider);
+            _broadPhase.Add(collider, collider.Bounds, quiet: !isMoving && !collider.IsTrigger, isMoving ? poolKinds[i] : null);
         }
     }
 
@@ -598,10 +603,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         list.RemoveRange(kept, list.Count - kept);
     }
 
-    /// <summary>Drops destroyed colliders as <see cref="RemoveDead"/> does, and their remembered bodies with them.</summary>
+    /// <summary>Drops destroyed colliders as <see cref="RemoveDead"/> does, and what is remembered beside them.</summary>
     private void RemoveDeadColliders()
     {
         var owners = CollectionsMarshal.AsSpan(_owners);
+        var poolKinds = CollectionsMarshal.AsSpan(_poolKinds);
         var kept = 0;
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -610,6 +616,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             {
                 _colliders[kept] = collider;
                 owners[kept] = owners[i];
+                poolKinds[kept] = poolKinds[i];
                 collider.ListIndex = kept++;
             }
             else
@@ -620,6 +627,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
         _colliders.RemoveRange(kept, _colliders.Count - kept);
         _owners.RemoveRange(kept, _owners.Count - kept);
+        _poolKinds.RemoveRange(kept, _poolKinds.Count - kept);
     }
 
     private static Vector3 Displacement(Collider collider) =>

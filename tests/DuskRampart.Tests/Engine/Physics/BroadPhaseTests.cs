@@ -51,7 +51,7 @@ public sealed class BroadPhaseTests
             // A changing share of them takes part: leaving, coming back, and many new at once.
             var share = step % 7 == 3 ? 0.4 : 0.9;
             var live = all.Where(_ => random.NextDouble() < share).ToList();
-            broadPhase.FindPairs(live, pairs, Accept);
+            Step(broadPhase, all, live, pairs, Accept);
 
             var expected = new List<(Collider, Collider)>();
             var byId = live.OrderBy(c => c.PhysicsId).ToList();
@@ -99,7 +99,7 @@ public sealed class BroadPhaseTests
 
         var broadPhase = new BroadPhase();
         var pairs = new List<(Collider A, Collider B)>();
-        broadPhase.FindPairs(live, pairs, Accept);
+        Step(broadPhase, live, live, pairs, Accept);
         Assert.Empty(pairs);
         Assert.Equal(0, broadPhase.LastPairsCompared);
 
@@ -107,10 +107,22 @@ public sealed class BroadPhaseTests
         var stray = Make(5000, Role.PooledRound, new Pool(), new Random(0));
         stray.Bounds = new Aabb(new Vector3(2f, 1f, 1f), new Vector3(8f, 1.5f, 1.5f));
         live.Add(stray);
-        broadPhase.FindPairs(live, pairs, (_, _) => true);
+        Step(broadPhase, live, live, pairs, (_, _) => true);
         Assert.Equal(300, pairs.Count);
         Assert.All(pairs, p => Assert.Same(stray, p.B));
         Assert.Equal(300, broadPhase.LastPairsCompared);
+    }
+
+    /// <summary>One step of the broadphase, given its colliders as the physics world gives them.</summary>
+    private static void Step(BroadPhase broadPhase, List<Collider> all, List<Collider> live, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    {
+        broadPhase.Begin(all);
+        foreach (var collider in live)
+        {
+            broadPhase.Add(collider, collider.Bounds, BroadPhase.IsQuiet(collider), BroadPhase.PassKind(collider));
+        }
+
+        broadPhase.FindPairs(pairs, accept);
     }
 
     // Stands in for the physics world's own rule, which the broadphase must leave to it.
