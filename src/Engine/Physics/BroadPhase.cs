@@ -105,7 +105,11 @@ internal sealed class BroadPhase
         collider.BroadPhaseStep = _firstMark + slot;
     }
 
-    /// <summary>Candidate pairs of this step's colliders whose bounds overlap and that <paramref name="accept"/> lets through, lower id first, in id order.</summary>
+    /// <summary>
+    /// Candidate pairs of this step's colliders whose bounds overlap and that <paramref name="accept"/>
+    /// lets through, lower id first, in id order. No pair of two quiet colliders or of two of one
+    /// pass kind is found, and <paramref name="accept"/> is never asked about one.
+    /// </summary>
     public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
         pairs.Clear();
@@ -163,7 +167,7 @@ internal sealed class BroadPhase
     }
 
     /// <summary>The active collider at <paramref name="i"/> against the actives after it, passing over those of its kind.</summary>
-    private static int Within(SortedColliders list, int i, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    private int Within(SortedColliders list, int i, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
         var compared = 0;
         var max = list.Maxes[i];
@@ -199,7 +203,7 @@ internal sealed class BroadPhase
     /// <paramref name="from"/> on. Those begin no lower along the sweep axis, so reaching them there
     /// is overlapping there; only the other two axes are left to compare.
     /// </summary>
-    private static int Across(SortedColliders list, int i, SortedColliders other, int from, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    private int Across(SortedColliders list, int i, SortedColliders other, int from, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
         var compared = 0;
         var max = list.Maxes[i];
@@ -223,43 +227,41 @@ internal sealed class BroadPhase
         return compared;
     }
 
-    private static void Offer(Collider a, Collider b, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    private void Offer(Collider a, Collider b, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
-        if (accept(a, b))
-        {
-            pairs.Add(a.PhysicsId < b.PhysicsId ? (a, b) : (b, a));
-        }
-    }
-
-    /// <summary>
-    /// Creation order of pairs keeps callbacks in a repeatable order whatever the positions. Ids are
-    /// positive and each pair is found once, so one key per pair orders them fully; the keys are
-    /// sorted with plain indexes and the pairs copied once in that order, rather than moved about
-    /// by the sort.
-    /// </summary>
-    private void SortById(List<(Collider A, Collider B)> pairs)
-    {
-        var found = pairs.Count;
-        if (found < 2)
+        if (!accept(a, b))
         {
             return;
         }
 
-        if (_pairKeys.Length < found)
+        var (low, high) = a.PhysicsId < b.PhysicsId ? (a, b) : (b, a);
+        var found = pairs.Count;
+        if (found == _pairKeys.Length)
         {
-            var size = Math.Max(found, _pairKeys.Length * 2);
-            _pairKeys = new long[size];
+            var size = Math.Max(64, found * 2);
+            Array.Resize(ref _pairKeys, size);
             _pairOrder = new int[size];
             _pairSpare = new (Collider, Collider)[size];
         }
 
-        var span = CollectionsMarshal.AsSpan(pairs);
+        // Ids are positive and each pair is found once, so one key per pair orders them fully.
+        _pairKeys[found] = ((long)low.PhysicsId << 32) | (uint)high.PhysicsId;
+        pairs.Add((low, high));
+    }
+
+    /// <summary>
+    /// Creation order of pairs keeps callbacks in a repeatable order whatever the positions. The
+    /// keys taken as the pairs were found are sorted with plain indexes and the pairs copied once
+    /// in that order, rather than moved about by the sort.
+    /// </summary>
+    private void SortById(List<(Collider A, Collider B)> pairs)
+    {
+        var found = pairs.Count;
         var keys = _pairKeys.AsSpan(0, found);
         var order = _pairOrder.AsSpan(0, found);
         var sorted = true;
         for (var i = 0; i < found; i++)
         {
-            keys[i] = ((long)span[i].A.PhysicsId << 32) | (uint)span[i].B.PhysicsId;
             order[i] = i;
             sorted &= i == 0 || keys[i - 1] < keys[i];
         }
@@ -270,6 +272,7 @@ internal sealed class BroadPhase
         }
 
         keys.Sort(order);
+        var span = CollectionsMarshal.AsSpan(pairs);
         var spare = _pairSpare.AsSpan(0, found);
         span.CopyTo(spare);
         for (var i = 0; i < found; i++)

@@ -288,14 +288,13 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         return body;
     }
 
+    /// <summary>
+    /// Whether two overlapping colliders make a pair. The broadphase has passed by two quiet ones
+    /// and two of one pass kind already (see <see cref="BroadPhase.PassKind"/>).
+    /// </summary>
     private static bool AcceptPair(Collider a, Collider b)
     {
         if (a.Body is not null && a.Body == b.Body)
-        {
-            return false;
-        }
-
-        if (BroadPhase.PassKind(a) is { } kind && ReferenceEquals(kind, BroadPhase.PassKind(b)))
         {
             return false;
         }
