@@ -45,13 +45,13 @@ internal sealed class BroadPhase
     internal static bool IsQuiet(Collider collider) => collider.Body is not { IsDynamic: true } && !collider.IsTrigger;
 
     /// <summary>
-    /// The kind of pooled copy a collider moves through others of (null: it passes through none).
-    /// Moving copies of one pooled template (rounds of one gun, shells of one breech) pass through
-    /// one another: a burst leaves the muzzle as one clump, and pairing every round with every other
-    /// there cost more than the rest of the step.
+    /// The kind of pooled copy a collider moves through others of (null: it passes through none),
+    /// given the kind of pooled copy its object belongs to. Moving copies of one pooled template
+    /// (rounds of one gun, shells of one breech) pass through one another: a burst leaves the muzzle
+    /// as one clump, and pairing every round with every other there cost more than the rest of the step.
     /// </summary>
-    internal static object? PassKind(Collider collider) =>
-        collider.Body is { IsDynamic: true } ? collider.SceneObject.PoolCopy?.Kind : null;
+    internal static object? PassKind(Collider collider, object? poolKind) =>
+        collider.Body is { IsDynamic: true } ? poolKind : null;
 
     /// <summary>
     /// Starts a step's input. <paramref name="all"/> is every collider that may ever be given:

@@ -263,13 +263,13 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             collider.Bounds = bounds.Expanded(ContactOffset);
-            _broadPhase.Add(collider, collider.Bounds, quiet: !isMoving && !collider.IsTrigger, isMoving ? poolKinds[i] : null);
+            _broadPhase.Add(collider, collider.Bounds, BroadPhase.IsQuiet(collider), BroadPhase.PassKind(collider, poolKinds[i]));
         }
     }
 
     /// <summary>
     /// The body that moves the collider: the nearest on its object or a parent. One on the
-    /// collider's own object is remembered in <paramref name="known"/> (every collider of the game
+    /// collider's own object is remembered in <paramref name="known"/> (every moving collider of the game
     /// shares its object with its body): nothing but its own end can change that answer, since a
     /// body added later comes after it and a new parent is only looked at when the object has none.
     /// The collider's addition forgets it, so a recycled copy looks again. Others are looked up each
@@ -290,7 +290,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     /// <summary>
     /// Whether two overlapping colliders make a pair. The broadphase has passed by two quiet ones
-    /// and two of one pass kind already (see <see cref="BroadPhase.PassKind"/>).
+    /// and two of one pass kind already (see <see cref="BroadPhase.IsQuiet"/> and <see cref="BroadPhase.PassKind"/>).
     /// </summary>
     private static bool AcceptPair(Collider a, Collider b)
     {

@@ -61,7 +61,7 @@ public sealed class BroadPhaseTests
                 {
                     var (a, b) = (byId[i], byId[j]);
                     var bothQuiet = BroadPhase.IsQuiet(a) && BroadPhase.IsQuiet(b);
-                    var oneKind = BroadPhase.PassKind(a) is { } kind && kind == BroadPhase.PassKind(b);
+                    var oneKind = PassKind(a) is { } kind && kind == PassKind(b);
                     if (a.Bounds.Overlaps(b.Bounds) && !bothQuiet && !oneKind && Accept(a, b))
                     {
                         expected.Add((a, b));
@@ -119,11 +119,13 @@ public sealed class BroadPhaseTests
         broadPhase.Begin(all);
         foreach (var collider in live)
         {
-            broadPhase.Add(collider, collider.Bounds, BroadPhase.IsQuiet(collider), BroadPhase.PassKind(collider));
+            broadPhase.Add(collider, collider.Bounds, BroadPhase.IsQuiet(collider), PassKind(collider));
         }
 
         broadPhase.FindPairs(pairs, accept);
     }
+
+    private static object? PassKind(Collider collider) => BroadPhase.PassKind(collider, collider.SceneObject.PoolCopy?.Kind);
 
     // Stands in for the physics world's own rule, which the broadphase must leave to it.
     private static bool Accept(Collider a, Collider b) => (a.PhysicsId + b.PhysicsId) % 5 != 0;
