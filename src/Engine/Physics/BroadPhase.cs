@@ -54,11 +54,16 @@ internal sealed class BroadPhase
         collider.Body is { IsDynamic: true } ? poolKind : null;
 
     /// <summary>
-    /// Starts a step's input. <paramref name="all"/> is every collider that may ever be given:
-    /// should the marks run out, theirs are wiped and the orders built afresh.
+    /// Starts a step's input. <paramref name="all"/> is every collider that may be given: room is
+    /// made for all of them at once (so the arrays grow only with the world, not step by step as
+    /// a battle fills up), and should the marks run out, theirs are wiped and the orders built afresh.
     /// </summary>
     public void Begin(List<Collider> all)
     {
+        Reserve(all.Count);
+        _active.Reserve(all.Count);
+        _quiet.Reserve(all.Count);
+
         _lastFirstMark = _firstMark;
         _lastCount = _count;
         (_quietInputs, _lastQuietInputs) = (_lastQuietInputs, _quietInputs);
@@ -81,16 +86,7 @@ internal sealed class BroadPhase
     /// <summary>One collider of this step, with its (swept) bounds, its class and its <see cref="PassKind"/>.</summary>
     public void Add(Collider collider, in Aabb bounds, bool quiet, object? kind)
     {
-        if (_count == _colliders.Length)
-        {
-            var size = Math.Max(64, _colliders.Length * 2);
-            Array.Resize(ref _colliders, size);
-            Array.Resize(ref _bounds, size);
-            Array.Resize(ref _kinds, size);
-            Array.Resize(ref _quietInputs, size);
-            Array.Resize(ref _lastQuietInputs, size);
-        }
-
+        Reserve(_count + 1);
         var slot = _count++;
         _colliders[slot] = collider;
         _bounds[slot] = bounds;
@@ -103,6 +99,21 @@ internal sealed class BroadPhase
         }
 
         collider.BroadPhaseStep = _firstMark + slot;
+    }
+
+    private void Reserve(int count)
+    {
+        if (_colliders.Length >= count)
+        {
+            return;
+        }
+
+        var size = Math.Max(Math.Max(count, 64), _colliders.Length * 2);
+        Array.Resize(ref _colliders, size);
+        Array.Resize(ref _bounds, size);
+        Array.Resize(ref _kinds, size);
+        Array.Resize(ref _quietInputs, size);
+        Array.Resize(ref _lastQuietInputs, size);
     }
 
     /// <summary>
@@ -166,13 +177,19 @@ internal sealed class BroadPhase
         return compared;
     }
 
-    /// <summary>The active collider at <paramref name="i"/> against the actives after it, passing over those of its kind.</summary>
+    /// <summary>
+    /// The active collider at <paramref name="i"/> against the actives after it, passing over those
+    /// of its kind; as in <see cref="Across"/>, only the two axes off the sweep's are compared.
+    /// </summary>
     private int Within(SortedColliders list, int i, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
         var compared = 0;
         var max = list.Maxes[i];
         var kind = list.Kinds[i];
-        var (lowA, highA, lowB, highB) = (list.LowsA[i], list.HighsA[i], list.LowsB[i], list.HighsB[i]);
+        var lowA = list.LowsA[i];
+        var highA = list.HighsA[i];
+        var lowB = list.LowsB[i];
+        var highB = list.HighsB[i];
         var mins = list.Mins;
         var kinds = list.Kinds;
         var count = list.Count;
@@ -207,7 +224,10 @@ internal sealed class BroadPhase
     {
         var compared = 0;
         var max = list.Maxes[i];
-        var (lowA, highA, lowB, highB) = (list.LowsA[i], list.HighsA[i], list.LowsB[i], list.HighsB[i]);
+        var lowA = list.LowsA[i];
+        var highA = list.HighsA[i];
+        var lowB = list.LowsB[i];
+        var highB = list.HighsB[i];
         var mins = other.Mins;
         var count = other.Count;
         for (var j = from; j < count; j++)

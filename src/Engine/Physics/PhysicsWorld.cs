@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// <summary>Beside each of <see cref="_colliders"/>: the body on its own object, once found (see <see cref="OwnerOf"/>).</summary>
     private readonly List<Rigidbody?> _owners = [];
 
-    /// <summary>Beside each of <see cref="_colliders"/>: the kind of pooled copy its object belongs to, which is set before it joins the world.</summary>
+    /// <summary>Beside each of <see cref="_colliders"/>: the kind of pooled copy its object belongs to (set before it joins the world).</summary>
     private readonly List<object?> _poolKinds = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Rigidbody> _movingBodies = [];
@@ -269,11 +269,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     /// <summary>
     /// The body that moves the collider: the nearest on its object or a parent. One on the
-    /// collider's own object is remembered in <paramref name="known"/> (every moving collider of the game
-    /// shares its object with its body): nothing but its own end can change that answer, since a
-    /// body added later comes after it and a new parent is only looked at when the object has none.
-    /// The collider's addition forgets it, so a recycled copy looks again. Others are looked up each
-    /// step, as a change of parent is not announced.
+    /// collider's own object is remembered in <paramref name="known"/> (every moving collider of
+    /// the game shares its object with its body): nothing but its own end can change that answer,
+    /// since a body added later comes after it and a new parent is only looked at when the object
+    /// has none. The collider's addition forgets it, so a recycled copy looks again. Others are
+    /// looked up each step, as a change of parent is not announced.
     /// </summary>
     private Rigidbody? OwnerOf(Collider collider, ref Rigidbody? known)
     {

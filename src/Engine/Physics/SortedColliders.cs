@@ -149,9 +149,16 @@ internal sealed class SortedColliders
         }
     }
 
-    /// <summary>Room for <paramref name="count"/> entries, keeping the order held so far.</summary>
-    private void Reserve(int count)
+    /// <summary>Room for <paramref name="count"/> entries (and as many newcomers), keeping the order held so far.</summary>
+    public void Reserve(int count)
     {
+        if (_newcomers.Length < count)
+        {
+            var room = Math.Max(count, _newcomers.Length * 2);
+            Array.Resize(ref _newcomers, room);
+            _newMins = new float[room];
+        }
+
         if (Items.Length >= count)
         {
             return;
