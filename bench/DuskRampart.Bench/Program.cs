@@ -14,11 +14,13 @@ namespace DuskRampart.Bench;
 /// xvfb-run on a machine without a display). It prints figures and judges nothing.
 ///
 ///   dotnet run -c Release --project bench/DuskRampart.Bench -- [--scene Mission1] [--frames 600]
-///       [--warmup N] [--window] [--scenario idle] [--scale]
+///       [--warmup N] [--window] [--scenario idle] [--scale] [--screenshot FILE.png]
 /// Without --warmup the frames are stepped until their time settles (see <see cref="WarmUp"/>);
 /// --scale runs the growth curve instead of a scenario (see <see cref="ScaleRun"/>).
 /// --scenario startup times the start-up instead: process start to the first frame of the first
 /// scene and to an interactive main menu (see <see cref="StartupTiming"/>).
+/// --screenshot (with --window) writes the last measured frame to a PNG; with a fixed --warmup the
+/// run repeats exactly, so two builds can be compared picture for picture.
 /// </summary>
 public static class Program
 {
@@ -108,7 +110,7 @@ public static class Program
         var options = Options.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: DuskRampart.Bench [--scene NAME] [--frames N] [--warmup N] [--window] [--scenario " + string.Join('|', Scenarios.Keys) + "|startup] [--scale]");
+            Console.Error.WriteLine("usage: DuskRampart.Bench [--scene NAME] [--frames N] [--warmup N] [--window] [--screenshot FILE.png] [--scenario " + string.Join('|', Scenarios.Keys) + "|startup] [--scale]");
             return 2;
         }
 
@@ -219,7 +221,7 @@ public static class Program
     {
         using var host = new Host(new HostOptions { Headless = true, SaveDirectory = saveDirectory, RandomSeed = 1 });
         var started = Start(host, options, scenario);
-        return Measure(host, options, scenario, "headless") with { Started = started };
+        return Measure(host, options, scenario, "headless", beforeLastFrame: null, drawn: null) with { Started = started };
     }
 
     private static Result RunWindowed(Options options, Scenario scenario, string saveDirectory)
@@ -228,7 +230,14 @@ public static class Program
         using var host = new Host(new HostOptions { Headless = false, SaveDirectory = saveDirectory, RandomSeed = 1 }, backend);
         backend.SyncScreenSize(host);
         var started = Start(host, options, scenario);
-        return Measure(host, options, scenario, $"window {host.ScreenWidth}x{host.ScreenHeight}") with { Started = started };
+        var result = Measure(host, options, scenario, $"window {host.ScreenWidth}x{host.ScreenHeight}", options.Screenshot is null ? null : backend.RequestCapture, () => backend.LastFrameCounts) with { Started = started };
+        if (options.Screenshot is { } path && backend.LastCapture is { } capture)
+        {
+            capture.SavePng(path);
+            Console.WriteLine($"screenshot:           {Path.GetFullPath(path)}");
+        }
+
+        return result;
     }
 
     /// <summary>Builds the scene and runs its first frame, timing both (the first frame runs every start step).</summary>
@@ -247,7 +256,7 @@ public static class Program
         return (load, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
-    private static Result Measure(Host host, Options options, Scenario scenario, string mode)
+    private static Result Measure(Host host, Options options, Scenario scenario, string mode, Action? beforeLastFrame, Func<DrawCounts>? drawn)
     {
         // The first frame (-1) ran in Start, timed on its own; it counts as the first of the warm-up.
         void WarmFrame(int i)
@@ -274,12 +283,18 @@ public static class Program
         var milliseconds = new double[options.Frames];
         var bytes = new long[options.Frames];
         var load = new (int Enemies, int Projectiles)[options.Frames];
+        var counts = new DrawCounts[drawn is null ? 0 : options.Frames];
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var wall = Stopwatch.StartNew();
         var frames = 0;
         for (; frames < options.Frames && host.IsRunning; frames++)
         {
             scenario.EachFrame(host, frames);
+            if (frames == options.Frames - 1)
+            {
+                beforeLastFrame?.Invoke();
+            }
+
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.Step(FrameSeconds);
@@ -289,6 +304,11 @@ public static class Program
             {
                 load[frames] = count(host);
             }
+
+            if (drawn is not null)
+            {
+                counts[frames] = drawn();
+            }
         }
 
         wall.Stop();
@@ -296,7 +316,10 @@ public static class Program
         var warmUp = options.Warmup is not null ? $"warm-up {warmed} frames (fixed)"
             : settled ? $"warm-up {warmed} frames (until the frame time settled)"
             : $"warm-up {warmed} frames (the cap; the frame time had not settled)";
-        return new Result(mode, warmUp, milliseconds[..frames], bytes[..frames], wall.Elapsed.TotalSeconds, gc, scenario.Load is null ? null : load[..frames]);
+        return new Result(mode, warmUp, milliseconds[..frames], bytes[..frames], wall.Elapsed.TotalSeconds, gc, scenario.Load is null ? null : load[..frames])
+        {
+            Drawn = drawn is null ? null : counts[..frames],
+        };
     }
 
     private static void Report(Options options, Result r, int errors, string firstError)
@@ -328,6 +351,13 @@ public static class Program
             Console.WriteLine(string.Create(inv, $"live projectiles:     {load.Average(l => l.Projectiles):F1} (mean), {load.Max(l => l.Projectiles)} max"));
         }
 
+        if (r.Drawn is { Length: > 0 } drawn)
+        {
+            double Mean(Func<DrawCounts, int> of) => drawn.Average(of);
+            Console.WriteLine(string.Create(inv, $"world drawn per frame: {Mean(d => d.MeshDraws) + Mean(d => d.InstancedDraws):F1} mesh draws ({Mean(d => d.InstancedDraws):F1} instanced, of {Mean(d => d.Instances):F1} copies), {Mean(d => d.Triangles):F0} mesh triangles"));
+            Console.WriteLine(string.Create(inv, $"                       {Mean(d => d.Quads):F0} batched quads: {Mean(d => d.Billboards):F1} outlines, {Mean(d => d.Particles):F1} particles, {Mean(d => d.LineSegments):F1} line segments; {Mean(d => d.SubPixel):F1} sub-pixel shapes skipped"));
+        }
+
         if (errors > 0)
         {
             Console.WriteLine($"errors logged:        {errors} (first: {firstError})");
@@ -339,13 +369,16 @@ public static class Program
     private sealed record Result(string Mode, string WarmUp, double[] Milliseconds, long[] Bytes, double WallSeconds, (int Gen0, int Gen1, int Gen2) Collections, (int Enemies, int Projectiles)[]? Load)
     {
         public (double LoadMs, double FirstFrameMs) Started { get; init; }
+
+        /// <summary>What each measured frame of a window drew.</summary>
+        public DrawCounts[]? Drawn { get; init; }
     }
 
-    private sealed record Options(string Scene, int Frames, int? Warmup, bool Window, string Scenario, bool Scale)
+    private sealed record Options(string Scene, int Frames, int? Warmup, bool Window, string Scenario, bool Scale, string? Screenshot)
     {
         public static Options? Parse(string[] args)
         {
-            var options = new Options("Mission1", 600, null, false, "idle", false);
+            var options = new Options("Mission1", 600, null, false, "idle", false, null);
             for (var i = 0; i < args.Length; i++)
             {
                 var arg = args[i];
@@ -372,6 +405,7 @@ public static class Program
                 {
                     "--scene" => options with { Scene = value },
                     "--scenario" => options with { Scenario = value },
+                    "--screenshot" => options with { Screenshot = value },
                     "--frames" when Count() > 0 => options with { Frames = Count() },
                     "--warmup" when Count() >= 0 => options with { Warmup = Count() },
                     _ => null,

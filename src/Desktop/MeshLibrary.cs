@@ -9,7 +9,8 @@ namespace DuskRampart.Desktop;
 /// the unit cube around its origin, so an object's scale is its size along each axis: box 1x1x1,
 /// sphere of diameter 1, cylinder and cone of diameter 1 and height 1 along local Y (the cone's
 /// tip up), plane a 1x1 quad on XZ facing +Y. A capsule is a cylinder with two half-sphere caps
-/// whose roundness follows its width (see <see cref="SceneRenderer"/>).
+/// whose roundness follows its width (see <see cref="SceneRenderer"/>). The round shapes are
+/// welded into indexed meshes (<see cref="MeshWelding"/>).
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
@@ -58,9 +59,9 @@ internal sealed class MeshLibrary : IDisposable
             var (rings, slices) = coarse ? (5, 8) : (16, 24);
             mesh = key switch
             {
-                MeshShape.Sphere => Raylib.GenMeshSphere(0.5f, rings, slices),
-                MeshShape.Cylinder => Raylib.GenMeshCylinder(0.5f, 1f, slices),
-                MeshShape.Cone => Raylib.GenMeshCone(0.5f, 1f, slices),
+                MeshShape.Sphere => MeshWelding.Weld(Raylib.GenMeshSphere(0.5f, rings, slices)),
+                MeshShape.Cylinder => MeshWelding.Weld(Raylib.GenMeshCylinder(0.5f, 1f, slices)),
+                MeshShape.Cone => MeshWelding.Weld(Raylib.GenMeshCone(0.5f, 1f, slices)),
                 MeshShape.Plane => Raylib.GenMeshPlane(1f, 1f, 1, 1),
                 _ => Raylib.GenMeshCube(1f, 1f, 1f),
             };

@@ -33,6 +33,9 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
 
     public long FramesRendered { get; private set; }
 
+    /// <summary>What the last frame's world sent to the GPU (nothing when no camera drew).</summary>
+    public DrawCounts LastFrameCounts { get; private set; }
+
     /// <summary>The frame captured after <see cref="RequestCapture"/>, once a frame has been drawn.</summary>
     public FrameCapture? LastCapture { get; private set; }
 
@@ -146,12 +149,14 @@ public sealed class RaylibBackend : IFrameBackend, IDisposable
         var drawing = _drawing ??= new Drawing(host.Options.AssetRoot, _options.Audio);
         ApplyAntialiasing(host);
         Raylib.BeginDrawing();
-        var camera = SceneRenderer.FindMainCamera(host.World);
+        var camera = Camera.MainOf(host.World);
         Raylib.ClearBackground(camera is null ? NoCameraBackground : camera.Background.WithAlpha(1f).ToRaylib());
         if (camera is not null)
         {
             drawing.Scene.Draw(host.World, camera);
         }
+
+        LastFrameCounts = camera is null ? default : drawing.Scene.LastCounts;
 
         drawing.Widgets.Draw(host);
         drawing.Gui.Draw(host);

@@ -12,7 +12,10 @@ namespace DuskRampart.Desktop;
 /// X. The mirror flips triangle winding, hence no back-face culling while the world is drawn.
 /// Solid shapes are gathered first and every group of one mesh in one colour goes out in a
 /// single instanced draw: a battle has hundreds of rounds alike, and one draw each was most of
-/// a firing frame.
+/// a firing frame. Unlit spheres and capsules a few pixels across (rounds in flight, distant
+/// flashes) are drawn as their flat outline instead (<see cref="Billboards"/>), and shapes too
+/// small to cover a sample are left out: under a software renderer the triangles of a mesh cost
+/// the same whether they cover one pixel or a hundred.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -26,26 +29,20 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = [];
     private readonly CapsuleMeshes _capsules = new();
     private readonly Dictionary<BatchKey, Batch> _batches = [];
+    private readonly QuadBatch _quads = new();
+    private readonly DrawTally _tally = new();
+    private readonly EffectsRenderer _effects;
+    private readonly Vector3[] _outline = new Vector3[Billboards.MostCorners];
 
     /// <summary>Shapes whose radius on screen is below this many pixels use the coarse meshes.</summary>
-    private const float CoarseBelowPixels = 14f;
+    public const float CoarseBelowPixels = 14f;
 
-    private View _view;
+    private CameraView _view;
 
-    /// <summary>The camera that draws, found the way <see cref="Camera.Main"/> does but without allocating.</summary>
-    public static Camera? FindMainCamera(World world)
-    {
-        Camera? best = null;
-        foreach (var component in new ShownComponents(world))
-        {
-            if (component is Camera { IsAlive: true, Enabled: true } camera && (best is null || camera.Depth > best.Depth))
-            {
-                best = camera;
-            }
-        }
+    public SceneRenderer() => _effects = new EffectsRenderer(_quads, _tally);
 
-        return best;
-    }
+    /// <summary>What the last frame of the world sent to the GPU.</summary>
+    public DrawCounts LastCounts { get; private set; }
 
     public void Draw(World world, Camera camera)
     {
@@ -60,13 +57,15 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, Math.Max(camera.FarClip, near * 2f));
         SetLight(world);
 
-        _view = new View(camera, near, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _view = new CameraView(camera, near, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _transparent.Clear();
-        foreach (var component in new ShownComponents(world))
+        var renderers = Shown.All<MeshRenderer>(world);
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (component is not MeshRenderer { IsAlive: true, Enabled: true } renderer)
+            var renderer = renderers[i];
+            if (!Shown.IsShown(renderer))
             {
                 continue;
             }
@@ -84,20 +83,23 @@ internal sealed class SceneRenderer : IDisposable
         DrawBatches();
 
         // See-through shapes, particles and ribbons go last, the shapes farthest first, and
-        // leave the depth buffer alone so they never hide one another.
+        // leave the depth buffer alone so they never hide one another. The solid outlines in the
+        // vertex batch go out first, while depth is still written.
         _transparent.Sort(FarthestFirst);
-        Rlgl.DrawRenderBatchActive();
+        QuadBatch.Flush();
         Rlgl.DisableDepthMask();
+        var outlinesQueued = false;
         foreach (var (_, renderer) in _transparent)
         {
-            DrawRenderer(renderer);
+            outlinesQueued = DrawSeeThrough(renderer, outlinesQueued);
         }
 
-        EffectsRenderer.Draw(world, camera);
-        Rlgl.DrawRenderBatchActive();
+        _effects.Draw(world, camera);
+        QuadBatch.Flush();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
+        LastCounts = _tally.Take(_quads.TakeQuads());
     }
 
     public void Dispose()
@@ -116,11 +118,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         var direction = DefaultLightDirection;
         var color = Vector3.One;
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var lights = Shown.All<Light>(world);
+        for (var i = 0; i < lights.Count; i++)
         {
-            var obj = objects[i];
-            if (obj.IsAlive && obj.ActiveInHierarchy && obj.GetComponent<Light>() is { Enabled: true } light)
+            var light = lights[i];
+            if (Shown.IsShown(light))
             {
                 direction = light.Transform.Forward;
                 color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * Math.Max(light.Intensity, 0f);
@@ -131,18 +133,48 @@ internal sealed class SceneRenderer : IDisposable
         _materials.SetLight(MirrorPoint(direction), color, Ambient);
     }
 
-    private void DrawRenderer(MeshRenderer renderer)
+    /// <summary>
+    /// Draws a see-through shape in its turn; returns whether outlines are now queued in the
+    /// vertex batch (<paramref name="outlinesQueued"/> says whether they were before), which go
+    /// out before a mesh is drawn over them.
+    /// </summary>
+    private bool DrawSeeThrough(MeshRenderer renderer, bool outlinesQueued)
     {
-        if (Place(renderer, out var mesh, out _, out var model))
+        var world = renderer.Transform.WorldMatrix;
+        if (!_view.Sees(world, out var coarse))
         {
-            Raylib.DrawMesh(mesh, _materials.For(renderer.Unlit, renderer.Color.ToRaylib()), ToDrawing(model));
+            return outlinesQueued;
         }
+
+        switch (DrawSmall(renderer, world, seeThrough: true))
+        {
+            case Billboards.Fit.Outline:
+                return true;
+            case Billboards.Fit.TooSmall:
+                return outlinesQueued;
+        }
+
+        if (!Place(renderer, world, coarse, out var mesh, out _, out var model))
+        {
+            return outlinesQueued;
+        }
+
+        if (outlinesQueued)
+        {
+            QuadBatch.Flush();
+        }
+
+        Raylib.DrawMesh(mesh, _materials.For(renderer.Unlit, renderer.Color.ToRaylib()), ToDrawing(model));
+        _tally.Mesh(mesh.TriangleCount);
+        return false;
     }
 
     /// <summary>Adds a solid shape to the group of its mesh and colour, drawn by <see cref="DrawBatches"/>.</summary>
     private void Gather(MeshRenderer renderer)
     {
-        if (!Place(renderer, out var mesh, out var meshId, out var model))
+        var world = renderer.Transform.WorldMatrix;
+        if (!_view.Sees(world, out var coarse) || DrawSmall(renderer, world, seeThrough: false) != Billboards.Fit.Mesh
+            || !Place(renderer, world, coarse, out var mesh, out var meshId, out var model))
         {
             return;
         }
@@ -170,6 +202,7 @@ internal sealed class SceneRenderer : IDisposable
             if (batch.Count > 1 && _materials.CanInstance)
             {
                 _materials.DrawInstanced(batch.Mesh, batch.Unlit, batch.Color, batch.Transforms, batch.Count);
+                _tally.Instanced(batch.Count, batch.Mesh.TriangleCount);
             }
             else
             {
@@ -177,6 +210,7 @@ internal sealed class SceneRenderer : IDisposable
                 for (var i = 0; i < batch.Count; i++)
                 {
                     Raylib.DrawMesh(batch.Mesh, material, batch.Transforms[i]);
+                    _tally.Mesh(batch.Mesh.TriangleCount);
                 }
             }
 
@@ -184,18 +218,47 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The mesh that draws the shape (an id for grouping it) and its model matrix; false when the camera cannot see it.</summary>
-    private bool Place(MeshRenderer renderer, out Mesh mesh, out int meshId, out Matrix4x4 model)
+    /// <summary>
+    /// Draws an unlit sphere or capsule a few pixels across as its flat outline, or nothing when
+    /// it is smaller than a sample; says which, or that it needs its mesh. A see-through mesh is
+    /// drawn with both its faces, each blending its colour in, so its outline blends the colour
+    /// as two layers would.
+    /// </summary>
+    private Billboards.Fit DrawSmall(MeshRenderer renderer, Matrix4x4 world, bool seeThrough)
     {
-        var world = renderer.Transform.WorldMatrix;
-        if (!_view.Sees(world, out var coarse))
+        var fit = Billboards.Measure(renderer, world, _view, out var a, out var b, out var radius);
+        if (fit != Billboards.Fit.Outline)
         {
-            mesh = default;
-            meshId = 0;
-            model = default;
-            return false;
+            if (fit == Billboards.Fit.TooSmall)
+            {
+                _tally.SkippedSubPixel();
+            }
+
+            return fit;
         }
 
+        var count = Billboards.Outline(a, b, radius, _view.Eye, _view.Right, _outline);
+        var corners = _outline.AsSpan(0, count);
+        foreach (ref var corner in corners)
+        {
+            corner = MirrorPoint(corner);
+        }
+
+        var color = renderer.Color.ToRaylib();
+        if (seeThrough)
+        {
+            var alpha = Math.Clamp(renderer.Color.A, 0f, 1f);
+            color.A = (byte)MathF.Round((1f - ((1f - alpha) * (1f - alpha))) * 255f);
+        }
+
+        _quads.Polygon(corners, color);
+        _tally.Billboard();
+        return fit;
+    }
+
+    /// <summary>The mesh that draws a visible shape (an id for grouping it) and its model matrix; false when it has no size.</summary>
+    private bool Place(MeshRenderer renderer, Matrix4x4 world, bool coarse, out Mesh mesh, out int meshId, out Matrix4x4 model)
+    {
         if (renderer.Mesh == MeshShape.Capsule && PlaceCapsule(world, coarse, out mesh, out meshId, out model))
         {
             return true;
@@ -228,6 +291,8 @@ internal sealed class SceneRenderer : IDisposable
             return false;
         }
 
+        // A thin capsule is judged by its width: a round a few pixels wide needs no fine mesh however long it is.
+        coarse |= _view.PixelsAcross(translation, cap / 2f) < CoarseBelowPixels;
         var ratio = Math.Max(0f, width.Y - cap) / cap;
         mesh = _capsules.Get(ratio, coarse);
         meshId = CapsuleMeshIds + ((int)(CapsuleMeshes.BodyOf(ratio) * 8f) * 2) + (coarse ? 1 : 0);
@@ -263,60 +328,6 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             Transforms[Count++] = transform;
-        }
-    }
-
-    /// <summary>
-    /// What the camera sees this frame: shapes wholly outside the view are skipped, and shapes a
-    /// few pixels across are drawn coarse. Every shape fits a sphere of radius 0.87 × its largest
-    /// axis, so the test never drops a shape that shows.
-    /// </summary>
-    private readonly struct View
-    {
-        private readonly Vector3 _eye;
-        private readonly Vector3 _right;
-        private readonly Vector3 _up;
-        private readonly Vector3 _forward;
-        private readonly float _tanX;
-        private readonly float _tanY;
-        private readonly float _near;
-        private readonly float _pixelsPerUnitAtOne;
-
-        public View(Camera camera, float near, int width, int height)
-        {
-            _eye = camera.Transform.Position;
-            _right = camera.Transform.Right;
-            _up = camera.Transform.Up;
-            _forward = camera.Transform.Forward;
-            _tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathUtil.Deg2Rad / 2f);
-            _tanX = _tanY * Math.Max(1, width) / Math.Max(1, height);
-            _near = near;
-            _pixelsPerUnitAtOne = Math.Max(1, height) / 2f / _tanY;
-        }
-
-        public bool Sees(Matrix4x4 world, out bool coarse)
-        {
-            coarse = false;
-            var axis = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            var radius = axis * 0.87f;
-            var d = world.Translation - _eye;
-            var z = Vector3.Dot(d, _forward);
-            if (z < -radius)
-            {
-                return false;
-            }
-
-            // Distance to the side planes of the view, measured along their normals.
-            var x = MathF.Abs(Vector3.Dot(d, _right));
-            var y = MathF.Abs(Vector3.Dot(d, _up));
-            if ((x - (z * _tanX)) / MathF.Sqrt(1f + (_tanX * _tanX)) > radius
-                || (y - (z * _tanY)) / MathF.Sqrt(1f + (_tanY * _tanY)) > radius)
-            {
-                return false;
-            }
-
-            coarse = radius * _pixelsPerUnitAtOne / MathF.Max(z, _near) < CoarseBelowPixels && z > radius;
-            return true;
         }
     }
 }

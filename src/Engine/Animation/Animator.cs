@@ -43,12 +43,15 @@ public sealed class Animator : Behaviour
 
     public bool Relative = true;
 
+    // A pooled copy keeps it into its next life, where it starts again as a new one would.
+    [KeptOnReuse]
     private AnimatorRuntime? _runtime;
 
     /// <summary>Elapsed time in the current state over its clip length; keeps growing past 1.</summary>
     public float NormalizedTime => Runtime.Playback.NormalizedTime;
 
-    private AnimatorRuntime Runtime => _runtime is { } r && r.Owner == this ? r : _runtime = new AnimatorRuntime(this);
+    private AnimatorRuntime Runtime =>
+        _runtime is { } r && r.Owner == this ? (r.Life == Generation ? r : r.Renew()) : _runtime = new AnimatorRuntime(this);
 
     /// <summary>A stable hash of a state machine path, as hooks receive it.</summary>
     public static int PathHash(string path)

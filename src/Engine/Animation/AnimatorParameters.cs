@@ -8,6 +8,9 @@ internal sealed class AnimatorParameters
 {
     private readonly Dictionary<string, AnimatorParameter> _byName = new(StringComparer.Ordinal);
 
+    // What the parameters were when the runtime was built, to start a pooled copy's next life from.
+    private (string Name, AnimatorParameter Parameter, ParameterKind Kind, double Value)[] _start = [];
+
     public AnimatorParameters(AnimatorParameterDeclaration[] declarations)
     {
         foreach (var declaration in declarations)
@@ -19,17 +22,57 @@ internal sealed class AnimatorParameters
         }
     }
 
+    /// <summary>Remembers the parameters as they are now (the runtime is built) as where a new life starts.</summary>
+    public void KeepStart()
+    {
+        _start = new (string, AnimatorParameter, ParameterKind, double)[_byName.Count];
+        var i = 0;
+        foreach (var (name, parameter) in _byName)
+        {
+            _start[i++] = (name, parameter, parameter.Kind, parameter.Value);
+        }
+    }
+
+    /// <summary>Back to the parameters kept by <see cref="KeepStart"/>: those set since by name alone are gone again.</summary>
+    public void Restart()
+    {
+        if (_byName.Count != _start.Length)
+        {
+            _byName.Clear();
+            foreach (var (name, parameter, _, _) in _start)
+            {
+                _byName[name] = parameter;
+            }
+        }
+
+        foreach (var (_, parameter, kind, value) in _start)
+        {
+            parameter.Kind = kind;
+            parameter.Value = value;
+        }
+
+        Version++;
+    }
+
+    /// <summary>Moves on whenever a parameter's value or kind may have changed, so the graph can tell when its conditions need asking again.</summary>
+    public int Version { get; private set; }
+
     public double Get(string name) => _byName.TryGetValue(name, out var p) ? p.Value : 0;
 
     public void Set(string name, ParameterKind kind, double value)
     {
         var parameter = GetOrAdd(name, kind);
-        if (!parameter.Declared)
+        if (!parameter.Declared && parameter.Kind != kind)
         {
             parameter.Kind = kind;
+            Version++;
         }
 
-        parameter.Value = value;
+        if (!parameter.Value.Equals(value))
+        {
+            parameter.Value = value;
+            Version++;
+        }
     }
 
     public AnimatorParameter GetOrAdd(string name, ParameterKind kindIfNew)
@@ -38,6 +81,7 @@ internal sealed class AnimatorParameters
         {
             parameter = new AnimatorParameter(kindIfNew, 0, declared: false);
             _byName[name] = parameter;
+            Version++;
         }
 
         return parameter;

@@ -10,14 +10,21 @@ internal sealed class AnimatorRuntime
 {
     private readonly RuntimeState[] _states;
     private readonly RuntimeState? _default;
+    private readonly ClipBinder _binder;
     private int _entries;
+
+    // The state whose transitions were last found closed, and the parameters' version then: while
+    // both stay and no way out waits on time, asking again would find them closed again.
+    private RuntimeState? _closedState;
+    private int _closedVersion;
 
     public AnimatorRuntime(Animator owner)
     {
         Owner = owner;
+        Life = owner.Generation;
         Parameters = new AnimatorParameters(owner.Parameters ?? []);
         Playback = new ClipPlayback(owner.SceneObject);
-        var binder = new ClipBinder(owner.SceneObject);
+        var binder = _binder = new ClipBinder(owner.SceneObject);
         var where = $"Animator on '{owner.SceneObject.Name}'";
 
         var states = new List<RuntimeState>();
@@ -45,9 +52,34 @@ internal sealed class AnimatorRuntime
 
         _default ??= _states.Length > 0 ? _states[0] : null;
         Link(owner.Transitions ?? [], byName, where);
+        Parameters.KeepStart();
     }
 
     public Animator Owner { get; }
+
+    /// <summary>The owner's life this runtime serves; a pooled copy's next life renews it.</summary>
+    public int Life { get; private set; }
+
+    /// <summary>
+    /// Back to what a new runtime of the owner would be: parameters at their start values, no
+    /// state entered, each state's clip bound with its start poses taken again now. The graph is
+    /// the same, as the copy's fields are reset to the template's.
+    /// </summary>
+    public AnimatorRuntime Renew()
+    {
+        Life = Owner.Generation;
+        Parameters.Restart();
+        Current = null;
+        Started = false;
+        Playback.Stop();
+        _binder.ForgetPoses();
+        foreach (var state in _states)
+        {
+            _binder.Repose(state.Binding);
+        }
+
+        return this;
+    }
 
     public AnimatorParameters Parameters { get; }
 
@@ -81,18 +113,24 @@ internal sealed class AnimatorRuntime
             return;
         }
 
-        foreach (var transition in current.Outgoing)
+        if (current != _closedState || Parameters.Version != _closedVersion)
         {
-            if (transition.FromAny && transition.To == current)
+            _closedState = current.WaitsOnTime ? null : current;
+            _closedVersion = Parameters.Version;
+            foreach (var transition in current.Outgoing)
             {
-                continue;
-            }
+                if (transition.FromAny && transition.To == current)
+                {
+                    continue;
+                }
 
-            if (transition.Holds(Playback.NormalizedTime))
-            {
-                transition.ConsumeTriggers();
-                Enter(transition.To ?? _default!, machineEntry: transition.To is null);
-                break;
+                if (transition.Holds(Playback.NormalizedTime))
+                {
+                    _closedState = null;
+                    transition.ConsumeTriggers();
+                    Enter(transition.To ?? _default!, machineEntry: transition.To is null);
+                    break;
+                }
             }
         }
 

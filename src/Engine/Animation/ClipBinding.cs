@@ -20,6 +20,23 @@ internal sealed class ClipBinding
 
     public CompiledClip Clip { get; }
 
+    /// <summary>The life of its binder in which the start poses were taken.</summary>
+    public int PosedInLife { get; set; }
+
+    /// <summary>Takes the start poses again, for a new life of the binder.</summary>
+    public void Repose(ClipBinder binder, int life)
+    {
+        for (var i = 0; i < _targets.Length; i++)
+        {
+            if (_targets[i] is { } target)
+            {
+                _starts[i] = binder.StartOf(target);
+            }
+        }
+
+        PosedInLife = life;
+    }
+
     /// <summary>
     /// Poses every target at <paramref name="time"/>. Relative: keys are offsets in the target's
     /// start frame (position rotated by the start rotation, rotation after the start rotation,

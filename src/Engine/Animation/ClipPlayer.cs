@@ -26,9 +26,11 @@ public sealed class ClipPlayer : Behaviour
 
     public bool Relative = true;
 
+    // A pooled copy keeps it into its next life, where it starts again as a new one would.
+    [KeptOnReuse]
     private PlayerState? _state;
 
-    public bool IsPlaying => _state is { } s && s.Owner == this && s.Playback.IsActive;
+    public bool IsPlaying => Live is { } s && s.Playback.IsActive;
 
     /// <summary>Name of the clip started last, or empty.</summary>
     public string CurrentClip => State.Playback.Binding?.Clip.Name ?? "";
@@ -40,7 +42,10 @@ public sealed class ClipPlayer : Behaviour
         set => State.Playback.Seek((double)value * State.Playback.Length);
     }
 
-    private PlayerState State => _state is { } s && s.Owner == this ? s : _state = new PlayerState(this);
+    /// <summary>The state of this player in this life, if it has one yet.</summary>
+    private PlayerState? Live => _state is { } s && s.Owner == this && s.Life == Generation ? s : null;
+
+    private PlayerState State => Live ?? (_state = _state is { } s && s.Owner == this ? s.Renew() : new PlayerState(this));
 
     /// <summary>Starts <see cref="DefaultClip"/>, or the first of <see cref="Clips"/>.</summary>
     public bool Play()
@@ -98,7 +103,7 @@ public sealed class ClipPlayer : Behaviour
 
     protected internal override void OnUpdate()
     {
-        if (_state is { } s && s.Owner == this && s.Playback.IsActive)
+        if (Live is { } s && s.Playback.IsActive)
         {
             s.Playback.Advance(World!.Time.DeltaTime * Speed);
         }
@@ -106,16 +111,29 @@ public sealed class ClipPlayer : Behaviour
 
     /// <summary>
     /// Runtime data, made on first use. It remembers its owner because copying an object
-    /// copies private fields too; a copy then makes its own instead of sharing this one.
+    /// copies private fields too; a copy then makes its own instead of sharing this one. It
+    /// remembers the owner's life too: a pooled copy's next life renews it.
     /// </summary>
     private sealed class PlayerState(ClipPlayer owner)
     {
         public ClipPlayer Owner { get; } = owner;
+
+        public int Life { get; private set; } = owner.Generation;
 
         public ClipBinder Binder { get; } = new(owner.SceneObject);
 
         public ClipPlayback Playback { get; } = new(owner.SceneObject);
 
         public bool Played { get; set; }
+
+        /// <summary>As a new state would be: nothing played, poses taken afresh.</summary>
+        public PlayerState Renew()
+        {
+            Life = Owner.Generation;
+            Played = false;
+            Playback.Stop();
+            Binder.ForgetPoses();
+            return this;
+        }
     }
 }

@@ -8,9 +8,12 @@ internal sealed class RuntimeTransition(RuntimeState? to, bool fromAny, RuntimeC
 
     public bool FromAny { get; } = fromAny;
 
+    /// <summary>Waits for a share of the state's clip to have played: whether it holds changes with time, not only with the parameters.</summary>
+    public bool HasExitTime { get; } = hasExitTime;
+
     public bool Holds(float normalizedTime)
     {
-        if (hasExitTime && normalizedTime < exitTime)
+        if (HasExitTime && normalizedTime < exitTime)
         {
             return false;
         }

@@ -56,6 +56,12 @@ public abstract partial class Behaviour : Component
 
     internal bool StartQueued { get; set; }
 
+    // Places in the world's per-hook lists, so a destroyed component leaves them at once.
+    internal int PhysicsStepPlace = -1;
+    internal int UpdatePlace = -1;
+    internal int LateUpdatePlace = -1;
+    internal int GuiPlace = -1;
+
     /// <summary>Called once when the object first becomes active in a live world.</summary>
     protected internal virtual void OnCreate()
     {

@@ -16,6 +16,13 @@ public abstract partial class Component : EngineObject
 
     internal bool IsAttached => _sceneObject is not null;
 
+    /// <summary>
+    /// Its object's <see cref="SceneObject.ActiveInHierarchy"/>, kept here by the object whenever it
+    /// changes: the per-hook lists ask it of every stepped component every frame, and a look into
+    /// each object besides was a good part of walking them.
+    /// </summary>
+    internal bool OwnerActive;
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public List<T> GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
@@ -28,7 +35,11 @@ public abstract partial class Component : EngineObject
 
     public bool CompareTag(string tag) => SceneObject.Tag == tag;
 
-    internal void Attach(SceneObject owner) => _sceneObject = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        OwnerActive = owner.ActiveInHierarchy;
+    }
 
     public override string ToString() => _sceneObject is null ? GetType().Name : $"{GetType().Name} on {_sceneObject}";
 }

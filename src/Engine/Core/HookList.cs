@@ -4,10 +4,10 @@ using System.Reflection;
 namespace DuskRampart.Engine;
 
 /// <summary>The components that override one per-frame hook; others are never visited for it.</summary>
-internal sealed class HookList(string hookName)
+internal sealed class HookList(string hookName, CreationOrderList<Behaviour>.PlaceOf placeOf)
 {
     private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
-    private readonly List<Behaviour> _items = [];
+    private readonly CreationOrderList<Behaviour> _items = new(GoneBehaviour.Instance, placeOf);
 
     public void AddIfOverrides(Behaviour behaviour)
     {
@@ -29,10 +29,11 @@ internal sealed class HookList(string hookName)
     {
         // Count is re-read so that components added during the pass are included; they
         // are skipped until started.
-        for (var i = 0; i < _items.Count; i++)
+        var items = _items.Items;
+        for (var i = 0; i < items.Count; i++)
         {
-            var behaviour = _items[i];
-            if (behaviour.StartedFlag && behaviour.IsAlive && behaviour.Enabled && behaviour.SceneObject.ActiveInHierarchy)
+            var behaviour = items[i];
+            if (behaviour.StartedFlag && behaviour.IsAlive && behaviour.Enabled && behaviour.OwnerActive)
             {
                 beforeEach?.Invoke();
                 World.Guard(behaviour, call);
@@ -40,5 +41,14 @@ internal sealed class HookList(string hookName)
         }
     }
 
-    public void Compact() => World.RemoveDead(_items);
+    /// <summary>The component's destruction has taken effect: it is visited no more.</summary>
+    public void Remove(Behaviour behaviour) => _items.Remove(behaviour);
+
+    public void PackIfSparse() => _items.PackIfSparse();
+
+    /// <summary>Stands in the place of a destroyed component until the list is packed; never started, never alive.</summary>
+    private sealed class GoneBehaviour : Behaviour
+    {
+        public static readonly GoneBehaviour Instance = new() { IsAlive = false };
+    }
 }

@@ -10,6 +10,10 @@ public sealed partial class SceneObject : EngineObject
     private readonly List<Component> _components = [];
     private readonly List<SceneObject> _children = [];
     private bool _activeSelf = true;
+
+    // Kept for the whole subtree whenever a switch or a parent changes: every hook call, tag count
+    // and query asks it, and walking up the parents each time was a good part of a frame.
+    private bool _activeInHierarchy = true;
     private string _tag = "Untagged";
 
     public SceneObject(string name = "Object")
@@ -61,6 +65,17 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Creation order in the world, used for stable find results.</summary>
     internal long Serial { get; set; }
 
+    // Places in the world's list of objects and in its list of this tag, so a destroyed object
+    // leaves them at once.
+    internal int WorldPlace = -1;
+    internal int TagPlace = -1;
+
+    /// <summary>
+    /// Stands in the place of a destroyed object in the world's lists until they are packed: never
+    /// alive, and last in creation order so that an object put back by its serial passes over it.
+    /// </summary>
+    internal static readonly SceneObject Gone = new("(destroyed)") { IsAlive = false, Serial = long.MaxValue };
+
     internal bool Created { get; set; }
 
     /// <summary>The pooled copy of a template this object belongs to (set on every object of the copy), if any.</summary>
@@ -70,7 +85,7 @@ public sealed partial class SceneObject : EngineObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public int ChildCount => _children.Count;
 
@@ -85,6 +100,7 @@ public sealed partial class SceneObject : EngineObject
 
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        RefreshActiveInHierarchy();
         if (World is not null && wasActive != ActiveInHierarchy)
         {
             World.OnActiveChanged(this, ActiveInHierarchy);
@@ -113,6 +129,7 @@ public sealed partial class SceneObject : EngineObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        RefreshActiveInHierarchy();
         Transform.MarkDirtyForced();
         if (keepWorldPosition)
         {
@@ -150,6 +167,8 @@ public sealed partial class SceneObject : EngineObject
             Parent = parent;
         }
 
+        // The pool resets parents before their children and then hangs the children back.
+        _activeInHierarchy = _activeSelf && (parent is null || parent._activeInHierarchy);
         _children.Clear();
         Transform.LocalPosition = source.Transform.LocalPosition;
         Transform.LocalRotation = source.Transform.LocalRotation;
@@ -161,7 +180,29 @@ public sealed partial class SceneObject : EngineObject
     {
         child.Parent = this;
         _children.Add(child);
+        child.RefreshActiveInHierarchy();
         child.Transform.MarkDirtyForced();
+    }
+
+    private void RefreshActiveInHierarchy()
+    {
+        var active = _activeSelf && (Parent is null || Parent._activeInHierarchy);
+        if (active == _activeInHierarchy)
+        {
+            return;
+        }
+
+        // The children were in step with the old value; each follows, down to where it stops.
+        _activeInHierarchy = active;
+        foreach (var component in _components)
+        {
+            component.OwnerActive = active;
+        }
+
+        foreach (var child in _children)
+        {
+            child.RefreshActiveInHierarchy();
+        }
     }
 
     public T AddComponent<T>() where T : Component, new()

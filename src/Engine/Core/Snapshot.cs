@@ -1,22 +1,25 @@
-using System.Buffers;
-
 namespace DuskRampart.Engine;
 
 /// <summary>
 /// A copy of a list to walk while the list may change (a hook adds a component or a child), in
-/// a rented array: the world takes one for every object it creates or destroys, and a fresh array
-/// each time was most of what a battle allocated.
+/// an array lent by this thread's own spares: the world takes one for every object it creates or
+/// destroys. A fresh array each time was most of what a battle allocated, and the shared array
+/// pool, which trims its arrays and keeps them per processor, still made new ones now and then.
 /// </summary>
 internal readonly struct Snapshot<T> : IDisposable
     where T : class
 {
+    // Arrays given back, any length; nested walks (a tree inside a tree) take one each.
+    [ThreadStatic]
+    private static List<T[]>? _spares;
+
     private readonly T[] _array;
     private readonly int _count;
 
     public Snapshot(List<T> list)
     {
         _count = list.Count;
-        _array = _count == 0 ? [] : ArrayPool<T>.Shared.Rent(_count);
+        _array = _count == 0 ? [] : Take(_count);
         list.CopyTo(_array);
     }
 
@@ -26,7 +29,29 @@ internal readonly struct Snapshot<T> : IDisposable
     {
         if (_array.Length > 0)
         {
-            ArrayPool<T>.Shared.Return(_array, clearArray: true);
+            Array.Clear(_array, 0, _count);
+            (_spares ??= []).Add(_array);
         }
+    }
+
+    private static T[] Take(int count)
+    {
+        var spares = _spares;
+        if (spares is not null)
+        {
+            // The last given back is the likeliest to fit: the walks nest, so they give back in turn.
+            for (var i = spares.Count - 1; i >= 0; i--)
+            {
+                var array = spares[i];
+                if (array.Length >= count)
+                {
+                    spares.RemoveAt(i);
+                    return array;
+                }
+            }
+        }
+
+        // Rounded up, so one array serves the lists of many sizes that come and go.
+        return new T[Math.Max(8, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count))];
     }
 }

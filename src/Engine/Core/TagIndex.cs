@@ -3,14 +3,14 @@ namespace DuskRampart.Engine;
 /// <summary>
 /// The world's objects by tag, each list in creation order, so "the objects with this tag" costs
 /// the tagged objects and not every object: enemies and the player are counted and looked for
-/// every frame by hundreds of rounds. Destroyed objects stay listed (and are still found, as the
-/// world finds them) until the world drops the dead at the end of the frame.
+/// every frame by hundreds of rounds. A destroyed object stays listed (and is still found, as the
+/// world finds it) until its destruction takes effect at the end of the frame.
 /// </summary>
 internal sealed class TagIndex
 {
-    private readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CreationOrderList<SceneObject>> _byTag = new(StringComparer.Ordinal);
 
-    public void Add(SceneObject obj) => Insert(ListFor(obj.Tag), obj);
+    public void Add(SceneObject obj) => ListFor(obj.Tag).InsertByKey(obj, static o => o.Serial);
 
     public void Move(SceneObject obj, string oldTag)
     {
@@ -19,15 +19,31 @@ internal sealed class TagIndex
             old.Remove(obj);
         }
 
-        Add(obj);
+        // One whose destruction has taken effect has left the lists for good (a pooled copy joins
+        // again when it is brought back).
+        if (obj.IsAlive)
+        {
+            Add(obj);
+        }
+    }
+
+    /// <summary>The object's destruction has taken effect.</summary>
+    public void Remove(SceneObject obj)
+    {
+        if (_byTag.TryGetValue(obj.Tag, out var list))
+        {
+            list.Remove(obj);
+        }
     }
 
     public SceneObject? First(string tag)
     {
         if (_byTag.TryGetValue(tag, out var list))
         {
-            foreach (var obj in list)
+            var items = list.Items;
+            for (var i = 0; i < items.Count; i++)
             {
+                var obj = items[i];
                 if (obj.IsAlive && obj.ActiveInHierarchy)
                 {
                     return obj;
@@ -42,8 +58,10 @@ internal sealed class TagIndex
     {
         if (_byTag.TryGetValue(tag, out var list))
         {
-            foreach (var obj in list)
+            var items = list.Items;
+            for (var i = 0; i < items.Count; i++)
             {
+                var obj = items[i];
                 if (obj.IsAlive && obj.ActiveInHierarchy)
                 {
                     into.Add(obj);
@@ -57,8 +75,10 @@ internal sealed class TagIndex
         var count = 0;
         if (_byTag.TryGetValue(tag, out var list))
         {
-            foreach (var obj in list)
+            var items = list.Items;
+            for (var i = 0; i < items.Count; i++)
             {
+                var obj = items[i];
                 if (obj.IsAlive && obj.ActiveInHierarchy)
                 {
                     count++;
@@ -69,33 +89,21 @@ internal sealed class TagIndex
         return count;
     }
 
-    public void RemoveDead()
+    public void PackIfSparse()
     {
         foreach (var list in _byTag.Values)
         {
-            World.RemoveDead(list);
+            list.PackIfSparse();
         }
     }
 
-    private List<SceneObject> ListFor(string tag)
+    private CreationOrderList<SceneObject> ListFor(string tag)
     {
         if (!_byTag.TryGetValue(tag, out var list))
         {
-            _byTag[tag] = list = [];
+            _byTag[tag] = list = new(SceneObject.Gone, static o => ref o.TagPlace);
         }
 
         return list;
-    }
-
-    private static void Insert(List<SceneObject> list, SceneObject obj)
-    {
-        // Objects mostly join in creation order; a retagged old object goes back to its place.
-        var index = list.Count;
-        while (index > 0 && list[index - 1].Serial > obj.Serial)
-        {
-            index--;
-        }
-
-        list.Insert(index, obj);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace DuskRampart.Engine;
 
@@ -29,22 +30,46 @@ public sealed class Transform
 
     public Transform? Parent => SceneObject.Parent?.Transform;
 
+    // Setting a value a transform already has changes nothing, so nothing below it goes stale:
+    // clips write every animated part every frame, and movers write where a halted vehicle stands.
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value != _localPosition)
+            {
+                _localPosition = value;
+                MarkDirty();
+            }
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (normalized != _localRotation)
+            {
+                _localRotation = normalized;
+                MarkDirty();
+            }
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (value != _localScale)
+            {
+                _localScale = value;
+                MarkDirty();
+            }
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -174,9 +199,17 @@ public sealed class Transform
 
         _dirty = true;
         Watcher?.PlacementChanged(this);
-        foreach (var child in SceneObject.ChildList)
+
+        // Only what was worked out since the last change can go stale: a child still stale from
+        // then has all of its own children stale too, so the walk stops there.
+        var children = CollectionsMarshal.AsSpan(SceneObject.ChildList);
+        for (var i = 0; i < children.Length; i++)
         {
-            child.Transform.MarkDirty();
+            var child = children[i].Transform;
+            if (!child._dirty)
+            {
+                child.MarkDirty();
+            }
         }
     }
 

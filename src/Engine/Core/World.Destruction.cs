@@ -1,12 +1,15 @@
-using System.Runtime.InteropServices;
-
 namespace DuskRampart.Engine;
 
 /// <summary>Destruction: asked for at any time, delayed by scaled time, taking effect at the end of the frame.</summary>
 public sealed partial class World
 {
     private readonly List<EngineObject> _destroyQueue = [];
-    private readonly List<(EngineObject Target, int Generation, double DueTime)> _delayedDestroys = [];
+
+    // Soonest due first (in the order asked among equals), so a frame looks only at what is due:
+    // every round in flight waits here.
+    private readonly PriorityQueue<DelayedDestroy, (double Due, long Asked)> _delayedDestroys = new();
+    private readonly List<DelayedDestroy> _dueNow = [];
+    private long _destroysAsked;
 
     /// <summary>Marks for destruction; it takes effect at the end of the frame.</summary>
     public void Destroy(EngineObject target)
@@ -29,42 +32,44 @@ public sealed partial class World
             return;
         }
 
-        _delayedDestroys.Add((target, target.Generation, Time.Time + delaySeconds));
+        var due = Time.Time + delaySeconds;
+        if (double.IsNaN(due))
+        {
+            // Never due, as a comparison with it never holds.
+            return;
+        }
+
+        var asked = ++_destroysAsked;
+        _delayedDestroys.Enqueue(new DelayedDestroy(target, target.Generation, asked), (due, asked));
     }
 
     /// <summary>Moves due delayed destroys to the end-of-frame queue.</summary>
     public void RunDelayedDestroys()
     {
-        if (_delayedDestroys.Count == 0)
+        // A destroy asked for in an earlier life of a pooled copy, or for something gone since, is done with.
+        var now = Time.Time;
+        while (_delayedDestroys.TryPeek(out var next, out var when) && now >= when.Due)
+        {
+            _delayedDestroys.Dequeue();
+            if (next.Target.IsSet(next.Generation))
+            {
+                _dueNow.Add(next);
+            }
+        }
+
+        if (_dueNow.Count == 0)
         {
             return;
         }
 
-        // Latest asked first, as always; then one pass drops what is done. Every round in flight
-        // waits here, and taking each out on its own moved all the others along. A destroy asked
-        // for in an earlier life of a pooled copy is done with.
-        var now = Time.Time;
-        var items = CollectionsMarshal.AsSpan(_delayedDestroys);
-        for (var i = items.Length - 1; i >= 0; i--)
+        // Latest asked first, as always.
+        _dueNow.Sort(static (a, b) => b.Asked.CompareTo(a.Asked));
+        foreach (var due in _dueNow)
         {
-            var (target, generation, due) = items[i];
-            if (target.IsSet(generation) && now >= due)
-            {
-                Destroy(target);
-            }
+            Destroy(due.Target);
         }
 
-        var kept = 0;
-        for (var i = 0; i < items.Length; i++)
-        {
-            var (target, generation, due) = items[i];
-            if (target.IsSet(generation) && !(now >= due))
-            {
-                items[kept++] = items[i];
-            }
-        }
-
-        _delayedDestroys.RemoveRange(kept, items.Length - kept);
+        _dueNow.Clear();
     }
 
     /// <summary>End of frame: pending destroys take effect, children with their parents.</summary>
@@ -87,12 +92,13 @@ public sealed partial class World
         _destroyQueue.Clear();
         if (_objectsDirty)
         {
-            RemoveDead(_objects);
-            _tags.RemoveDead();
-            _physics.Compact();
-            _update.Compact();
-            _late.Compact();
-            _gui.Compact();
+            // What was destroyed has left its lists already; they are packed once holes pile up.
+            _objects.PackIfSparse();
+            _tags.PackIfSparse();
+            _physics.PackIfSparse();
+            _update.PackIfSparse();
+            _late.PackIfSparse();
+            _gui.PackIfSparse();
             _objectsDirty = false;
         }
     }
@@ -100,7 +106,7 @@ public sealed partial class World
     /// <summary>Removes everything that is not kept across loads, at once (the host does this between scenes).</summary>
     public void DestroySceneObjects()
     {
-        foreach (var obj in _objects.ToArray())
+        foreach (var obj in _objects.Items.ToArray())
         {
             if (obj.IsAlive && obj.Parent is null && !obj.KeptAcrossLoads)
             {
@@ -109,6 +115,7 @@ public sealed partial class World
         }
 
         FlushDestroys();
+        _objects.Pack();
         _startQueue.RemoveAll(b => !b.IsAlive);
     }
 
@@ -143,6 +150,8 @@ public sealed partial class World
         }
 
         obj.IsAlive = false;
+        _objects.Remove(obj);
+        _tags.Remove(obj);
         _objectsDirty = true;
         if (detach && obj.Parent is not null && obj.Parent.IsAlive)
         {
@@ -175,6 +184,14 @@ public sealed partial class World
         }
 
         component.IsAlive = false;
+        if (component is Behaviour stepped)
+        {
+            _physics.Remove(stepped);
+            _update.Remove(stepped);
+            _late.Remove(stepped);
+            _gui.Remove(stepped);
+        }
+
         _objectsDirty = true;
         ComponentRemoved?.Invoke(component);
         if (removeFromOwner)
@@ -182,4 +199,6 @@ public sealed partial class World
             component.SceneObject.RemoveComponentRaw(component);
         }
     }
+
+    private readonly record struct DelayedDestroy(EngineObject Target, int Generation, long Asked);
 }

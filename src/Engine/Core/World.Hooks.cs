@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using DuskRampart.Engine.Diagnostics;
 
 namespace DuskRampart.Engine;
@@ -6,10 +5,10 @@ namespace DuskRampart.Engine;
 /// <summary>The per-frame hooks: each runs over the list of components that override it.</summary>
 public sealed partial class World
 {
-    private readonly HookList _physics = new(nameof(Behaviour.OnPhysicsStep));
-    private readonly HookList _update = new(nameof(Behaviour.OnUpdate));
-    private readonly HookList _late = new(nameof(Behaviour.OnLateUpdate));
-    private readonly HookList _gui = new(nameof(Behaviour.OnGui));
+    private readonly HookList _physics = new(nameof(Behaviour.OnPhysicsStep), static b => ref b.PhysicsStepPlace);
+    private readonly HookList _update = new(nameof(Behaviour.OnUpdate), static b => ref b.UpdatePlace);
+    private readonly HookList _late = new(nameof(Behaviour.OnLateUpdate), static b => ref b.LateUpdatePlace);
+    private readonly HookList _gui = new(nameof(Behaviour.OnGui), static b => ref b.GuiPlace);
 
     public void RunPhysicsStep() => _physics.Run(static b => b.OnPhysicsStep());
 
@@ -22,7 +21,7 @@ public sealed partial class World
 
     public void RunApplicationQuit()
     {
-        foreach (var obj in _objects.ToArray())
+        foreach (var obj in _objects.Items.ToArray())
         {
             foreach (var component in obj.Components.ToArray())
             {
@@ -31,30 +30,6 @@ public sealed partial class World
                     Guard(behaviour, static b => b.OnApplicationQuit());
                 }
             }
-        }
-    }
-
-    /// <summary>
-    /// Drops what has been destroyed, keeping the order: what RemoveAll would do, in one plain pass
-    /// (the lists hold every object and every stepped component, and shrink every frame in battle).
-    /// </summary>
-    internal static void RemoveDead<T>(List<T> list)
-        where T : EngineObject
-    {
-        var items = CollectionsMarshal.AsSpan(list);
-        var kept = 0;
-        for (var i = 0; i < items.Length; i++)
-        {
-            var item = items[i];
-            if (item.IsAlive)
-            {
-                items[kept++] = item;
-            }
-        }
-
-        if (kept < items.Length)
-        {
-            list.RemoveRange(kept, items.Length - kept);
         }
     }
 

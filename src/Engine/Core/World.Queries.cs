@@ -5,7 +5,7 @@ public sealed partial class World
 {
     public SceneObject? Find(string name)
     {
-        foreach (var obj in _objects)
+        foreach (var obj in _objects.Items)
         {
             if (obj.IsAlive && obj.Name == name && obj.ActiveInHierarchy)
             {
@@ -44,7 +44,7 @@ public sealed partial class World
     /// <summary>The first live component of a type on an active object, in creation order.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var obj in _objects)
+        foreach (var obj in _objects.Items)
         {
             if (!obj.IsAlive || (!includeInactive && !obj.ActiveInHierarchy))
             {
@@ -72,7 +72,7 @@ public sealed partial class World
     public void CollectAll<T>(List<T> result, bool includeInactive = false) where T : class
     {
         result.Clear();
-        foreach (var obj in _objects)
+        foreach (var obj in _objects.Items)
         {
             if (!obj.IsAlive || (!includeInactive && !obj.ActiveInHierarchy))
             {

@@ -11,7 +11,7 @@ namespace DuskRampart.Engine;
 /// </summary>
 public sealed partial class World
 {
-    private readonly List<SceneObject> _objects = [];
+    private readonly CreationOrderList<SceneObject> _objects = new(SceneObject.Gone, static o => ref o.WorldPlace);
     private readonly TagIndex _tags = new();
     private long _serial;
     private bool _objectsDirty;
@@ -27,7 +27,16 @@ public sealed partial class World
     public WorldServices Services { get; } = new();
 
     /// <summary>Every live object, in creation order (templates are never here).</summary>
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    public IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            // Destroyed objects leave stand-ins behind until the list is packed; whoever walks the
+            // whole list sees it packed.
+            _objects.Pack();
+            return _objects.Items;
+        }
+    }
 
     /// <summary>Raised after a component joins the world (the physics world listens for colliders).</summary>
     public event Action<Component>? ComponentAdded;
@@ -43,7 +52,7 @@ public sealed partial class World
     {
         ComponentAdded += added;
         ComponentRemoved += removed;
-        foreach (var obj in _objects)
+        foreach (var obj in _objects.Items)
         {
             foreach (var component in obj.Components)
             {

@@ -5,6 +5,12 @@ namespace DuskRampart.Engine;
 /// <summary>A component's timed steps and delayed calls by name; the world's scheduler runs them.</summary>
 public abstract partial class Behaviour
 {
+    // Whether the scheduler may hold a timed step or a delayed call of this component: a component
+    // that never started one (most of them) is passed by when it is switched off or destroyed and
+    // when it asks, instead of a walk over every step of the world.
+    internal bool MayHaveTimedSteps;
+    internal bool MayHaveDelayedCalls;
+
     /// <summary>Starts a timed step; its first part runs now, up to its first wait.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => RequireWorld().Coroutines.Start(this, routine, null);
 

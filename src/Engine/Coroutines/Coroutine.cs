@@ -9,7 +9,7 @@ public sealed class Coroutine : IPendingOperation
     {
         Owner = owner;
         Name = name;
-        Stack.Push(routine);
+        Current = routine;
     }
 
     public Behaviour Owner { get; }
@@ -19,7 +19,20 @@ public sealed class Coroutine : IPendingOperation
 
     public bool IsDone { get; internal set; }
 
-    internal Stack<IEnumerator> Stack { get; } = new();
+    /// <summary>The routine running now: the one started, or the innermost one it yielded; null once all have ended.</summary>
+    internal IEnumerator? Current { get; private set; }
+
+    // The routines waiting for a nested one to end; most steps never nest, and go without.
+    private Stack<IEnumerator>? _outer;
+
+    internal void Nest(IEnumerator nested)
+    {
+        (_outer ??= new()).Push(Current!);
+        Current = nested;
+    }
+
+    /// <summary>The current routine has ended: the one that yielded it goes on.</summary>
+    internal void Unnest() => Current = _outer is { Count: > 0 } outer ? outer.Pop() : null;
 
     internal double ResumeAt { get; set; } = double.NegativeInfinity;
 

@@ -27,6 +27,7 @@ public sealed class CoroutineScheduler(GameTime time)
             return coroutine;
         }
 
+        owner.MayHaveTimedSteps = true;
         _running.Add(coroutine);
         Advance(coroutine);
         return coroutine;
@@ -36,6 +37,11 @@ public sealed class CoroutineScheduler(GameTime time)
 
     internal void StopByName(Behaviour owner, string name)
     {
+        if (!owner.MayHaveTimedSteps)
+        {
+            return;
+        }
+
         foreach (var c in _running)
         {
             if (c.Owner == owner && c.Name == name)
@@ -47,12 +53,17 @@ public sealed class CoroutineScheduler(GameTime time)
 
     internal void StopAll(Behaviour owner, bool keepInvokes = false)
     {
-        foreach (var c in _running)
+        if (owner.MayHaveTimedSteps)
         {
-            if (c.Owner == owner)
+            foreach (var c in _running)
             {
-                c.IsDone = true;
+                if (c.Owner == owner)
+                {
+                    c.IsDone = true;
+                }
             }
+
+            owner.MayHaveTimedSteps = false;
         }
 
         if (!keepInvokes)
@@ -63,6 +74,11 @@ public sealed class CoroutineScheduler(GameTime time)
 
     internal bool IsRunning(Behaviour owner, string name)
     {
+        if (!owner.MayHaveTimedSteps)
+        {
+            return false;
+        }
+
         foreach (var c in _running)
         {
             if (c.Owner == owner && c.Name == name && !c.IsDone)
@@ -78,11 +94,17 @@ public sealed class CoroutineScheduler(GameTime time)
     {
         var call = MethodCache.Resolve(owner.GetType(), method, 0)
             ?? throw new MissingMethodException($"{owner.GetType().Name} has no method '{method}' to call later.");
+        owner.MayHaveDelayedCalls = true;
         _calls.Add(new DelayedCall(owner, method, call, time.Time + Math.Max(0f, delay), repeat));
     }
 
     internal void CancelInvoke(Behaviour owner, string? method)
     {
+        if (!owner.MayHaveDelayedCalls)
+        {
+            return;
+        }
+
         foreach (var call in _calls)
         {
             if (call.Owner == owner && (method is null || call.Method == method))
@@ -90,10 +112,20 @@ public sealed class CoroutineScheduler(GameTime time)
                 call.Cancelled = true;
             }
         }
+
+        if (method is null)
+        {
+            owner.MayHaveDelayedCalls = false;
+        }
     }
 
     internal bool IsInvoking(Behaviour owner, string method)
     {
+        if (!owner.MayHaveDelayedCalls)
+        {
+            return false;
+        }
+
         foreach (var call in _calls)
         {
             if (call.Owner == owner && call.Method == method && !call.Cancelled)
@@ -197,9 +229,8 @@ public sealed class CoroutineScheduler(GameTime time)
 
     private void Advance(Coroutine c)
     {
-        while (c.Stack.Count > 0)
+        while (c.Current is { } top)
         {
-            var top = c.Stack.Peek();
             bool moved;
             try
             {
@@ -219,7 +250,7 @@ public sealed class CoroutineScheduler(GameTime time)
 
             if (!moved)
             {
-                c.Stack.Pop();
+                c.Unnest();
                 continue;
             }
 
@@ -245,7 +276,7 @@ public sealed class CoroutineScheduler(GameTime time)
                     c.Awaiting = op;
                     return;
                 case IEnumerator nested:
-                    c.Stack.Push(nested);
+                    c.Nest(nested);
                     continue;
                 default:
                     // Any other value just waits a frame.

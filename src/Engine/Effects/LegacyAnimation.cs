@@ -20,14 +20,19 @@ public sealed class LegacyAnimation : Behaviour
     /// <summary>Keys are offsets from each transform's first pose (on) or the local values themselves (off).</summary>
     public bool Relative = true;
 
+    // A pooled copy keeps it into its next life, where it starts again as a new one would.
+    [KeptOnReuse]
     private State? _state;
 
-    public bool IsPlaying => _state is { } s && s.Owner == this && s.Playback.IsActive;
+    public bool IsPlaying => Live is { } s && s.Playback.IsActive;
 
     /// <summary>Name of the clip playing, or empty.</summary>
     public string CurrentClip => IsPlaying ? _state!.Playback.Binding!.Clip.Name : "";
 
-    private State Runtime => _state is { } s && s.Owner == this ? s : _state = new State(this);
+    /// <summary>The state of this component in this life, if it has one yet.</summary>
+    private State? Live => _state is { } s && s.Owner == this && s.Life == Generation ? s : null;
+
+    private State Runtime => Live ?? (_state = _state is { } s && s.Owner == this ? s.Renew() : new State(this));
 
     public bool Play() => DefaultClip.Length > 0 ? Play(DefaultClip) : Clips.Length > 0 && Clips[0] is not null && Play(Clips[0].Name);
 
@@ -55,7 +60,7 @@ public sealed class LegacyAnimation : Behaviour
     /// <summary>Stops where it is; the pose stays.</summary>
     public void Stop()
     {
-        if (_state is { } s && s.Owner == this)
+        if (Live is { } s)
         {
             s.Playback.Stop();
         }
@@ -76,19 +81,33 @@ public sealed class LegacyAnimation : Behaviour
     /// <summary>Moves the playing clip on by <paramref name="seconds"/> of game time.</summary>
     public void Advance(float seconds)
     {
-        if (_state is { } s && s.Owner == this && s.Playback.IsActive)
+        if (Live is { } s && s.Playback.IsActive)
         {
             s.Playback.Advance(seconds);
         }
     }
 
-    /// <summary>Made on first use; it knows its owner because object copies copy private fields too.</summary>
+    /// <summary>
+    /// Made on first use; it knows its owner because object copies copy private fields too, and
+    /// the owner's life, as a pooled copy's next life renews it.
+    /// </summary>
     private sealed class State(LegacyAnimation owner)
     {
         public LegacyAnimation Owner { get; } = owner;
 
+        public int Life { get; private set; } = owner.Generation;
+
         public ClipBinder Binder { get; } = new(owner.SceneObject);
 
         public ClipPlayback Playback { get; } = new(owner.SceneObject);
+
+        /// <summary>As a new state would be: nothing playing, poses taken afresh.</summary>
+        public State Renew()
+        {
+            Life = Owner.Generation;
+            Playback.Stop();
+            Binder.ForgetPoses();
+            return this;
+        }
     }
 }

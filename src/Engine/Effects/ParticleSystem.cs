@@ -122,24 +122,35 @@ public sealed class ParticleSystem : Behaviour
 
     private void Age(float seconds)
     {
+        // Every live particle of every emitter goes through here each frame: the fade's ends are
+        // read once, and its share of life needs no clamping (a live particle is short of its end,
+        // and one that can never reach it shows the end colour).
         var gravity = new Vector3(0f, -9.81f * GravityModifier * seconds, 0f);
+        var start = StartColor;
+        var end = EndColor;
+        var (r, g, b, a) = (end.R - start.R, end.G - start.G, end.B - start.B, end.A - start.A);
+        var particles = _particles.AsSpan(0, _count);
+        var count = particles.Length;
         var i = 0;
-        while (i < _count)
+        while (i < count)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.Age += seconds;
             if (p.Age >= p.Lifetime)
             {
                 // Keep the array packed: the last live particle takes this slot.
-                _particles[i] = _particles[--_count];
+                p = particles[--count];
                 continue;
             }
 
             p.Velocity += gravity;
             p.Position += p.Velocity * seconds;
-            p.Color = Color.Lerp(StartColor, EndColor, p.NormalizedAge);
+            var t = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
+            p.Color = new Color(start.R + (r * t), start.G + (g * t), start.B + (b * t), start.A + (a * t));
             i++;
         }
+
+        _count = count;
     }
 
     /// <summary>Emission cycles one frame may run through; a longer frame (a huge time scale) drops the rest.</summary>

@@ -119,7 +119,9 @@ internal sealed class PooledCopy : IPooledCopy
         for (var i = 0; i < _components.Length; i++)
         {
             var component = _components[i];
-            _objects[_componentOwners[i]].ComponentList.Add(component);
+            var owner = _objects[_componentOwners[i]];
+            owner.ComponentList.Add(component);
+            component.OwnerActive = owner.ActiveInHierarchy;
             component.IsAlive = true;
             component.IsDestroyPending = false;
             component.Generation++;

@@ -17,6 +17,7 @@ namespace DuskRampart.Engine;
 internal static class ResetCopier
 {
     private static readonly ConcurrentDictionary<Type, TypeReset> Resets = new();
+    private static readonly ConcurrentDictionary<Type, ListReset> ListResets = new();
     private static readonly MethodInfo MapMethod = typeof(ResetCopier).GetMethod(nameof(Map), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly FieldInfo EnabledField = typeof(Behaviour).GetField("_enabled", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
@@ -84,19 +85,9 @@ internal static class ResetCopier
                     return target;
                 }
 
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    var target = owned is IList mine && mine.GetType() == value.GetType() && !ReferenceEquals(mine, value)
-                        ? mine
-                        : (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    target.Clear();
-                    foreach (var item in list)
-                    {
-                        target.Add(CopyInto(item, null, map));
-                    }
-
-                    return target;
-                }
+            case IList when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                return ListResets.GetOrAdd(value.GetType(), static type => (ListReset)Activator.CreateInstance(typeof(ListReset<>).MakeGenericType(type.GetGenericArguments()))!)
+                    .CopyInto(value, owned, map);
         }
 
         var kind = value.GetType();
@@ -219,6 +210,48 @@ internal static class ResetCopier
             var set = Expression.Lambda<Action<object, object?>>(
                 Expression.Assign(Expression.Field(owner, field), Expression.Convert(value, field.FieldType)), instance, value).Compile();
             return new DeepField(get, set);
+        }
+    }
+
+    /// <summary>A list's reset, typed: no element is boxed and no enumerator made, and data elements are written into the copy's own.</summary>
+    private abstract class ListReset
+    {
+        public abstract object CopyInto(object value, object? owned, IReadOnlyDictionary<EngineObject, EngineObject> map);
+    }
+
+    private sealed class ListReset<T> : ListReset
+    {
+        public override object CopyInto(object value, object? owned, IReadOnlyDictionary<EngineObject, EngineObject> map)
+        {
+            var source = (List<T>)value;
+            var target = owned is List<T> mine && mine.GetType() == typeof(List<T>) && !ReferenceEquals(mine, source) ? mine : new List<T>(source.Count);
+            if (typeof(T).IsValueType)
+            {
+                target.Clear();
+                target.AddRange(source);
+                return target;
+            }
+
+            var reuse = ReferenceEquals(target, owned);
+            for (var i = 0; i < source.Count; i++)
+            {
+                var item = (T)ResetCopier.CopyInto(source[i], reuse && i < target.Count ? target[i] : null, map)!;
+                if (i < target.Count)
+                {
+                    target[i] = item;
+                }
+                else
+                {
+                    target.Add(item);
+                }
+            }
+
+            if (target.Count > source.Count)
+            {
+                target.RemoveRange(source.Count, target.Count - source.Count);
+            }
+
+            return target;
         }
     }
 }

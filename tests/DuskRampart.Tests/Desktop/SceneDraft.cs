@@ -33,6 +33,13 @@ internal sealed class SceneDraft
         return this;
     }
 
+    /// <summary>Sizes the object added last (its scale).</summary>
+    public SceneDraft Scaled(Vector3 scale)
+    {
+        _objects[^1]["scale"] = Numbers(scale);
+        return this;
+    }
+
     public static float[] Numbers(Vector3 v) => [v.X, v.Y, v.Z];
 
     public static float[] Numbers(Vector2 v) => [v.X, v.Y];

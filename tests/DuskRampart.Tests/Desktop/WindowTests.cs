@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using DuskRampart.Desktop;
 using DuskRampart.Engine;
 using DuskRampart.Game.Profile;
 using static DuskRampart.Tests.Desktop.SceneDraft;
@@ -99,6 +100,47 @@ public sealed class WindowTests
 
         var seen = camera.WorldToScreenPoint(glass);
         Assert.True(shot[(int)seen.X, (int)seen.Y].DistanceTo(Sky) > Pixels.Tolerance, $"the see-through box should show at ({(int)seen.X},{(int)seen.Y})");
+    }
+
+    /// <summary>
+    /// Small unlit round shapes are drawn as flat outlines: a far capsule shows along its whole
+    /// length and no wider than it is, and a far see-through sphere blends its colour as the
+    /// mesh of a near one does (both faces of the mesh blend it in).
+    /// </summary>
+    [SkippableFact]
+    public void Small_round_shapes_look_as_their_meshes_do()
+    {
+        var glassGreen = new Color(0.1f, 0.8f, 0.2f, 0.5f);
+        var capsuleAt = new Vector3(-3f, 0f, 30f);
+        var (nearGlass, farGlass) = (new Vector3(3f, 1f, 10f), new Vector3(3f, -2.2f, 40f));
+        using var scene = WindowScene.Write("small-round-shapes", Camera(Vector3.Zero, Quaternion.Identity)
+            .Add("capsule", capsuleAt, components: ("MeshRenderer", new { Mesh = "Capsule", Color = Hex(BoxRed), Unlit = true }))
+            .Scaled(new Vector3(0.25f, 2.5f, 0.25f))
+            .Add("near", nearGlass, components: ("MeshRenderer", new { Mesh = "Sphere", Color = Hex(glassGreen), Unlit = true }))
+            .Scaled(new Vector3(2f))
+            .Add("far", farGlass, components: ("MeshRenderer", new { Mesh = "Sphere", Color = Hex(glassGreen), Unlit = true }))
+            .Scaled(new Vector3(0.4f)));
+        using var twin = scene.Twin();
+        var camera = twin.Component<Camera>("camera");
+
+        var shot = scene.Run().Shot;
+
+        Pixel At(Vector3 point)
+        {
+            var at = camera.WorldToScreenPoint(point);
+            return shot[(int)MathF.Round(at.X), (int)MathF.Round(at.Y)];
+        }
+
+        foreach (var along in new[] { -1f, 0f, 1f })
+        {
+            var pixel = At(capsuleAt + new Vector3(0f, along, 0f));
+            Assert.True(pixel.DistanceTo(BoxRed) <= Pixels.Tolerance, $"capsule colour expected {along} along it, found {pixel}");
+        }
+
+        Assert.True(At(capsuleAt + new Vector3(0.4f, 0f, 0f)).DistanceTo(Sky) <= Pixels.Tolerance, "the sky shows just beside the capsule");
+        var (near, far) = (At(nearGlass), At(farGlass));
+        Assert.True(near.DistanceTo(Sky) > Pixels.Tolerance, $"the near sphere should show, found {near}");
+        Assert.True(Math.Max(Math.Abs(near.R - far.R), Math.Max(Math.Abs(near.G - far.G), Math.Abs(near.B - far.B))) <= 6, $"the far sphere should blend as the near one: {far} against {near}");
     }
 
     /// <summary>A lit box seen from its front-left: the face the light falls on is bright, the other gets ambient light only.</summary>

@@ -52,6 +52,10 @@ public sealed class DamageManager : Behaviour
 
     private bool dead;
 
+    // When the bar goes down again, a second after the last hit: kept as a time the GUI pass
+    // looks at, where a timed step started anew for every hit cost an allocation each.
+    private double hideAt = double.PositiveInfinity;
+
     public void ApplyDamage(DamagePackage dm)
     {
         // At exactly 0 hit points an enemy is still alive; the first hit below 0 kills it.
@@ -63,8 +67,7 @@ public sealed class DamageManager : Behaviour
         EnemyRemains.TakeHit(this, HitSound, ref HP, dm);
         ActiveHealth = true;
         healthBarPosition = healthBarPosition with { Width = HealthPercent() };
-        StopCoroutine(nameof(hideHud));
-        StartCoroutine(nameof(hideHud));
+        hideAt = Host.Current.Time.Time + HudSeconds;
         EnemyRemains.CatchFire(OnFireParticle, HP < EnemyRemains.HalfHealth(HPmax));
 
         if (HP < 0)
@@ -139,12 +142,19 @@ public sealed class DamageManager : Behaviour
 
     public void hide() => ActiveHealth = false;
 
-    /// <summary>Keeps the bar up for a second after the last hit.</summary>
+    /// <summary>How long the bar stays up after the last hit.</summary>
+    public const float HudSeconds = 1f;
+
+    /// <summary>Keeps the bar up for a second, then hides it.</summary>
     public IEnumerator hideHud()
     {
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(HudSeconds);
         hide();
     }
+
+    // A bar up when its object is switched off stays up, as it did when a timed step, which dies
+    // with the switch-off, took it down.
+    protected override void OnDisable() => hideAt = double.PositiveInfinity;
 
     protected override void OnStart()
     {
@@ -157,6 +167,13 @@ public sealed class DamageManager : Behaviour
     {
         if (!ActiveHealth)
         {
+            return;
+        }
+
+        if (Host.Current.Time.Time >= hideAt)
+        {
+            hideAt = double.PositiveInfinity;
+            hide();
             return;
         }
 

@@ -82,6 +82,10 @@ public abstract class PathMover : Behaviour
         }
 
         BeforeStep();
+
+        // Where it stands is read before it turns (turning leaves it there): the turn and the move
+        // then make one change of its placement, not two, for its parts and the physics to hear of.
+        var position = Transform.Position;
         if (target.IsSet())
         {
             Transform.LookAt(target.Transform.Position);
@@ -89,7 +93,6 @@ public abstract class PathMover : Behaviour
 
         var points = point.wayPoint;
         var last = points.Length - 1;
-        var position = Transform.Position;
         if (i < last && Reached(position, points[i].Transform.Position))
         {
             LeavingPoint(points, i);

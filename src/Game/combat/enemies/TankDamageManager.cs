@@ -29,6 +29,10 @@ public sealed class TankDamageManager : Behaviour
 
     private bool dead;
 
+    // When the bar goes down again, a second after the last hit: a time looked at each frame,
+    // where a timed step started anew for every hit cost an allocation each.
+    private double hideAt = double.PositiveInfinity;
+
     public void ApplyDamage(DamagePackage dm)
     {
         if (dead || HP <= 0)
@@ -38,8 +42,7 @@ public sealed class TankDamageManager : Behaviour
 
         EnemyRemains.TakeHit(this, HitSound, ref HP, dm);
         showHud();
-        StopCoroutine(nameof(hideHud));
-        StartCoroutine(nameof(hideHud));
+        hideAt = Host.Current.Time.Time + DamageManager.HudSeconds;
         EnemyRemains.CatchFire(OnFireParticle, HP < EnemyRemains.HalfHealth(HPmax));
 
         if (HP <= 0)
@@ -94,12 +97,30 @@ public sealed class TankDamageManager : Behaviour
 
     public IEnumerator hideHud()
     {
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(DamageManager.HudSeconds);
         if (show)
         {
             hide();
         }
     }
+
+    protected override void OnUpdate()
+    {
+        if (Host.Current.Time.Time < hideAt)
+        {
+            return;
+        }
+
+        hideAt = double.PositiveInfinity;
+        if (show)
+        {
+            hide();
+        }
+    }
+
+    // A bar up when its object is switched off stays up, as it did when a timed step, which dies
+    // with the switch-off, took it down.
+    protected override void OnDisable() => hideAt = double.PositiveInfinity;
 
     protected override void OnStart()
     {

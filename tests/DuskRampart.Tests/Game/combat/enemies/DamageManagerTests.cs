@@ -235,6 +235,33 @@ public sealed class DamageManagerTests
     [Theory]
     [InlineData(General)]
     [InlineData(TankReceiver)]
+    public void Hits_that_keep_the_bar_up_and_let_it_go_down_allocate_nothing(string receiver)
+    {
+        using var stage = new EnemyStage();
+        var target = new Target(stage, receiver, 1_000_000);
+        void Round()
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                target.Hit(1);
+                stage.Game.RunFrames(3);
+            }
+
+            stage.Game.RunSeconds(1.2f);
+        }
+
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Round();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(target.Receiver is DamageManager general ? !general.ActiveHealth : !target.Bar!.ActiveSelf, "the bar went down");
+    }
+
+    [Theory]
+    [InlineData(General)]
+    [InlineData(TankReceiver)]
     public void A_receiver_that_starts_with_no_hit_points_draws_an_empty_bar(string receiver)
     {
         using var stage = new EnemyStage();

@@ -1,0 +1,123 @@
+using System.Runtime.InteropServices;
+
+namespace DuskRampart.Engine;
+
+/// <summary>
+/// The world's lists of objects and components in the order they joined, from which one leaves in
+/// constant time: its place is handed to a stand-in that reads as destroyed, and the list is packed
+/// only once the stand-ins make up a quarter of it. Each member keeps its own place (through
+/// <paramref name="placeOf"/>), so a battle that destroys dozens of objects a frame among tens of
+/// thousands pays for what it destroys, not for a walk over everything that lives.
+/// Walks read the members by index and pass over what is not alive, as they always did for objects
+/// destroyed earlier in the same frame.
+/// </summary>
+internal sealed class CreationOrderList<T>(T gone, CreationOrderList<T>.PlaceOf placeOf)
+    where T : EngineObject
+{
+    /// <summary>Below this many stand-ins a list is never packed: packing a short list would save nothing.</summary>
+    private const int HolesBeforePacking = 32;
+
+    private readonly List<T> _items = [];
+    private int _holes;
+
+    /// <summary>Where a member's own record of its place in this list lives.</summary>
+    public delegate ref int PlaceOf(T item);
+
+    /// <summary>Members and stand-ins.</summary>
+    public int Count => _items.Count;
+
+    public T this[int index] => _items[index];
+
+    /// <summary>The stand-ins waiting for the next packing.</summary>
+    public int Holes => _holes;
+
+    /// <summary>The backing list, stand-ins included until <see cref="Pack"/>.</summary>
+    public List<T> Items => _items;
+
+    public void Add(T item)
+    {
+        placeOf(item) = _items.Count;
+        _items.Add(item);
+    }
+
+    /// <summary>
+    /// Puts the item before every member whose key is above its own (an object retagged goes back
+    /// to its place by creation order); stand-ins are passed over.
+    /// </summary>
+    public void InsertByKey(T item, Func<T, long> key)
+    {
+        var own = key(item);
+        var index = _items.Count;
+        while (index > 0 && (_items[index - 1] == gone || key(_items[index - 1]) > own))
+        {
+            index--;
+        }
+
+        if (index == _items.Count)
+        {
+            Add(item);
+            return;
+        }
+
+        _items.Insert(index, item);
+        Renumber(index);
+    }
+
+    /// <summary>Takes the item out, if it is here: its place goes to the stand-in.</summary>
+    public void Remove(T item)
+    {
+        ref var place = ref placeOf(item);
+        if (place >= 0 && place < _items.Count && _items[place] == item)
+        {
+            _items[place] = gone;
+            _holes++;
+        }
+
+        place = -1;
+    }
+
+    /// <summary>Packs the list if the stand-ins have come to fill a quarter of it.</summary>
+    public void PackIfSparse()
+    {
+        if (_holes >= HolesBeforePacking && _holes * 4 >= _items.Count)
+        {
+            Pack();
+        }
+    }
+
+    /// <summary>Drops every stand-in, keeping the order.</summary>
+    public void Pack()
+    {
+        if (_holes == 0)
+        {
+            return;
+        }
+
+        var items = CollectionsMarshal.AsSpan(_items);
+        var kept = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var item = items[i];
+            if (item != gone)
+            {
+                placeOf(item) = kept;
+                items[kept++] = item;
+            }
+        }
+
+        _items.RemoveRange(kept, items.Length - kept);
+        _holes = 0;
+    }
+
+    private void Renumber(int from)
+    {
+        for (var i = from; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item != gone)
+            {
+                placeOf(item) = i;
+            }
+        }
+    }
+}
