@@ -6,234 +6,312 @@ namespace DuskRampart.Engine;
 /// <summary>
 /// Sweep and prune over the colliders' (swept) bounds, along the axis where their centres are most
 /// spread out this step (shots fly along a firing line, so a fixed axis could see them all overlap).
+/// <para>
+/// Quiet colliders (static, or on kinematic bodies, and not triggers) can never make a pair with one
+/// another, and in a battle they are most of the crowd: hundreds of enemies driving through each
+/// other. They are kept in an order of their own and swept only against the active ones, so two of
+/// them are never even compared; moving copies of one pooled template are passed over on a
+/// reference compare, before their boxes are read.
+/// </para>
 /// </summary>
 internal sealed class BroadPhase
 {
-    private Collider[] _order = [];
-    private Collider[] _spare = [];
-    private float[] _mins = [];
-    private float[] _maxes = [];
-    private long[] _pairKeys = [];
-    private int _ordered;
-    private int _lastAxis = -1;
-    private int _step;
+    private readonly SortedColliders _active = new();
+    private readonly SortedColliders _quiet = new();
 
-    /// <summary>Candidate pairs whose bounds overlap and that <paramref name="accept"/> lets through, lower id first, in id order.</summary>
-    public void FindPairs(List<Collider> live, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    // This step's input, in the order it was given, and whether each of last step's was quiet.
+    private Collider[] _colliders = [];
+    private Aabb[] _bounds = [];
+    private object?[] _kinds = [];
+    private bool[] _quietInputs = [];
+    private bool[] _lastQuietInputs = [];
+    private int _count;
+    private int _lastCount;
+
+    // A collider's mark is the first mark of the step it last took part in plus its place in that
+    // step's input: one marked within last step's span, in the same class, is in that class's order.
+    private int _firstMark;
+    private int _lastFirstMark;
+
+    private long[] _pairKeys = [];
+    private int[] _pairOrder = [];
+    private (Collider A, Collider B)[] _pairSpare = [];
+    private int _lastAxis = -1;
+
+    /// <summary>How many candidate pairs the last <see cref="FindPairs"/> compared box to box (for tests of the sweep).</summary>
+    internal int LastPairsCompared { get; private set; }
+
+    /// <summary>Static or kinematic and not a trigger: it can only ever pair with an active collider.</summary>
+    internal static bool IsQuiet(Collider collider) => collider.Body is not { IsDynamic: true } && !collider.IsTrigger;
+
+    /// <summary>
+    /// The kind of pooled copy a collider moves through others of (null: it passes through none),
+    /// given the kind of pooled copy its object belongs to. Moving copies of one pooled template
+    /// (rounds of one gun, shells of one breech) pass through one another: a burst leaves the muzzle
+    /// as one clump, and pairing every round with every other there cost more than the rest of the step.
+    /// </summary>
+    internal static object? PassKind(Collider collider, object? poolKind) =>
+        collider.Body is { IsDynamic: true } ? poolKind : null;
+
+    /// <summary>
+    /// Starts a step's input. <paramref name="all"/> is every collider that may be given: room is
+    /// made for all of them at once (so the arrays grow only with the world, not step by step as
+    /// a battle fills up), and should the marks run out, theirs are wiped and the orders built afresh.
+    /// </summary>
+    public void Begin(List<Collider> all)
+    {
+        Reserve(all.Count);
+        _active.Reserve(all.Count);
+        _quiet.Reserve(all.Count);
+
+        _lastFirstMark = _firstMark;
+        _lastCount = _count;
+        (_quietInputs, _lastQuietInputs) = (_lastQuietInputs, _quietInputs);
+        _firstMark += _count + 1;
+        _count = 0;
+        if (_firstMark > int.MaxValue - (4 * Math.Max(all.Count, _lastCount)) - 16)
+        {
+            foreach (var collider in all)
+            {
+                collider.BroadPhaseStep = -1;
+            }
+
+            _firstMark = 0;
+            _lastCount = 0;
+            _active.Forget();
+            _quiet.Forget();
+        }
+    }
+
+    /// <summary>One collider of this step, with its (swept) bounds, its class and its <see cref="PassKind"/>.</summary>
+    public void Add(Collider collider, in Aabb bounds, bool quiet, object? kind)
+    {
+        Reserve(_count + 1);
+        var slot = _count++;
+        _colliders[slot] = collider;
+        _bounds[slot] = bounds;
+        _kinds[slot] = kind;
+        _quietInputs[slot] = quiet;
+        var last = collider.BroadPhaseStep - _lastFirstMark;
+        if (!((uint)last < (uint)_lastCount && _lastQuietInputs[last] == quiet))
+        {
+            (quiet ? _quiet : _active).AddNewcomer(slot);
+        }
+
+        collider.BroadPhaseStep = _firstMark + slot;
+    }
+
+    private void Reserve(int count)
+    {
+        if (_colliders.Length >= count)
+        {
+            return;
+        }
+
+        var size = Math.Max(Math.Max(count, 64), _colliders.Length * 2);
+        Array.Resize(ref _colliders, size);
+        Array.Resize(ref _bounds, size);
+        Array.Resize(ref _kinds, size);
+        Array.Resize(ref _quietInputs, size);
+        Array.Resize(ref _lastQuietInputs, size);
+    }
+
+    /// <summary>
+    /// Candidate pairs of this step's colliders whose bounds overlap and that <paramref name="accept"/>
+    /// lets through, lower id first, in id order. No pair of two quiet colliders or of two of one
+    /// pass kind is found, and <paramref name="accept"/> is never asked about one.
+    /// </summary>
+    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
         pairs.Clear();
-        var count = live.Count;
-        if (_order.Length < count)
-        {
-            var size = Math.Max(count, _order.Length * 2);
-            Array.Resize(ref _order, size);
-            _spare = new Collider[size];
-            _mins = new float[size];
-            _maxes = new float[size];
-        }
-
-        var axis = WidestAxis(live);
-        var kept = Arrange(live);
-        var newcomers = count - kept;
-        for (var i = 0; i < kept; i++)
-        {
-            _mins[i] = Component(_order[i].Bounds.Min, axis);
-        }
+        var axis = WidestAxis();
+        _active.KeepMarked(_firstMark, _count, _quietInputs, quiet: false);
+        _quiet.KeepMarked(_firstMark, _count, _quietInputs, quiet: true);
 
         // Sorted on plain keys rather than through a comparison delegate, and from last step's
         // order when the axis is the same: things move little in one step, so that order is nearly
-        // right already and the sort, the dearest part of a step with a few hundred rounds in
-        // flight, has little to do; the few newcomers are then put in their places. Which of two
-        // equal keys comes first does not matter: every overlapping pair is found either way and
-        // the pairs are put in id order at the end.
-        if (axis == _lastAxis && newcomers <= count / 4 && InsertionSort(kept))
-        {
-            for (var i = 0; i < newcomers; i++)
-            {
-                Insert(_spare[i], Component(_spare[i].Bounds.Min, axis), kept++);
-            }
-        }
-        else
-        {
-            for (var i = 0; i < newcomers; i++)
-            {
-                _order[kept + i] = _spare[i];
-                _mins[kept + i] = Component(_spare[i].Bounds.Min, axis);
-            }
-
-            Array.Sort(_mins, _order, 0, count);
-        }
-
-        Array.Clear(_spare, 0, newcomers);
-
+        // right already and the sort has little to do; the few newcomers are then put in their
+        // places. Which of two equal keys comes first does not matter: every overlapping pair is
+        // found either way and the pairs are put in id order at the end.
+        var keepOrder = axis == _lastAxis;
+        _active.Sort(axis, keepOrder, _colliders, _bounds, _kinds);
+        _quiet.Sort(axis, keepOrder, _colliders, _bounds, _kinds);
         _lastAxis = axis;
-        _ordered = count;
-        for (var i = 0; i < count; i++)
-        {
-            _maxes[i] = Component(_order[i].Bounds.Max, axis);
-        }
 
-        for (var i = 0; i < count; i++)
-        {
-            var a = _order[i];
-            var max = _maxes[i];
-            for (var j = i + 1; j < count; j++)
-            {
-                if (_mins[j] > max)
-                {
-                    break;
-                }
+        LastPairsCompared = Sweep(pairs, accept);
+        SortById(pairs);
 
-                var b = _order[j];
-                if (Overlap(a, b) && accept(a, b))
-                {
-                    pairs.Add(a.PhysicsId < b.PhysicsId ? (a, b) : (b, a));
-                }
-            }
-        }
-
-        // Creation order of pairs keeps callbacks in a repeatable order whatever the positions.
-        // Ids are positive and each pair is found once, so one key per pair orders them fully.
-        var found = pairs.Count;
-        if (found > 1)
-        {
-            if (_pairKeys.Length < found)
-            {
-                _pairKeys = new long[Math.Max(found, _pairKeys.Length * 2)];
-            }
-
-            var span = CollectionsMarshal.AsSpan(pairs);
-            for (var i = 0; i < found; i++)
-            {
-                _pairKeys[i] = ((long)span[i].A.PhysicsId << 32) | (uint)span[i].B.PhysicsId;
-            }
-
-            _pairKeys.AsSpan(0, found).Sort(span);
-        }
+        // The orders hold the colliders from here on; the input lets go of them.
+        Array.Clear(_colliders, 0, _count);
+        Array.Clear(_kinds, 0, _count);
     }
 
     /// <summary>
-    /// Puts those of last step's order that are still live at the start of <see cref="_order"/>, in
-    /// that order, and the newcomers in <see cref="_spare"/>. Returns how many were kept.
+    /// Walks the two orders together by their lower ends. Each collider, when its turn comes, is
+    /// compared with those not yet passed whose lower end lies within its reach: an active one with
+    /// the actives and quiets after it, a quiet one with the actives only. So every pair with an
+    /// active side is compared once and no two quiet ones ever are. Returns how many were compared.
     /// </summary>
-    private int Arrange(List<Collider> live)
+    private int Sweep(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
-        if (_step == int.MaxValue)
+        var active = _active;
+        var quiet = _quiet;
+        var compared = 0;
+        var a = 0;
+        var q = 0;
+        while (a < active.Count)
         {
-            // The marks are about to repeat: start afresh rather than trust an old one.
-            _step = 0;
-            _ordered = 0;
-        }
-
-        var step = ++_step;
-        var newcomers = 0;
-        foreach (var collider in live)
-        {
-            // Every collider in last step's order carries last step's mark.
-            if (collider.BroadPhaseStep != step - 1)
+            // On equal lower ends the active one goes first and the quiet one is in its reach.
+            if (q < quiet.Count && quiet.Mins[q] < active.Mins[a])
             {
-                _spare[newcomers++] = collider;
+                compared += Across(quiet, q, active, a, pairs, accept);
+                q++;
+                continue;
             }
 
-            collider.BroadPhaseStep = step;
+            compared += Within(active, a, pairs, accept);
+            compared += Across(active, a, quiet, q, pairs, accept);
+            a++;
         }
 
-        var kept = 0;
-        for (var i = 0; i < _ordered; i++)
-        {
-            var collider = _order[i];
-            if (collider.BroadPhaseStep == step)
-            {
-                // Stores into the array are dear (type check, write barrier): only where one moves.
-                if (kept != i)
-                {
-                    _order[kept] = collider;
-                }
-
-                kept++;
-            }
-        }
-
-        // Let go of colliders that have left since.
-        Array.Clear(_order, kept, Math.Max(0, _ordered - kept));
-        return kept;
-    }
-
-    /// <summary>Puts a collider into the sorted first <paramref name="sorted"/> entries, after any of equal key.</summary>
-    private void Insert(Collider collider, float key, int sorted)
-    {
-        var low = 0;
-        var high = sorted;
-        while (low < high)
-        {
-            var middle = (low + high) >>> 1;
-            if (_mins[middle] <= key)
-            {
-                low = middle + 1;
-            }
-            else
-            {
-                high = middle;
-            }
-        }
-
-        Array.Copy(_mins, low, _mins, low + 1, sorted - low);
-        Array.Copy(_order, low, _order, low + 1, sorted - low);
-        _mins[low] = key;
-        _order[low] = collider;
+        return compared;
     }
 
     /// <summary>
-    /// Insertion sort of the first <paramref name="count"/> keys and colliders; gives up (false,
-    /// keys and colliders still paired) when the order turns out far from right.
+    /// The active collider at <paramref name="i"/> against the actives after it, passing over those
+    /// of its kind; as in <see cref="Across"/>, only the two axes off the sweep's are compared.
     /// </summary>
-    private bool InsertionSort(int count)
+    private int Within(SortedColliders list, int i, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
-        var budget = 8 * count;
-        for (var i = 1; i < count; i++)
+        var compared = 0;
+        var max = list.Maxes[i];
+        var kind = list.Kinds[i];
+        var lowA = list.LowsA[i];
+        var highA = list.HighsA[i];
+        var lowB = list.LowsB[i];
+        var highB = list.HighsB[i];
+        var mins = list.Mins;
+        var kinds = list.Kinds;
+        var count = list.Count;
+        for (var j = i + 1; j < count; j++)
         {
-            var key = _mins[i];
-            if (!(_mins[i - 1] > key))
+            if (mins[j] > max)
+            {
+                break;
+            }
+
+            if (kind is not null && ReferenceEquals(kinds[j], kind))
             {
                 continue;
             }
 
-            var item = _order[i];
-            var j = i - 1;
-            while (j >= 0 && _mins[j] > key)
+            compared++;
+            if (lowA <= list.HighsA[j] && highA >= list.LowsA[j] && lowB <= list.HighsB[j] && highB >= list.LowsB[j])
             {
-                _mins[j + 1] = _mins[j];
-                _order[j + 1] = _order[j];
-                j--;
-            }
-
-            _mins[j + 1] = key;
-            _order[j + 1] = item;
-            budget -= i - 1 - j;
-            if (budget < 0)
-            {
-                return false;
+                Offer(list.Items[i], list.Items[j], pairs, accept);
             }
         }
 
-        return true;
+        return compared;
     }
 
-    // Aabb.Overlaps written out on the fields: the call was not inlined in the sweep's inner loop.
-    private static bool Overlap(Collider a, Collider b) =>
-        a.Bounds.Min.X <= b.Bounds.Max.X && a.Bounds.Max.X >= b.Bounds.Min.X &&
-        a.Bounds.Min.Y <= b.Bounds.Max.Y && a.Bounds.Max.Y >= b.Bounds.Min.Y &&
-        a.Bounds.Min.Z <= b.Bounds.Max.Z && a.Bounds.Max.Z >= b.Bounds.Min.Z;
+    /// <summary>
+    /// The collider at <paramref name="i"/> of one order against those of the other from
+    /// <paramref name="from"/> on. Those begin no lower along the sweep axis, so reaching them there
+    /// is overlapping there; only the other two axes are left to compare.
+    /// </summary>
+    private int Across(SortedColliders list, int i, SortedColliders other, int from, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    {
+        var compared = 0;
+        var max = list.Maxes[i];
+        var lowA = list.LowsA[i];
+        var highA = list.HighsA[i];
+        var lowB = list.LowsB[i];
+        var highB = list.HighsB[i];
+        var mins = other.Mins;
+        var count = other.Count;
+        for (var j = from; j < count; j++)
+        {
+            if (mins[j] > max)
+            {
+                break;
+            }
 
-    private static int WidestAxis(List<Collider> live)
+            compared++;
+            if (lowA <= other.HighsA[j] && highA >= other.LowsA[j] && lowB <= other.HighsB[j] && highB >= other.LowsB[j])
+            {
+                Offer(list.Items[i], other.Items[j], pairs, accept);
+            }
+        }
+
+        return compared;
+    }
+
+    private void Offer(Collider a, Collider b, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    {
+        if (!accept(a, b))
+        {
+            return;
+        }
+
+        var (low, high) = a.PhysicsId < b.PhysicsId ? (a, b) : (b, a);
+        var found = pairs.Count;
+        if (found == _pairKeys.Length)
+        {
+            var size = Math.Max(64, found * 2);
+            Array.Resize(ref _pairKeys, size);
+            _pairOrder = new int[size];
+            _pairSpare = new (Collider, Collider)[size];
+        }
+
+        // Ids are positive and each pair is found once, so one key per pair orders them fully.
+        _pairKeys[found] = ((long)low.PhysicsId << 32) | (uint)high.PhysicsId;
+        pairs.Add((low, high));
+    }
+
+    /// <summary>
+    /// Creation order of pairs keeps callbacks in a repeatable order whatever the positions. The
+    /// keys taken as the pairs were found are sorted with plain indexes and the pairs copied once
+    /// in that order, rather than moved about by the sort.
+    /// </summary>
+    private void SortById(List<(Collider A, Collider B)> pairs)
+    {
+        var found = pairs.Count;
+        var keys = _pairKeys.AsSpan(0, found);
+        var order = _pairOrder.AsSpan(0, found);
+        var sorted = true;
+        for (var i = 0; i < found; i++)
+        {
+            order[i] = i;
+            sorted &= i == 0 || keys[i - 1] < keys[i];
+        }
+
+        if (sorted)
+        {
+            return;
+        }
+
+        keys.Sort(order);
+        var span = CollectionsMarshal.AsSpan(pairs);
+        var spare = _pairSpare.AsSpan(0, found);
+        span.CopyTo(spare);
+        for (var i = 0; i < found; i++)
+        {
+            span[i] = spare[order[i]];
+        }
+
+        spare.Clear();
+    }
+
+    private int WidestAxis()
     {
         var sum = Vector3.Zero;
         var sumSquares = Vector3.Zero;
         var count = 0;
-        foreach (var collider in live)
+        for (var i = 0; i < _count; i++)
         {
-            var min = collider.Bounds.Min;
-            var max = collider.Bounds.Max;
+            var min = _bounds[i].Min;
+            var max = _bounds[i].Max;
             if (min.X <= -Aabb.Huge || max.X >= Aabb.Huge)
             {
                 // Unbounded planes say nothing about how the rest is spread.
@@ -254,6 +332,4 @@ internal sealed class BroadPhase
         var variance = (sumSquares / count) - ((sum / count) * (sum / count));
         return variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
     }
-
-    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 }

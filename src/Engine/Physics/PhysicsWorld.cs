@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace DuskRampart.Engine;
 
@@ -22,9 +23,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private const float Skin = 0.001f;
 
     private readonly List<Collider> _colliders = [];
+
+    /// <summary>Beside each of <see cref="_colliders"/>: the body on its own object, once found (see <see cref="OwnerOf"/>).</summary>
+    private readonly List<Rigidbody?> _owners = [];
+
+    /// <summary>Beside each of <see cref="_colliders"/>: the kind of pooled copy its object belongs to (set before it joins the world).</summary>
+    private readonly List<object?> _poolKinds = [];
     private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Collider> _live = [];
-    private readonly List<Rigidbody> _liveBodies = [];
+    private readonly List<Rigidbody> _movingBodies = [];
     private readonly List<(Collider A, Collider B)> _pairs = [];
     private readonly List<SweptHit> _sweptHits = [];
     private readonly BroadPhase _broadPhase = new();
@@ -32,6 +38,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly Func<Collider, Collider, bool> _acceptPair;
     private int _nextId;
     private bool _removedPending;
+
+    /// <summary>How many colliders the last step had to look up the body of (for tests of the step).</summary>
+    internal int BodyLookups { get; private set; }
+
+    /// <summary>How many candidate pairs the last step's broadphase compared box to box (for tests of the step).</summary>
+    internal int LastPairsCompared => _broadPhase.LastPairsCompared;
 
     public PhysicsWorld(World world)
     {
@@ -58,6 +70,13 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 if (Enlist(_colliders, collider, ref collider.ListIndex))
                 {
                     collider.BroadPhaseStep = -1;
+                    _owners.Add(null);
+                    _poolKinds.Add(collider.SceneObject.PoolCopy?.Kind);
+                }
+                else
+                {
+                    _owners[collider.ListIndex] = null;
+                    _poolKinds[collider.ListIndex] = collider.SceneObject.PoolCopy?.Kind;
                 }
 
                 IndexAdded(collider);
@@ -110,7 +129,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
         if (_removedPending)
         {
-            RemoveDead(_colliders, static c => ref c.ListIndex);
+            RemoveDeadColliders();
             RemoveDead(_bodies, static b => ref b.ListIndex);
             _removedPending = false;
         }
@@ -120,7 +139,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _contacts.BeginStep();
         GatherBodies(deltaSeconds);
         GatherColliders();
-        _broadPhase.FindPairs(_live, _pairs, _acceptPair);
+        _broadPhase.FindPairs(_pairs, _acceptPair);
         Sweep();
         Advance(deltaSeconds);
         ReportSweptHits();
@@ -131,7 +150,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     private void GatherBodies(float dt)
     {
-        _liveBodies.Clear();
+        _movingBodies.Clear();
         foreach (var body in _bodies)
         {
             body.StepColliders.Clear();
@@ -171,7 +190,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             body.TimeOfImpact = 1f;
-            _liveBodies.Add(body);
+            if (body.IsDynamic)
+            {
+                _movingBodies.Add(body);
+            }
         }
     }
 
@@ -202,16 +224,30 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     private void GatherColliders()
     {
-        _live.Clear();
-        foreach (var collider in _colliders)
+        _broadPhase.Begin(_colliders);
+        BodyLookups = 0;
+        var colliders = CollectionsMarshal.AsSpan(_colliders);
+        var owners = CollectionsMarshal.AsSpan(_owners);
+        var poolKinds = CollectionsMarshal.AsSpan(_poolKinds);
+        for (var i = 0; i < colliders.Length; i++)
         {
-            if (!IsQueryable(collider))
+            var collider = colliders[i];
+            if (!collider.IsAlive || !collider.Enabled || collider.IsDestroyPending)
             {
                 continue;
             }
 
-            var body = collider.SceneObject.GetComponentInParent<Rigidbody>();
-            collider.Body = body is not null && body.Participates ? body : null;
+            var body = OwnerOf(collider, ref owners[i]);
+
+            // A body that takes part is on a present object: for a collider on that same object
+            // the walk up its parents has been made already.
+            var participates = body is not null && body.Participates;
+            if (!(participates && body!.SceneObject == collider.SceneObject) && !IsPresent(collider.SceneObject))
+            {
+                continue;
+            }
+
+            collider.Body = participates ? body : null;
             var bounds = collider.PlacedShape().Bounds();
             if (!IsFinite(bounds.Min) || !IsFinite(bounds.Max))
             {
@@ -227,22 +263,38 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             collider.Bounds = bounds.Expanded(ContactOffset);
-            _live.Add(collider);
+            _broadPhase.Add(collider, collider.Bounds, BroadPhase.IsQuiet(collider), BroadPhase.PassKind(collider, poolKinds[i]));
         }
     }
 
+    /// <summary>
+    /// The body that moves the collider: the nearest on its object or a parent. One on the
+    /// collider's own object is remembered in <paramref name="known"/> (every moving collider of
+    /// the game shares its object with its body): nothing but its own end can change that answer,
+    /// since a body added later comes after it and a new parent is only looked at when the object
+    /// has none. The collider's addition forgets it, so a recycled copy looks again. Others are
+    /// looked up each step, as a change of parent is not announced.
+    /// </summary>
+    private Rigidbody? OwnerOf(Collider collider, ref Rigidbody? known)
+    {
+        if (known is { IsAlive: true })
+        {
+            return known;
+        }
+
+        BodyLookups++;
+        var body = collider.SceneObject.GetComponentInParent<Rigidbody>();
+        known = body is not null && body.SceneObject == collider.SceneObject ? body : null;
+        return body;
+    }
+
+    /// <summary>
+    /// Whether two overlapping colliders make a pair. The broadphase has passed by two quiet ones
+    /// and two of one pass kind already (see <see cref="BroadPhase.IsQuiet"/> and <see cref="BroadPhase.PassKind"/>).
+    /// </summary>
     private static bool AcceptPair(Collider a, Collider b)
     {
         if (a.Body is not null && a.Body == b.Body)
-        {
-            return false;
-        }
-
-        // Moving copies of one pooled template (rounds of one gun, shells of one breech) pass
-        // through one another: a burst leaves the muzzle as one clump, and pairing every round
-        // with every other there cost more than the rest of the step.
-        if (a.Body is { IsDynamic: true } && b.Body is { IsDynamic: true }
-            && a.SceneObject.PoolCopy is { } copyA && b.SceneObject.PoolCopy is { } copyB && copyA.Kind == copyB.Kind)
         {
             return false;
         }
@@ -334,13 +386,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// <summary>Moves every dynamic body to its end of step (or first impact) and turns it.</summary>
     private void Advance(float dt)
     {
-        foreach (var body in _liveBodies)
+        foreach (var body in _movingBodies)
         {
-            if (body.IsKinematic)
-            {
-                continue;
-            }
-
             var transform = body.Transform;
             var move = body.StepDisplacement;
             var stopped = body.TimeOfImpact < 1f;
@@ -556,6 +603,33 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
 
         list.RemoveRange(kept, list.Count - kept);
+    }
+
+    /// <summary>Drops destroyed colliders as <see cref="RemoveDead"/> does, and what is remembered beside them.</summary>
+    private void RemoveDeadColliders()
+    {
+        var owners = CollectionsMarshal.AsSpan(_owners);
+        var poolKinds = CollectionsMarshal.AsSpan(_poolKinds);
+        var kept = 0;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.IsAlive)
+            {
+                _colliders[kept] = collider;
+                owners[kept] = owners[i];
+                poolKinds[kept] = poolKinds[i];
+                collider.ListIndex = kept++;
+            }
+            else
+            {
+                collider.ListIndex = -1;
+            }
+        }
+
+        _colliders.RemoveRange(kept, _colliders.Count - kept);
+        _owners.RemoveRange(kept, _owners.Count - kept);
+        _poolKinds.RemoveRange(kept, _poolKinds.Count - kept);
     }
 
     private static Vector3 Displacement(Collider collider) =>

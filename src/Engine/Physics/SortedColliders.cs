@@ -1,0 +1,269 @@
+namespace DuskRampart.Engine;
+
+/// <summary>
+/// One of the broadphase's orders: colliders sorted by the lower end of their bounds along the
+/// sweep axis, kept from step to step. Beside each collider it holds its bounds, split into plain
+/// arrays (the sweep axis, then the other two), and its pass kind, so the sweep reads arrays front
+/// to back instead of reaching into a collider object (and its body and its object) for every
+/// candidate pair.
+/// </summary>
+internal sealed class SortedColliders
+{
+    private int[] _newcomers = [];
+    private float[] _newMins = [];
+    private int _newCount;
+    private int _ordered;
+
+    /// <summary>Each entry's place in this step's input (see <see cref="BroadPhase"/>), while sorting.</summary>
+    private int[] _slots = [];
+
+    public Collider[] Items { get; private set; } = [];
+
+    /// <summary>Lower and upper ends along the sweep axis.</summary>
+    public float[] Mins { get; private set; } = [];
+
+    public float[] Maxes { get; private set; } = [];
+
+    /// <summary>Lower and upper ends along the first and second of the other two axes.</summary>
+    public float[] LowsA { get; private set; } = [];
+
+    public float[] HighsA { get; private set; } = [];
+
+    public float[] LowsB { get; private set; } = [];
+
+    public float[] HighsB { get; private set; } = [];
+
+    /// <summary><see cref="BroadPhase.PassKind"/> of each.</summary>
+    public object?[] Kinds { get; private set; } = [];
+
+    public int Count { get; private set; }
+
+    /// <summary>A collider not in last step's order, at <paramref name="slot"/> of this step's input.</summary>
+    public void AddNewcomer(int slot)
+    {
+        if (_newCount == _newcomers.Length)
+        {
+            var size = Math.Max(16, _newcomers.Length * 2);
+            Array.Resize(ref _newcomers, size);
+            _newMins = new float[size];
+        }
+
+        _newcomers[_newCount++] = slot;
+    }
+
+    /// <summary>
+    /// Keeps, in last step's order, the colliders that are in this step's input (their mark lies
+    /// within <paramref name="firstMark"/> and the input's length) in this order's class; lets go
+    /// of the rest.
+    /// </summary>
+    public void KeepMarked(int firstMark, int inputs, bool[] quietInputs, bool quiet)
+    {
+        var items = Items;
+        var slots = _slots;
+        var kept = 0;
+        for (var i = 0; i < _ordered; i++)
+        {
+            var collider = items[i];
+            var slot = collider.BroadPhaseStep - firstMark;
+            if ((uint)slot < (uint)inputs && quietInputs[slot] == quiet)
+            {
+                // Stores into the array are dear (type check, write barrier): only where one moves.
+                if (kept != i)
+                {
+                    items[kept] = collider;
+                }
+
+                slots[kept] = slot;
+                kept++;
+            }
+        }
+
+        Array.Clear(items, kept, _ordered - kept);
+        Count = kept;
+    }
+
+    /// <summary>Starts afresh: last step's order is not trusted.</summary>
+    public void Forget()
+    {
+        Array.Clear(Items, 0, _ordered);
+        _ordered = 0;
+        Count = 0;
+        _newCount = 0;
+    }
+
+    /// <summary>
+    /// Sorts the kept colliders with the newcomers by this step's bounds: from last step's order
+    /// when <paramref name="keepOrder"/> (nearly right already), afresh otherwise; then lays each
+    /// one's bounds and kind beside it.
+    /// </summary>
+    public void Sort(int axis, bool keepOrder, Collider[] colliders, Aabb[] bounds, object?[] kinds)
+    {
+        var kept = Count;
+        var newcomers = _newCount;
+        var total = kept + newcomers;
+        Reserve(total);
+        var slots = _slots;
+        var mins = Mins;
+        for (var i = 0; i < kept; i++)
+        {
+            mins[i] = Axis(bounds[slots[i]].Min, axis);
+        }
+
+        if (keepOrder && newcomers <= total / 4 && InsertionSort(kept))
+        {
+            MergeNewcomers(kept, axis, colliders, bounds);
+        }
+        else
+        {
+            for (var i = 0; i < newcomers; i++)
+            {
+                var slot = _newcomers[i];
+                slots[kept + i] = slot;
+                mins[kept + i] = Axis(bounds[slot].Min, axis);
+            }
+
+            Array.Sort(mins, slots, 0, total);
+            for (var i = 0; i < total; i++)
+            {
+                Items[i] = colliders[slots[i]];
+            }
+        }
+
+        _newCount = 0;
+        Count = total;
+        _ordered = total;
+
+        // After the sort rather than carried through it: its moves stay plain stores. (Carried,
+        // with a box held in a local across the insertion loop, the runtime's switch to optimised
+        // code in the middle of that loop crashed the process with an access violation.)
+        var (first, second) = axis == 0 ? (1, 2) : axis == 1 ? (0, 2) : (0, 1);
+        for (var i = 0; i < total; i++)
+        {
+            var slot = slots[i];
+            Maxes[i] = Axis(bounds[slot].Max, axis);
+            LowsA[i] = Axis(bounds[slot].Min, first);
+            HighsA[i] = Axis(bounds[slot].Max, first);
+            LowsB[i] = Axis(bounds[slot].Min, second);
+            HighsB[i] = Axis(bounds[slot].Max, second);
+            Kinds[i] = kinds[slot];
+        }
+    }
+
+    /// <summary>Room for <paramref name="count"/> entries (and as many newcomers), keeping the order held so far.</summary>
+    public void Reserve(int count)
+    {
+        if (_newcomers.Length < count)
+        {
+            var room = Math.Max(count, _newcomers.Length * 2);
+            Array.Resize(ref _newcomers, room);
+            _newMins = new float[room];
+        }
+
+        if (Items.Length >= count)
+        {
+            return;
+        }
+
+        var size = Math.Max(count, Items.Length * 2);
+        var items = Items;
+        Array.Resize(ref items, size);
+        Items = items;
+        Array.Resize(ref _slots, size);
+        Mins = new float[size];
+        Maxes = new float[size];
+        LowsA = new float[size];
+        HighsA = new float[size];
+        LowsB = new float[size];
+        HighsB = new float[size];
+        Kinds = new object?[size];
+    }
+
+    /// <summary>
+    /// Sorts the few newcomers among themselves, then merges them in from the back in one pass,
+    /// so each kept entry moves once however many come in.
+    /// </summary>
+    private void MergeNewcomers(int kept, int axis, Collider[] colliders, Aabb[] bounds)
+    {
+        var newcomers = _newCount;
+        if (newcomers == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < newcomers; i++)
+        {
+            _newMins[i] = Axis(bounds[_newcomers[i]].Min, axis);
+        }
+
+        Array.Sort(_newMins, _newcomers, 0, newcomers);
+        var items = Items;
+        var mins = Mins;
+        var slots = _slots;
+        var from = kept - 1;
+        var to = kept + newcomers - 1;
+        for (var n = newcomers - 1; n >= 0; n--)
+        {
+            var key = _newMins[n];
+
+            // A newcomer goes after any kept entry of equal key.
+            while (from >= 0 && mins[from] > key)
+            {
+                items[to] = items[from];
+                mins[to] = mins[from];
+                slots[to] = slots[from];
+                from--;
+                to--;
+            }
+
+            var slot = _newcomers[n];
+            items[to] = colliders[slot];
+            mins[to] = key;
+            slots[to] = slot;
+            to--;
+        }
+    }
+
+    /// <summary>
+    /// Insertion sort of the first <paramref name="count"/> entries; gives up (false, entries still
+    /// whole) when the order turns out far from right.
+    /// </summary>
+    private bool InsertionSort(int count)
+    {
+        var items = Items;
+        var mins = Mins;
+        var slots = _slots;
+        var budget = 8 * count;
+        for (var i = 1; i < count; i++)
+        {
+            var key = mins[i];
+            if (!(mins[i - 1] > key))
+            {
+                continue;
+            }
+
+            var item = items[i];
+            var slot = slots[i];
+            var j = i - 1;
+            while (j >= 0 && mins[j] > key)
+            {
+                items[j + 1] = items[j];
+                mins[j + 1] = mins[j];
+                slots[j + 1] = slots[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+            mins[j + 1] = key;
+            slots[j + 1] = slot;
+            budget -= i - 1 - j;
+            if (budget < 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static float Axis(System.Numerics.Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+}

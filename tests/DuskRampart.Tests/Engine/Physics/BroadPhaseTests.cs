@@ -1,0 +1,168 @@
+using System.Numerics;
+using DuskRampart.Engine;
+
+namespace DuskRampart.Tests.Engine.Physics;
+
+public sealed class BroadPhaseTests
+{
+    private enum Role
+    {
+        Static,
+        Kinematic,
+        KinematicTrigger,
+        Dynamic,
+        PooledRound,
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Finds_what_comparing_every_pair_finds_as_colliders_move_come_go_and_change_role(int seed)
+    {
+        var random = new Random(seed);
+        var kinds = new[] { new Pool(), new Pool(), new Pool() };
+        var all = new List<Collider>();
+        for (var i = 0; i < 400; i++)
+        {
+            all.Add(Make(i + 1, (Role)random.Next(5), kinds[random.Next(kinds.Length)], random));
+        }
+
+        var broadPhase = new BroadPhase();
+        var pairs = new List<(Collider A, Collider B)>();
+        var found = 0;
+        for (var step = 0; step < 40; step++)
+        {
+            // Most drift a little, some jump, a few change role; every tenth step the crowd is
+            // stretched along another axis, so the sweep changes axis too.
+            var stretch = (step / 10 % 3) switch { 0 => new Vector3(60f, 8f, 8f), 1 => new Vector3(8f, 60f, 8f), _ => new Vector3(8f, 8f, 60f) };
+            foreach (var collider in all)
+            {
+                var jump = random.Next(20) == 0;
+                var center = jump ? RandomPoint(random) * stretch : ((collider.Bounds.Min + collider.Bounds.Max) * 0.5f) + (RandomPoint(random) * 0.6f);
+                var half = (collider.Bounds.Max - collider.Bounds.Min) * 0.5f;
+                collider.Bounds = new Aabb(center - half, center + half);
+                if (random.Next(30) == 0)
+                {
+                    SetRole(collider, (Role)random.Next(5), kinds[random.Next(kinds.Length)]);
+                }
+            }
+
+            // A changing share of them takes part: leaving, coming back, and many new at once.
+            var share = step % 7 == 3 ? 0.4 : 0.9;
+            var live = all.Where(_ => random.NextDouble() < share).ToList();
+            Step(broadPhase, all, live, pairs, Accept);
+
+            var expected = new List<(Collider, Collider)>();
+            var byId = live.OrderBy(c => c.PhysicsId).ToList();
+            for (var i = 0; i < byId.Count; i++)
+            {
+                for (var j = i + 1; j < byId.Count; j++)
+                {
+                    var (a, b) = (byId[i], byId[j]);
+                    var bothQuiet = BroadPhase.IsQuiet(a) && BroadPhase.IsQuiet(b);
+                    var oneKind = PassKind(a) is { } kind && kind == PassKind(b);
+                    if (a.Bounds.Overlaps(b.Bounds) && !bothQuiet && !oneKind && Accept(a, b))
+                    {
+                        expected.Add((a, b));
+                    }
+                }
+            }
+
+            Assert.Equal(expected, pairs);
+            found += pairs.Count;
+        }
+
+        Assert.True(found > 1000, $"only {found} pairs in all");
+    }
+
+    [Fact]
+    public void Quiet_colliders_and_one_guns_rounds_are_never_compared_among_themselves()
+    {
+        // A packed column of kinematic enemies and, further along, a clump of rounds from one gun:
+        // every box overlaps every other of its group, and none of them may pair.
+        var pool = new Pool();
+        var live = new List<Collider>();
+        for (var i = 0; i < 300; i++)
+        {
+            var collider = Make(i + 1, i % 2 == 0 ? Role.Kinematic : Role.Static, pool, new Random(i));
+            collider.Bounds = new Aabb(new Vector3(i * 0.01f, 0f, 0f), new Vector3(5f + (i * 0.01f), 3f, 5f));
+            live.Add(collider);
+        }
+
+        for (var i = 0; i < 200; i++)
+        {
+            var round = Make(1000 + i, Role.PooledRound, pool, new Random(i));
+            round.Bounds = new Aabb(new Vector3(100f + (i * 0.01f), 0f, 0f), new Vector3(102f + (i * 0.01f), 1f, 1f));
+            live.Add(round);
+        }
+
+        var broadPhase = new BroadPhase();
+        var pairs = new List<(Collider A, Collider B)>();
+        Step(broadPhase, live, live, pairs, Accept);
+        Assert.Empty(pairs);
+        Assert.Equal(0, broadPhase.LastPairsCompared);
+
+        // One round of another gun flies into the column: it alone is compared, with each of them.
+        var stray = Make(5000, Role.PooledRound, new Pool(), new Random(0));
+        stray.Bounds = new Aabb(new Vector3(2f, 1f, 1f), new Vector3(8f, 1.5f, 1.5f));
+        live.Add(stray);
+        Step(broadPhase, live, live, pairs, (_, _) => true);
+        Assert.Equal(300, pairs.Count);
+        Assert.All(pairs, p => Assert.Same(stray, p.B));
+        Assert.Equal(300, broadPhase.LastPairsCompared);
+    }
+
+    /// <summary>One step of the broadphase, given its colliders as the physics world gives them.</summary>
+    private static void Step(BroadPhase broadPhase, List<Collider> all, List<Collider> live, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    {
+        broadPhase.Begin(all);
+        foreach (var collider in live)
+        {
+            broadPhase.Add(collider, collider.Bounds, BroadPhase.IsQuiet(collider), PassKind(collider));
+        }
+
+        broadPhase.FindPairs(pairs, accept);
+    }
+
+    private static object? PassKind(Collider collider) => BroadPhase.PassKind(collider, collider.SceneObject.PoolCopy?.Kind);
+
+    // Stands in for the physics world's own rule, which the broadphase must leave to it.
+    private static bool Accept(Collider a, Collider b) => (a.PhysicsId + b.PhysicsId) % 5 != 0;
+
+    private static Collider Make(int id, Role role, Pool kind, Random random)
+    {
+        var obj = new SceneObject($"c{id}");
+        var collider = new BoxCollider { PhysicsId = id };
+        obj.AddComponent(collider);
+        var center = RandomPoint(random) * 60f;
+        var half = new Vector3(0.3f + ((float)random.NextDouble() * 3f));
+        collider.Bounds = new Aabb(center - half, center + half);
+        SetRole(collider, role, kind);
+        return collider;
+    }
+
+    private static void SetRole(Collider collider, Role role, Pool kind)
+    {
+        collider.IsTrigger = role == Role.KinematicTrigger;
+        collider.Body = role switch
+        {
+            Role.Static => null,
+            Role.Kinematic or Role.KinematicTrigger => new Rigidbody { IsKinematic = true },
+            _ => new Rigidbody(),
+        };
+        collider.SceneObject.PoolCopy = role == Role.PooledRound ? kind : null;
+    }
+
+    private static Vector3 RandomPoint(Random random) =>
+        new((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f);
+
+    private sealed class Pool : IPooledCopy
+    {
+        public object Kind => this;
+
+        public void Released(long frame)
+        {
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using DuskRampart.Engine;
+using DuskRampart.Tests.Support;
+using static DuskRampart.Tests.Engine.Physics.PhysicsTestKit;
+
+namespace DuskRampart.Tests.Engine.Physics;
+
+[Collection("Game")]
+public sealed class StepTests
+{
+    [Fact]
+    public void A_crowd_of_enemies_and_a_clump_of_one_guns_rounds_cost_the_sweep_only_the_ground()
+    {
+        using var game = new TestGame();
+        game.Add("ground", Vector3.Zero, new PlaneCollider());
+        for (var i = 0; i < 200; i++)
+        {
+            // Driving through one another, as a big wave does.
+            game.Add($"tank{i}", new Vector3(-300f + (i * 0.05f), 1f, 0f), Box(4f, 2f, 6f), Kinematic());
+        }
+
+        var template = RoundTemplate(Vector3.Zero);
+        for (var i = 0; i < 100; i++)
+        {
+            Objects.InstantiatePooled(template, new Vector3(i * 0.01f, 5f, 0f), Quaternion.Identity);
+        }
+
+        var physics = PhysicsOf(game);
+        physics.Step(0.02f);
+        physics.Step(0.02f);
+
+        // Every round is compared with the ground, and nothing else with anything.
+        Assert.Equal(100, physics.LastPairsCompared);
+    }
+
+    [Fact]
+    public void A_step_looks_up_only_bodies_it_has_not_found_on_the_colliders_own_objects_and_follows_every_change()
+    {
+        using var game = new TestGame();
+        var physics = PhysicsOf(game);
+        var post = game.Add("post", new Vector3(0f, 50f, -40f), Box(1f, 1f, 1f));
+        var tank = game.Add("tank", new Vector3(0f, 0f, -80f), Box(4f, 2f, 6f), Kinematic());
+        var template = RoundTemplate(new Vector3(0f, 0f, 10f));
+        var rounds = new List<SceneObject>();
+        for (var i = 0; i < 30; i++)
+        {
+            rounds.Add(Objects.InstantiatePooled(template, new Vector3(i * 3f, 20f, 0f), Quaternion.Identity));
+        }
+
+        physics.Step(0.02f);
+        Assert.Equal(32, physics.BodyLookups);
+        physics.Step(0.02f);
+
+        // Only the post, which has no body to be remembered: a new parent could bring it one.
+        Assert.Equal(1, physics.BodyLookups);
+
+        // A round whose body is taken off stands still from then on, as scenery.
+        var bare = rounds[0];
+        Objects.Destroy(bare.GetComponent<Rigidbody>());
+        game.RunFrames(1);
+        var at = bare.Transform.Position;
+        game.RunFrames(5);
+        Assert.Equal(at, bare.Transform.Position);
+        Assert.Null(bare.GetComponent<SphereCollider>()!.Body);
+
+        // A round back from its pool moves with its body again.
+        var gone = rounds[1];
+        Objects.Destroy(gone);
+        game.RunFrames(2);
+        var again = Objects.InstantiatePooled(template, new Vector3(0f, 30f, 0f), Quaternion.Identity);
+        Assert.Same(gone, again);
+        game.RunFrames(3);
+        Assert.True(again.Transform.Position.Z > 0.2f, $"recycled round at {again.Transform.Position}");
+        Assert.Same(again.GetComponent<Rigidbody>(), again.GetComponent<SphereCollider>()!.Body);
+
+        // The post put under the tank moves as part of it; given a body of its own, it falls.
+        post.SetParent(tank);
+        game.RunFrames(2);
+        Assert.Same(tank.GetComponent<Rigidbody>(), post.GetComponent<BoxCollider>()!.Body);
+        post.SetParent(null);
+        post.AddComponent(Dynamic(gravity: true));
+        game.RunSeconds(0.5f);
+        Assert.Same(post.GetComponent<Rigidbody>(), post.GetComponent<BoxCollider>()!.Body);
+        Assert.True(post.Transform.Position.Y < 49f, $"post at {post.Transform.Position}");
+    }
+
+    /// <summary>A round template: a small dynamic sphere flying at <paramref name="velocity"/>, without gravity.</summary>
+    private static SceneObject RoundTemplate(Vector3 velocity)
+    {
+        var template = new SceneObject("round") { IsTemplate = true };
+        template.AddComponent(Dynamic(velocity));
+        template.AddComponent(Sphere(0.2f));
+        return template;
+    }
+}
