@@ -14,7 +14,7 @@ namespace DuskRampart.Bench;
 /// xvfb-run on a machine without a display). It prints figures and judges nothing.
 ///
 ///   dotnet run -c Release --project bench/DuskRampart.Bench -- [--scene Mission1] [--frames 600]
-///       [--warmup N] [--window] [--scenario idle] [--scale] [--screenshot FILE.png]
+///       [--warmup N] [--window] [--scenario idle] [--scale [--only "enemies 800"]] [--screenshot FILE.png]
 /// Without --warmup the frames are stepped until their time settles (see <see cref="WarmUp"/>);
 /// --scale runs the growth curve instead of a scenario (see <see cref="ScaleRun"/>).
 /// --scenario startup times the start-up instead: process start to the first frame of the first
@@ -110,7 +110,7 @@ public static class Program
         var options = Options.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: DuskRampart.Bench [--scene NAME] [--frames N] [--warmup N] [--window] [--screenshot FILE.png] [--scenario " + string.Join('|', Scenarios.Keys) + "|startup] [--scale]");
+            Console.Error.WriteLine("usage: DuskRampart.Bench [--scene NAME] [--frames N] [--warmup N] [--window] [--screenshot FILE.png] [--scenario " + string.Join('|', Scenarios.Keys) + "|startup] [--scale [--only STEP]]");
             return 2;
         }
 
@@ -202,7 +202,7 @@ public static class Program
             }
 
             ScaleRun.Prepare();
-            new ScaleRun(options.Warmup).Run(host);
+            new ScaleRun(options.Warmup, options.Only).Run(host);
             return 0;
         }
         finally
@@ -374,11 +374,11 @@ public static class Program
         public DrawCounts[]? Drawn { get; init; }
     }
 
-    private sealed record Options(string Scene, int Frames, int? Warmup, bool Window, string Scenario, bool Scale, string? Screenshot)
+    private sealed record Options(string Scene, int Frames, int? Warmup, bool Window, string Scenario, bool Scale, string? Screenshot, string? Only)
     {
         public static Options? Parse(string[] args)
         {
-            var options = new Options("Mission1", 600, null, false, "idle", false, null);
+            var options = new Options("Mission1", 600, null, false, "idle", false, null, null);
             for (var i = 0; i < args.Length; i++)
             {
                 var arg = args[i];
@@ -406,6 +406,7 @@ public static class Program
                     "--scene" => options with { Scene = value },
                     "--scenario" => options with { Scenario = value },
                     "--screenshot" => options with { Screenshot = value },
+                    "--only" => options with { Only = value },
                     "--frames" when Count() > 0 => options with { Frames = Count() },
                     "--warmup" when Count() >= 0 => options with { Warmup = Count() },
                     _ => null,

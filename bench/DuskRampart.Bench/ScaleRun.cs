@@ -23,9 +23,15 @@ internal sealed class ScaleRun
     private readonly List<SceneObject> _live = [];
     private readonly Random _random = new(7);
     private readonly int? _fixedWarmup;
+    private readonly string? _only;
 
     /// <param name="fixedWarmup">Frames of warm-up per step; null warms up until the frame time settles.</param>
-    public ScaleRun(int? fixedWarmup) => _fixedWarmup = fixedWarmup;
+    /// <param name="only">The one step to run (its printed name, e.g. "enemies 800"); null runs them all.</param>
+    public ScaleRun(int? fixedWarmup, string? only)
+    {
+        _fixedWarmup = fixedWarmup;
+        _only = only;
+    }
 
     public void Run(Host host)
     {
@@ -48,6 +54,11 @@ internal sealed class ScaleRun
 
     private void Measure(Host host, string step, Action<Host> topUp, IFormatProvider inv)
     {
+        if (_only is not null && step != _only)
+        {
+            return;
+        }
+
         void Frame()
         {
             topUp(host);
