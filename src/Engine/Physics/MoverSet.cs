@@ -37,13 +37,13 @@ internal sealed class MoverSet
     public bool Holds(Collider collider) =>
         collider.MoverIndex >= 0 && collider.MoverIndex < Members.Count && Members[collider.MoverIndex] == collider;
 
-    /// <param name="room">Colliders the world holds: the boxes have room for all, so a battle that fills up does not grow them from frame to frame.</param>
-    public void Join(Collider collider, in Aabb tight, int room)
+    public void Join(Collider collider, in Aabb tight)
     {
+        // Room doubles, so a battle that fills up does not grow the boxes from frame to frame.
         var slot = Members.Count;
         if (slot >= _boxes.Length)
         {
-            var size = Math.Max(Math.Max(slot + 1, room), _boxes.Length * 2);
+            var size = _boxes.Length * 2;
             Array.Resize(ref _boxes, size);
             Members.EnsureCapacity(size);
         }
@@ -99,13 +99,13 @@ internal sealed class MoverSet
     }
 
     /// <summary>Builds the tree afresh from the members' boxes, each grown by <paramref name="margin"/> (the holes closed up first).</summary>
-    public void Build(float margin, int room)
+    public void Build(float margin)
     {
         CloseUp();
         Stale = false;
         NeedsRefit = false;
         Tree.Clear();
-        Tree.Reserve(room);
+        Tree.Reserve(_boxes.Length);
         for (var i = 0; i < Members.Count; i++)
         {
             // Its slot in the build is its place in the list.

@@ -50,9 +50,8 @@ internal sealed class MoverTree
     }
 
     /// <summary>
-    /// Room for <paramref name="count"/> colliders and their branches. Sized by every collider of
-    /// the world rather than the movers alone, so a battle that fills up does not grow the arrays
-    /// from frame to frame.
+    /// Room for <paramref name="count"/> colliders and their branches; the caller sizes it ahead of
+    /// its colliders (doubling), so a battle that fills up does not grow the arrays from frame to frame.
     /// </summary>
     public void Reserve(int count)
     {

@@ -136,7 +136,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         }
 
         _unbounded.Remove(collider);
-        wanted.Join(collider, tight, _colliders.Count);
+        wanted.Join(collider, tight);
     }
 
     /// <summary>The step saw a moving collider's bounds: its box takes them (a shape field changed by hand shows here).</summary>
@@ -189,7 +189,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             }
         }
 
-        set.Build(LeafMargin, _colliders.Count);
+        set.Build(LeafMargin);
     }
 
     /// <summary>
