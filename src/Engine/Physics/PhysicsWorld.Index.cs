@@ -347,14 +347,6 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         _stack[top++] = (node, entry);
     }
 
-    private void PushIfReached(ref int top, int node, float entry, float reach)
-    {
-        if (entry <= reach)
-        {
-            Push(ref top, node, entry);
-        }
-    }
-
     /// <summary>
     /// Gives <paramref name="visitor"/> every collider whose leaf the ray crosses within the
     /// distance it returns (it may shorten the ray as it goes): the moving ones, the others, then
@@ -388,49 +380,68 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             return;
         }
 
+        // The stack, the reach and the counts are kept in locals for the walk: through the fields
+        // and references they were read from memory again at every branch.
+        var stack = _stack;
         var top = 0;
-        PushIfReached(ref top, tree.Root, ray.Entry(tree.Nodes[tree.Root].Box, reach), reach);
+        var reachNow = reach;
+        var (nodes, colliders) = (0, 0);
+        var rootEntry = ray.Entry(tree.Nodes[tree.Root].Box, reachNow);
+        if (rootEntry <= reachNow)
+        {
+            stack[top++] = (tree.Root, rootEntry);
+        }
+
         while (top > 0)
         {
             // A hit found since the node was pushed may have shortened the ray to before it.
-            var (index, entry) = _stack[--top];
-            if (entry > reach)
+            var (index, entry) = stack[--top];
+            if (entry > reachNow)
             {
                 continue;
             }
 
-            count.Nodes++;
+            nodes++;
             ref readonly var node = ref tree.Nodes[index];
             if (node.IsLeaf)
             {
                 for (var i = node.First; i < node.First + node.Count; i++)
                 {
                     var item = tree.Items[i];
-                    if (item is not null && ray.Entry(tree.Boxes[i], reach) <= reach)
+                    if (item is not null && ray.Entry(tree.Boxes[i], reachNow) <= reachNow)
                     {
-                        count.Colliders++;
-                        reach = visitor.Visit(item, item.PlacedShape());
+                        colliders++;
+                        reachNow = visitor.Visit(item, item.PlacedShape());
                     }
                 }
 
                 continue;
             }
 
-            var left = ray.Entry(tree.Nodes[node.Left].Box, reach);
-            var right = ray.Entry(tree.Nodes[node.Right].Box, reach);
+            var left = ray.Entry(tree.Nodes[node.Left].Box, reachNow);
+            var right = ray.Entry(tree.Nodes[node.Right].Box, reachNow);
+            if (top + 2 > stack.Length)
+            {
+                Array.Resize(ref _stack, stack.Length * 2);
+                stack = _stack;
+            }
 
             // The nearer branch is taken first, so a hit there can shorten the ray for the other.
-            if (left <= right)
+            var (near, nearEntry, far, farEntry) = left <= right ? (node.Left, left, node.Right, right) : (node.Right, right, node.Left, left);
+            if (farEntry <= reachNow)
             {
-                PushIfReached(ref top, node.Right, right, reach);
-                PushIfReached(ref top, node.Left, left, reach);
+                stack[top++] = (far, farEntry);
             }
-            else
+
+            if (nearEntry <= reachNow)
             {
-                PushIfReached(ref top, node.Left, left, reach);
-                PushIfReached(ref top, node.Right, right, reach);
+                stack[top++] = (near, nearEntry);
             }
         }
+
+        reach = reachNow;
+        count.Nodes += nodes;
+        count.Colliders += colliders;
     }
 
     /// <summary>Gives <paramref name="visitor"/> every collider whose leaf overlaps the box: the moving ones, the others, then the unbounded ones.</summary>
