@@ -26,9 +26,6 @@ internal sealed class MoverSet
     /// <summary>Colliders put into a build of this set's tree so far (for tests of the index).</summary>
     public long Built { get; private set; }
 
-    /// <summary>Builds of this set's tree so far (for tests of the index).</summary>
-    public int Builds { get; private set; }
-
     public int Count => Members.Count;
 
     public ref Aabb BoxAt(int slot) => ref _boxes[slot];
@@ -114,7 +111,6 @@ internal sealed class MoverSet
 
         Tree.Build();
         Built += Members.Count;
-        Builds++;
     }
 
     public void Refit()

@@ -42,6 +42,12 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     /// <summary>How many branches and leaves of the trees the last query looked into (for tests of the index).</summary>
     internal int LastQueryNodes { get; private set; }
 
+    /// <summary>Colliders on dynamic bodies put into a build of their tree so far (for tests of the index).</summary>
+    internal long DynamicMoversBuilt => _dynamicMovers.Built;
+
+    /// <summary>Colliders on kinematic bodies put into a build of their tree so far (for tests of the index).</summary>
+    internal long KinematicMoversBuilt => _kinematicMovers.Built;
+
     /// <summary>How many leaves have been put into the balanced tree or moved in it so far (for tests of the index).</summary>
     internal int LeafMoves { get; private set; }
 

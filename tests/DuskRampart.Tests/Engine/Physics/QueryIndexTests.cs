@@ -203,6 +203,45 @@ public sealed class QueryIndexTests
         Assert.Equal(leafMoves + battle.Enemies.Count, physics.LeafMoves);
     }
 
+    [Fact]
+    public void A_step_builds_the_rounds_tree_again_and_only_refits_the_vehicles_tree()
+    {
+        using var game = new TestGame();
+        var battle = new Battle(game);
+        var physics = PhysicsOf(game);
+        var random = new Random(9);
+        long dynamicBuilt = 0, kinematicBuilt = 0;
+        for (var step = 0; step < 64; step++)
+        {
+            if (step == 8)
+            {
+                (dynamicBuilt, kinematicBuilt) = (physics.DynamicMoversBuilt, physics.KinematicMoversBuilt);
+            }
+
+            // The vehicles drive on between steps, each turning its own way; a ray now and then
+            // must still find what testing every collider finds.
+            for (var i = 0; i < battle.Enemies.Count; i++)
+            {
+                var heading = (i * 0.37f) + (step * 0.05f);
+                battle.Enemies[i].Transform.Position += new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * 0.3f;
+                var (origin, direction) = battle.AimRay(i, random);
+                var hit = PhysicsApi.Raycast(origin, direction, out var nearest, 400f);
+                if (i % 50 == step % 50)
+                {
+                    battle.AssertNearest(origin, direction, hit, nearest);
+                }
+            }
+
+            game.Host.Step(0.02f);
+        }
+
+        // 56 steps: every one builds the rounds' tree (1,000 of them), while the 800 vehicles'
+        // tree keeps its layout and is built afresh a few times only (before, every step put all
+        // 1,800 into one build).
+        Assert.Equal(56L * 1000, physics.DynamicMoversBuilt - dynamicBuilt);
+        Assert.InRange(physics.KinematicMoversBuilt - kinematicBuilt, 800, 3 * 800);
+    }
+
     /// <summary>
     /// A battle laid out as the benchmark's: the ground, the rig's boxes, 800 enemies on kinematic
     /// bodies in rows ahead of the rig (helicopters in the air, leaning), and rounds in flight.
