@@ -417,7 +417,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
                     if (item is not null && ray.Entry(tree.Boxes[i], reachNow) <= reachNow)
                     {
                         colliders++;
-                        reachNow = visitor.Visit(item, item.PlacedShape());
+                        reachNow = visitor.Visit(item, item.IndexedShape());
                     }
                 }
 
@@ -495,7 +495,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
                 if (item is not null && tree.Boxes[i].Overlaps(box))
                 {
                     count.Colliders++;
-                    visitor.Visit(item, item.PlacedShape());
+                    visitor.Visit(item, item.IndexedShape());
                 }
             }
         }
