@@ -8,8 +8,8 @@ namespace DuskRampart.Engine;
 /// alpha blended by its <see cref="Particle.Color"/> (which fades from <see cref="StartColor"/> to
 /// <see cref="EndColor"/> over its life), unlit, with additive look left to the drawing side.
 /// Particles live in world space (a moving emitter leaves a trail) and are simulated in the frame
-/// step with scaled time, so a pause freezes them. They sit in one reused array: no allocation per
-/// particle.
+/// step with scaled time, so a pause freezes them. They sit in reused arrays, one per field: no
+/// allocation per particle, and a frame's work on them is a few passes down plain arrays.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -50,9 +50,18 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Cap of live particles; emission beyond it is dropped.</summary>
     public int MaxParticles = 500;
 
-    // A working buffer: a pooled copy keeps it (its count starts again at 0).
+    // Working buffers, one array per field of a particle so the frame's ageing and moving run
+    // down plain arrays: a pooled copy keeps them (its count starts again at 0).
     [KeptOnReuse]
-    private Particle[] _particles = [];
+    private Vector3[] _positions = [];
+    [KeptOnReuse]
+    private Vector3[] _velocities = [];
+    [KeptOnReuse]
+    private float[] _ages = [];
+    [KeptOnReuse]
+    private float[] _lifetimes = [];
+    [KeptOnReuse]
+    private float[] _sizes = [];
     private int _count;
     private float _cycleTime;
     private float _emitDebt;
@@ -65,7 +74,8 @@ public sealed class ParticleSystem : Behaviour
     public int ParticleCount => _count;
 
     /// <summary>The live particles, for drawing; valid until the next frame step.</summary>
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    public ParticleView Particles =>
+        new(_positions.AsSpan(0, _count), _velocities.AsSpan(0, _count), _ages.AsSpan(0, _count), _lifetimes.AsSpan(0, _count), _sizes.AsSpan(0, _count), StartColor, EndColor);
 
     /// <summary>Starts emitting from the start of a cycle; a system already playing goes on.</summary>
     public void Play()
@@ -89,9 +99,15 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits particles now, playing or not.</summary>
     public void Emit(int count)
     {
+        if (count <= 0 || _count >= MaxParticles)
+        {
+            return;
+        }
+
+        var random = World!.Services.Get<GameRandom>();
         for (var i = 0; i < count && _count < MaxParticles; i++)
         {
-            Spawn();
+            Spawn(random);
         }
     }
 
@@ -103,7 +119,14 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected internal override void OnUpdate() => Simulate(World!.Time.DeltaTime);
+    protected internal override void OnUpdate()
+    {
+        // Most systems of a battle are idle (fires not yet lit): they cost this test and no more.
+        if (IsPlaying || _count > 0)
+        {
+            Simulate(World!.Time.DeltaTime);
+        }
+    }
 
     /// <summary>Advances emission and particles by <paramref name="seconds"/> of game time.</summary>
     public void Simulate(float seconds)
@@ -122,35 +145,49 @@ public sealed class ParticleSystem : Behaviour
 
     private void Age(float seconds)
     {
-        // Every live particle of every emitter goes through here each frame: the fade's ends are
-        // read once, and its share of life needs no clamping (a live particle is short of its end,
-        // and one that can never reach it shows the end colour).
-        var gravity = new Vector3(0f, -9.81f * GravityModifier * seconds, 0f);
-        var start = StartColor;
-        var end = EndColor;
-        var (r, g, b, a) = (end.R - start.R, end.G - start.G, end.B - start.B, end.A - start.A);
-        var particles = _particles.AsSpan(0, _count);
-        var count = particles.Length;
-        var i = 0;
-        while (i < count)
+        // Every live particle of every emitter goes through here each frame, so it runs down the
+        // plain arrays a vector at a time. A particle's colour is not stored: it is read from its
+        // share of life when drawn (see ParticleView).
+        var count = _count;
+        if (count == 0)
         {
-            ref var p = ref particles[i];
-            p.Age += seconds;
-            if (p.Age >= p.Lifetime)
-            {
-                // Keep the array packed: the last live particle takes this slot.
-                p = particles[--count];
-                continue;
-            }
+            return;
+        }
 
-            p.Velocity += gravity;
-            p.Position += p.Velocity * seconds;
-            var t = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
-            p.Color = new Color(start.R + (r * t), start.G + (g * t), start.B + (b * t), start.A + (a * t));
-            i++;
+        var firstDone = ParticleArrays.AgeAll(_ages.AsSpan(0, count), _lifetimes.AsSpan(0, count), seconds);
+        if (firstDone < count)
+        {
+            count = RemoveDone(firstDone, count);
         }
 
         _count = count;
+        ParticleArrays.Move(_positions.AsSpan(0, count), _velocities.AsSpan(0, count), -9.81f * GravityModifier * seconds, seconds);
+    }
+
+    /// <summary>Drops the particles at the end of their life, from <paramref name="from"/> on: the last live one takes each freed slot.</summary>
+    private int RemoveDone(int from, int count)
+    {
+        var ages = _ages;
+        var lifetimes = _lifetimes;
+        var i = from;
+        while (i < count)
+        {
+            if (ages[i] >= lifetimes[i])
+            {
+                // Keep the arrays packed; the one moved in is looked at in its new slot.
+                var last = --count;
+                ages[i] = ages[last];
+                lifetimes[i] = lifetimes[last];
+                _positions[i] = _positions[last];
+                _velocities[i] = _velocities[last];
+                _sizes[i] = _sizes[last];
+                continue;
+            }
+
+            i++;
+        }
+
+        return count;
     }
 
     /// <summary>Emission cycles one frame may run through; a longer frame (a huge time scale) drops the rest.</summary>
@@ -206,14 +243,18 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void Spawn()
+    private void Spawn(GameRandom random)
     {
-        if (_particles.Length < MaxParticles)
+        if (_ages.Length < MaxParticles)
         {
-            Array.Resize(ref _particles, Math.Max(MaxParticles, 8));
+            var size = Math.Max(MaxParticles, 8);
+            Array.Resize(ref _positions, size);
+            Array.Resize(ref _velocities, size);
+            Array.Resize(ref _ages, size);
+            Array.Resize(ref _lifetimes, size);
+            Array.Resize(ref _sizes, size);
         }
 
-        var random = World!.Services.Get<GameRandom>();
         var transform = Transform;
         Vector3 offset;
         Vector3 direction;
@@ -231,15 +272,12 @@ public sealed class ParticleSystem : Behaviour
             direction = Vector3.Normalize(transform.TransformDirection(local));
         }
 
-        _particles[_count++] = new Particle
-        {
-            Position = transform.Position + offset,
-            Velocity = direction * StartSpeed,
-            Size = StartSize,
-            Color = StartColor,
-            Age = 0f,
-            Lifetime = MathF.Max(StartLifetime, 1e-3f),
-        };
+        var i = _count++;
+        _positions[i] = transform.Position + offset;
+        _velocities[i] = direction * StartSpeed;
+        _sizes[i] = StartSize;
+        _ages[i] = 0f;
+        _lifetimes[i] = MathF.Max(StartLifetime, 1e-3f);
     }
 
     private static Vector3 RandomDirection(GameRandom random)
