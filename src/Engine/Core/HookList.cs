@@ -4,17 +4,33 @@ using System.Reflection;
 namespace DuskRampart.Engine;
 
 /// <summary>The components that override one per-frame hook; others are never visited for it.</summary>
-internal sealed class HookList(string hookName, CreationOrderList<Behaviour>.PlaceOf placeOf)
+internal sealed class HookList(HookList.Slot slot, CreationOrderList<Behaviour>.PlaceOf placeOf)
 {
     private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
     private readonly CreationOrderList<Behaviour> _items = new(GoneBehaviour.Instance, placeOf);
+    private readonly string _hookName = slot switch
+    {
+        Slot.PhysicsStep => nameof(Behaviour.OnPhysicsStep),
+        Slot.Update => nameof(Behaviour.OnUpdate),
+        Slot.LateUpdate => nameof(Behaviour.OnLateUpdate),
+        _ => nameof(Behaviour.OnGui),
+    };
+
+    /// <summary>The hook a list calls.</summary>
+    public enum Slot
+    {
+        PhysicsStep,
+        Update,
+        LateUpdate,
+        Gui,
+    }
 
     public void AddIfOverrides(Behaviour behaviour)
     {
-        var key = (behaviour.GetType(), hookName);
+        var key = (behaviour.GetType(), _hookName);
         if (!OverrideCache.TryGetValue(key, out var overrides))
         {
-            var method = key.Item1.GetMethod(hookName, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            var method = key.Item1.GetMethod(_hookName, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
             overrides = method is not null && method.DeclaringType != typeof(Behaviour);
             OverrideCache[key] = overrides;
         }
@@ -25,19 +41,59 @@ internal sealed class HookList(string hookName, CreationOrderList<Behaviour>.Pla
         }
     }
 
-    public void Run(Action<Behaviour> call, Action? beforeEach = null)
+    /// <summary>
+    /// Calls the hook of every started, live, enabled member whose object is active, in the order
+    /// they joined. One that throws is logged and the pass goes on with the next.
+    /// </summary>
+    public void Run(Action? beforeEach = null)
     {
+        // Thousands of members a frame: each costs its four flags and one virtual call. The guard
+        // is set up once around the whole walk, and again after a fault, not once per member.
         // Count is re-read so that components added during the pass are included; they
         // are skipped until started.
         var items = _items.Items;
-        for (var i = 0; i < items.Count; i++)
+        var i = 0;
+        while (i < items.Count)
         {
-            var behaviour = items[i];
-            if (behaviour.StartedFlag && behaviour.IsAlive && behaviour.Enabled && behaviour.OwnerActive)
+            Behaviour? current = null;
+            try
             {
-                beforeEach?.Invoke();
-                World.Guard(behaviour, call);
+                for (; i < items.Count; i++)
+                {
+                    var behaviour = items[i];
+                    if (behaviour.StartedFlag && behaviour.IsAlive && behaviour.Enabled && behaviour.OwnerActive)
+                    {
+                        beforeEach?.Invoke();
+                        current = behaviour;
+                        Call(behaviour);
+                    }
+                }
             }
+            catch (Exception ex)
+            {
+                // One faulty component must not stop the frame for everyone else.
+                World.ReportFault(current!, ex);
+                i++;
+            }
+        }
+    }
+
+    private void Call(Behaviour behaviour)
+    {
+        switch (slot)
+        {
+            case Slot.PhysicsStep:
+                behaviour.OnPhysicsStep();
+                break;
+            case Slot.Update:
+                behaviour.OnUpdate();
+                break;
+            case Slot.LateUpdate:
+                behaviour.OnLateUpdate();
+                break;
+            default:
+                behaviour.OnGui();
+                break;
         }
     }
 

@@ -43,6 +43,34 @@ internal static class ParticleArrays
         return firstDone;
     }
 
+    /// <summary>The first particle from <paramref name="from"/> on that has reached its lifetime, or the count when none has.</summary>
+    public static int NextDone(ReadOnlySpan<float> ages, ReadOnlySpan<float> lifetimes, int from)
+    {
+        var count = ages.Length;
+        var i = from;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var width = Vector<float>.Count;
+            for (; i <= count - width; i += width)
+            {
+                if (Vector.GreaterThanOrEqualAny(new Vector<float>(ages[i..]), new Vector<float>(lifetimes[i..])))
+                {
+                    break;
+                }
+            }
+        }
+
+        for (; i < count; i++)
+        {
+            if (ages[i] >= lifetimes[i])
+            {
+                return i;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>Pulls every velocity down by <paramref name="fall"/> (on y only), then moves every position along its velocity for <paramref name="seconds"/>.</summary>
     public static void Move(Span<Vector3> positions, Span<Vector3> velocities, float fall, float seconds)
     {

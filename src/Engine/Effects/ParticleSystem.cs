@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace DuskRampart.Engine;
 
@@ -50,18 +51,12 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Cap of live particles; emission beyond it is dropped.</summary>
     public int MaxParticles = 500;
 
-    // Working buffers, one array per field of a particle so the frame's ageing and moving run
-    // down plain arrays: a pooled copy keeps them (its count starts again at 0).
+    // The particles, one run per field in one block (ages, lifetimes, sizes, then positions and
+    // velocities as x, y, z), so the frame's ageing and moving run down plain memory and a system
+    // costs one array, not one per field. A working buffer: a pooled copy keeps it (its count
+    // starts again at 0).
     [KeptOnReuse]
-    private Vector3[] _positions = [];
-    [KeptOnReuse]
-    private Vector3[] _velocities = [];
-    [KeptOnReuse]
-    private float[] _ages = [];
-    [KeptOnReuse]
-    private float[] _lifetimes = [];
-    [KeptOnReuse]
-    private float[] _sizes = [];
+    private float[] _block = [];
     private int _count;
     private float _cycleTime;
     private float _emitDebt;
@@ -75,7 +70,22 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>The live particles, for drawing; valid until the next frame step.</summary>
     public ParticleView Particles =>
-        new(_positions.AsSpan(0, _count), _velocities.AsSpan(0, _count), _ages.AsSpan(0, _count), _lifetimes.AsSpan(0, _count), _sizes.AsSpan(0, _count), StartColor, EndColor);
+        new(Positions(_count), Velocities(_count), Ages(_count), Lifetimes(_count), Sizes(_count), StartColor, EndColor);
+
+    /// <summary>Particles the block has room for.</summary>
+    private int Capacity => _block.Length / FloatsPerParticle;
+
+    private const int FloatsPerParticle = 9;
+
+    private Span<float> Ages(int count) => _block.AsSpan(0, count);
+
+    private Span<float> Lifetimes(int count) => _block.AsSpan(Capacity, count);
+
+    private Span<float> Sizes(int count) => _block.AsSpan(2 * Capacity, count);
+
+    private Span<Vector3> Positions(int count) => MemoryMarshal.Cast<float, Vector3>(_block.AsSpan(3 * Capacity, 3 * count));
+
+    private Span<Vector3> Velocities(int count) => MemoryMarshal.Cast<float, Vector3>(_block.AsSpan(6 * Capacity, 3 * count));
 
     /// <summary>Starts emitting from the start of a cycle; a system already playing goes on.</summary>
     public void Play()
@@ -154,37 +164,34 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
 
-        var firstDone = ParticleArrays.AgeAll(_ages.AsSpan(0, count), _lifetimes.AsSpan(0, count), seconds);
+        var firstDone = ParticleArrays.AgeAll(Ages(count), Lifetimes(count), seconds);
         if (firstDone < count)
         {
             count = RemoveDone(firstDone, count);
         }
 
         _count = count;
-        ParticleArrays.Move(_positions.AsSpan(0, count), _velocities.AsSpan(0, count), -9.81f * GravityModifier * seconds, seconds);
+        ParticleArrays.Move(Positions(count), Velocities(count), -9.81f * GravityModifier * seconds, seconds);
     }
 
     /// <summary>Drops the particles at the end of their life, from <paramref name="from"/> on: the last live one takes each freed slot.</summary>
     private int RemoveDone(int from, int count)
     {
-        var ages = _ages;
-        var lifetimes = _lifetimes;
+        var ages = Ages(count);
+        var lifetimes = Lifetimes(count);
+        var sizes = Sizes(count);
+        var positions = Positions(count);
+        var velocities = Velocities(count);
         var i = from;
-        while (i < count)
+        while ((i = ParticleArrays.NextDone(ages[..count], lifetimes[..count], i)) < count)
         {
-            if (ages[i] >= lifetimes[i])
-            {
-                // Keep the arrays packed; the one moved in is looked at in its new slot.
-                var last = --count;
-                ages[i] = ages[last];
-                lifetimes[i] = lifetimes[last];
-                _positions[i] = _positions[last];
-                _velocities[i] = _velocities[last];
-                _sizes[i] = _sizes[last];
-                continue;
-            }
-
-            i++;
+            // Keep the block packed; the one moved in is looked at in its new slot.
+            var last = --count;
+            ages[i] = ages[last];
+            lifetimes[i] = lifetimes[last];
+            sizes[i] = sizes[last];
+            positions[i] = positions[last];
+            velocities[i] = velocities[last];
         }
 
         return count;
@@ -245,14 +252,9 @@ public sealed class ParticleSystem : Behaviour
 
     private void Spawn(GameRandom random)
     {
-        if (_ages.Length < MaxParticles)
+        if (Capacity < MaxParticles)
         {
-            var size = Math.Max(MaxParticles, 8);
-            Array.Resize(ref _positions, size);
-            Array.Resize(ref _velocities, size);
-            Array.Resize(ref _ages, size);
-            Array.Resize(ref _lifetimes, size);
-            Array.Resize(ref _sizes, size);
+            Grow(Math.Max(MaxParticles, 8));
         }
 
         var transform = Transform;
@@ -273,12 +275,31 @@ public sealed class ParticleSystem : Behaviour
         }
 
         var i = _count++;
-        _positions[i] = transform.Position + offset;
-        _velocities[i] = direction * StartSpeed;
-        _sizes[i] = StartSize;
-        _ages[i] = 0f;
-        _lifetimes[i] = MathF.Max(StartLifetime, 1e-3f);
+        var count = _count;
+        Positions(count)[i] = transform.Position + offset;
+        Velocities(count)[i] = direction * StartSpeed;
+        Sizes(count)[i] = StartSize;
+        Ages(count)[i] = 0f;
+        Lifetimes(count)[i] = MathF.Max(StartLifetime, 1e-3f);
     }
+
+    /// <summary>A block for <paramref name="capacity"/> particles, the live ones moved over.</summary>
+    private void Grow(int capacity)
+    {
+        var (old, oldCapacity) = (_block, Capacity);
+        var block = new float[capacity * FloatsPerParticle];
+
+        // Each field's run starts at a multiple of the capacity: ages 0, lifetimes 1, sizes 2,
+        // positions 3 and velocities 6 (three floats each).
+        foreach (var (start, floats) in Runs)
+        {
+            old.AsSpan(start * oldCapacity, floats * _count).CopyTo(block.AsSpan(start * capacity));
+        }
+
+        _block = block;
+    }
+
+    private static readonly (int Start, int Floats)[] Runs = [(0, 1), (1, 1), (2, 1), (3, 3), (6, 3)];
 
     private static Vector3 RandomDirection(GameRandom random)
     {

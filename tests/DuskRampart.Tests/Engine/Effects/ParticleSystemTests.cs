@@ -180,4 +180,24 @@ public sealed class ParticleSystemTests
         Assert.Equal(live.Select(p => p.Lifetime), system.Particles.ToArray().Select(p => p.Lifetime));
         Assert.Equal(live.Select(p => p.Velocity.X), system.Particles.ToArray().Select(p => p.Velocity.X));
     }
+
+    [Fact]
+    public void Raising_the_cap_keeps_the_live_particles()
+    {
+        var (game, system) = Spawn(s =>
+        {
+            s.EmissionRate = 0f;
+            s.MaxParticles = 8;
+        });
+        using var _ = game;
+        system.Emit(6);
+        system.Simulate(0.1f);
+        var before = system.Particles.ToArray();
+
+        system.MaxParticles = 100;
+        system.Emit(50);
+
+        Assert.Equal(56, system.ParticleCount);
+        Assert.Equal(before, system.Particles.ToArray()[..6]);
+    }
 }
