@@ -44,6 +44,12 @@ internal sealed class ClipBinding
     /// </summary>
     public void Apply(float time, bool relative)
     {
+        // A clip of events alone poses nothing: its players skip the look into the clip.
+        if (_targets.Length == 0)
+        {
+            return;
+        }
+
         var curves = Clip.Curves;
         for (var i = 0; i < curves.Length; i++)
         {

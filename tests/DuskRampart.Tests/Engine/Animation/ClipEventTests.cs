@@ -21,6 +21,8 @@ public sealed class ClipEventTests
         { "the loop end and the next start both fire across the wrap", true, [0.9f, 0.2f], "At0 A B End At0" },
         { "one step over two wraps fires each crossing", true, [2.3f], "At0 A B End At0 A B End At0 A" },
         { "a clip that does not loop fires its end once", false, [0.6f, 0.6f, 0.6f], "At0 A B End" },
+        { "small steps fire each event in the step that crosses it", true, [0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f], "At0 A B End At0" },
+        { "steps between events fire nothing until one is crossed", true, [0.05f, 0.05f, 0.05f, 0.05f, 0.05f, 0.05f], "At0 A" },
     };
 
     [Theory]
@@ -89,5 +91,23 @@ public sealed class ClipEventTests
 
         Assert.Equal("A", recorder.Journal);
         Assert.Equal(0.0, playback.Elapsed);
+    }
+
+    [Fact]
+    public void A_jump_fires_nothing_and_the_next_crossing_after_it_fires()
+    {
+        var obj = new SceneObject("boat");
+        var recorder = obj.AddComponent<ClipEventRecorder>();
+        var playback = new ClipPlayback(obj);
+        var clip = Clip(loop: true);
+        playback.Begin(new ClipBinder(obj).Bind(clip), loop: true, relative: true);
+
+        playback.Advance(0.1f);
+        playback.Seek(2.45);
+        playback.Advance(0.1f);
+        playback.Seek(0.2);
+        playback.Advance(0.1f);
+
+        Assert.Equal("B A", recorder.Journal);
     }
 }
