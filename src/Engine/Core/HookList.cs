@@ -25,6 +25,9 @@ internal sealed class HookList(HookList.Slot slot, CreationOrderList<Behaviour>.
         Gui,
     }
 
+    /// <summary>Members whose hook the last pass called (a count for tests of what a pass visits).</summary>
+    public int CalledLastPass { get; private set; }
+
     public void AddIfOverrides(Behaviour behaviour)
     {
         var key = (behaviour.GetType(), _hookName);
@@ -51,8 +54,11 @@ internal sealed class HookList(HookList.Slot slot, CreationOrderList<Behaviour>.
         // is set up once around the whole walk, and again after a fault, not once per member.
         // Count is re-read so that components added during the pass are included; they
         // are skipped until started.
+        // A sleeping member is passed by on its mark alone, without a read of the member itself.
         var items = _items.Items;
+        var asleep = _items.Asleep;
         var i = 0;
+        CalledLastPass = 0;
         while (i < items.Count)
         {
             Behaviour? current = null;
@@ -60,11 +66,17 @@ internal sealed class HookList(HookList.Slot slot, CreationOrderList<Behaviour>.
             {
                 for (; i < items.Count; i++)
                 {
+                    if (asleep[i])
+                    {
+                        continue;
+                    }
+
                     var behaviour = items[i];
                     if (behaviour.StartedFlag && behaviour.IsAlive && behaviour.Enabled && behaviour.OwnerActive)
                     {
                         beforeEach?.Invoke();
                         current = behaviour;
+                        CalledLastPass++;
                         Call(behaviour);
                     }
                 }
@@ -96,6 +108,12 @@ internal sealed class HookList(HookList.Slot slot, CreationOrderList<Behaviour>.
                 break;
         }
     }
+
+    /// <summary>
+    /// The member's hook has nothing to do until it says otherwise: passes skip it until it wakes.
+    /// Only a member whose hook would do nothing while it sleeps may sleep.
+    /// </summary>
+    public void SetAsleep(Behaviour behaviour, bool asleep) => _items.SetAsleep(behaviour, asleep);
 
     /// <summary>The component's destruction has taken effect: it is visited no more.</summary>
     public void Remove(Behaviour behaviour) => _items.Remove(behaviour);

@@ -19,6 +19,12 @@ public sealed partial class World
     /// <summary>The GUI pass; <paramref name="beforeEach"/> runs before every component's own pass.</summary>
     public void RunGui(Action? beforeEach = null) => _gui.Run(beforeEach);
 
+    /// <summary>The behaviour's frame step has nothing to do until it wakes: the pass skips it unread.</summary>
+    internal void SetUpdateAsleep(Behaviour behaviour, bool asleep) => _update.SetAsleep(behaviour, asleep);
+
+    /// <summary>Behaviours whose frame step the last pass called.</summary>
+    internal int UpdatesCalledLastFrame => _update.CalledLastPass;
+
     public void RunApplicationQuit()
     {
         foreach (var obj in _objects.Items.ToArray())

@@ -98,6 +98,7 @@ public sealed class ParticleSystem : Behaviour
         IsPlaying = true;
         _cycleTime = 0f;
         _emitDebt = 0f;
+        World?.SetUpdateAsleep(this, false);
     }
 
     /// <summary>Stops emitting; live particles play out.</summary>
@@ -131,10 +132,16 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnUpdate()
     {
-        // Most systems of a battle are idle (fires not yet lit): they cost this test and no more.
         if (IsPlaying || _count > 0)
         {
             Simulate(World!.Time.DeltaTime);
+        }
+
+        // Most systems of a battle are idle (fires not yet lit): an idle one sleeps, and the frame
+        // step passes it by without reading it until it plays or emits again.
+        if (!IsPlaying && _count == 0)
+        {
+            World!.SetUpdateAsleep(this, true);
         }
     }
 
@@ -272,6 +279,11 @@ public sealed class ParticleSystem : Behaviour
             offset = transform.TransformDirection(new Vector3(disc.X, disc.Y, 0f) * ShapeRadius);
             var local = new Vector3(disc.X * spread, disc.Y * spread, 1f);
             direction = Vector3.Normalize(transform.TransformDirection(local));
+        }
+
+        if (_count == 0)
+        {
+            World!.SetUpdateAsleep(this, false);
         }
 
         var i = _count++;

@@ -200,4 +200,37 @@ public sealed class ParticleSystemTests
         Assert.Equal(56, system.ParticleCount);
         Assert.Equal(before, system.Particles.ToArray()[..6]);
     }
+
+    [Fact]
+    public void Idle_systems_sleep_through_the_frame_step_until_they_play_or_emit()
+    {
+        using var game = new TestGame();
+        game.RunFrames(2);
+        var baseline = game.World.UpdatesCalledLastFrame;
+        var systems = new List<ParticleSystem>();
+        for (var i = 0; i < 50; i++)
+        {
+            var obj = new SceneObject($"fire {i}");
+            var system = obj.AddComponent<ParticleSystem>();
+            (system.PlayOnStart, system.StartLifetime, system.EmissionRate) = (false, 0.1f, 120f);
+            game.World.Add(obj);
+            systems.Add(system);
+        }
+
+        // The first frame step finds each idle; from then on none is called.
+        game.RunFrames(2);
+        Assert.Equal(baseline, game.World.UpdatesCalledLastFrame);
+
+        systems[7].Emit(3);
+        systems[30].Play();
+        game.RunFrames(1);
+        Assert.Equal(baseline + 2, game.World.UpdatesCalledLastFrame);
+        Assert.True(systems[30].ParticleCount > 0);
+
+        // Burnt out and stopped, both go back to sleep; a paused frame changes nothing.
+        systems[30].Stop();
+        game.RunSeconds(0.3f);
+        Assert.Equal(0, systems[7].ParticleCount + systems[30].ParticleCount);
+        Assert.Equal(baseline, game.World.UpdatesCalledLastFrame);
+    }
 }
