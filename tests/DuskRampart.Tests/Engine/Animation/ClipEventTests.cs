@@ -12,6 +12,17 @@ public sealed class ClipEventTests
         Events = Clips.Events((0.5f, "B"), (0f, "At0"), (1f, "End"), (0.25f, "A")),
     };
 
+    /// <summary>The test clip begun on a boat that records the events it hears.</summary>
+    private static (ClipPlayback Playback, ClipEventRecorder Recorder) Playing(bool loop)
+    {
+        var obj = new SceneObject("boat");
+        var recorder = obj.AddComponent<ClipEventRecorder>();
+        var playback = new ClipPlayback(obj);
+        var clip = Clip(loop);
+        playback.Begin(new ClipBinder(obj).Bind(clip), clip.Loop, relative: true);
+        return (playback, recorder);
+    }
+
     public static TheoryData<string, bool, float[], string> Crossings => new()
     {
         { "events at 0 fire on start", true, [], "At0" },
@@ -29,11 +40,7 @@ public sealed class ClipEventTests
     [MemberData(nameof(Crossings))]
     public void Each_event_fires_exactly_once_per_crossing(string because, bool loop, float[] steps, string expected)
     {
-        var obj = new SceneObject("boat");
-        var recorder = obj.AddComponent<ClipEventRecorder>();
-        var playback = new ClipPlayback(obj);
-        var clip = Clip(loop);
-        playback.Begin(new ClipBinder(obj).Bind(clip), clip.Loop, relative: true);
+        var (playback, recorder) = Playing(loop);
         playback.FireStartEvents();
 
         foreach (var step in steps)
@@ -96,11 +103,7 @@ public sealed class ClipEventTests
     [Fact]
     public void A_jump_fires_nothing_and_the_next_crossing_after_it_fires()
     {
-        var obj = new SceneObject("boat");
-        var recorder = obj.AddComponent<ClipEventRecorder>();
-        var playback = new ClipPlayback(obj);
-        var clip = Clip(loop: true);
-        playback.Begin(new ClipBinder(obj).Bind(clip), loop: true, relative: true);
+        var (playback, recorder) = Playing(loop: true);
 
         playback.Advance(0.1f);
         playback.Seek(2.45);

@@ -146,11 +146,7 @@ public sealed class ParticleSystemTests
     [Fact]
     public void A_particle_at_its_end_gives_its_slot_to_the_last_one()
     {
-        var (game, system) = Spawn(s =>
-        {
-            s.EmissionRate = 0f;
-            s.MaxParticles = 40;
-        });
+        var (game, system) = Spawn(s => (s.EmissionRate, s.MaxParticles) = (0f, 40));
         using var _ = game;
         var shortLived = new[] { true, false, false, true, true, false, true, false, false, false, true, true, false, true };
         foreach (var dies in shortLived)
@@ -184,11 +180,7 @@ public sealed class ParticleSystemTests
     [Fact]
     public void Raising_the_cap_keeps_the_live_particles()
     {
-        var (game, system) = Spawn(s =>
-        {
-            s.EmissionRate = 0f;
-            s.MaxParticles = 8;
-        });
+        var (game, system) = Spawn(s => (s.EmissionRate, s.MaxParticles) = (0f, 8));
         using var _ = game;
         system.Emit(6);
         system.Simulate(0.1f);
