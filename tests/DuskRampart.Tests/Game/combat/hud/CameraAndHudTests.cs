@@ -192,6 +192,24 @@ public sealed class CameraAndHudTests
     }
 
     [Fact]
+    public void A_quick_tap_of_the_pause_key_pauses_and_the_next_one_resumes()
+    {
+        using var game = Mission();
+        var view = game.Component<pauseMenu>("pauseView");
+
+        // Pressed and let go between two frames: the pause button takes it, and the resume button
+        // it brings up on the same key does not take it as well.
+        game.Host.Input.TapKey(Key.P);
+        game.RunFrames();
+        Assert.True(view.puaseBool && GameManagement.inst!.pauseActive);
+
+        game.RunFrames(2);
+        game.Host.Input.TapKey(Key.P);
+        game.RunFrames();
+        Assert.False(view.puaseBool || GameManagement.inst!.pauseActive);
+    }
+
+    [Fact]
     public void The_pause_menus_retry_opens_the_start_panel_fast_and_its_back_button_slows_it_again()
     {
         using var game = Mission();
