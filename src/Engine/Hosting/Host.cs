@@ -230,6 +230,7 @@ public sealed class Host : IDisposable
             Quit();
         }
 
+        Store.Close();
         if (_current == this)
         {
             _current = null;
