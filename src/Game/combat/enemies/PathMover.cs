@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
@@ -49,12 +48,15 @@ public abstract class PathMover : Behaviour
     /// <summary>True once the current halt is over.</summary>
     public bool stop;
 
-    /// <summary>Waits the halt out in game time, then lets the mover go on.</summary>
-    public IEnumerator backSpeed(float time)
-    {
-        yield return Wait.Seconds(time);
-        stop = true;
-    }
+    // The halt, kept from one stop to the next (and into the next life of a pooled copy).
+    [KeptOnReuse]
+    private HaltStep? _halt;
+
+    /// <summary>The name the halt runs under.</summary>
+    public const string HaltStepName = "backSpeed";
+
+    /// <summary>The halt of this mover (a copy made of a live one gets its own).</summary>
+    private HaltStep Halt => _halt is { } halt && halt.Mover == this ? halt : _halt = new HaltStep(this);
 
     protected override void OnStart()
     {
@@ -110,9 +112,10 @@ public abstract class PathMover : Behaviour
         if (i >= 2 && points[i - 1].Name == PointCommand.Stop && !stop)
         {
             speed = 0f;
-            if (!IsCoroutineRunning(nameof(backSpeed)))
+            if (!IsCoroutineRunning(HaltStepName))
             {
-                StartCoroutine(nameof(backSpeed), point.stopTime);
+                Halt.Seconds = point.stopTime;
+                StartTimedStep(Halt);
             }
 
             return;
@@ -152,7 +155,7 @@ public abstract class PathMover : Behaviour
     private void ArmHalt()
     {
         stop = false;
-        StopCoroutine(nameof(backSpeed));
+        StopCoroutine(HaltStepName);
     }
 
     /// <summary>
@@ -193,5 +196,27 @@ public abstract class PathMover : Behaviour
         i = index;
         wayPointInTime = point!.wayPoint[index];
         wayPointName = wayPointInTime.Name;
+    }
+
+    /// <summary>
+    /// Waits the halt out in game time, then lets the mover go on; one step kept for every halt
+    /// of the mover, as a halt comes at every stop point.
+    /// </summary>
+    private sealed class HaltStep(PathMover mover) : TimedStep(HaltStepName)
+    {
+        public PathMover Mover { get; } = mover;
+
+        public float Seconds { get; set; }
+
+        protected override WaitInstruction? Part(int part)
+        {
+            if (part == 0)
+            {
+                return Wait.Seconds(Seconds);
+            }
+
+            Mover.stop = true;
+            return null;
+        }
     }
 }
