@@ -28,6 +28,15 @@ public sealed class CoroutineScheduler(GameTime time)
         }
 
         step.Reset();
+
+        // A run stopped in this frame stays listed until the slot's end: the next run takes the
+        // step's other record, so a refill stopped by a shot and started again by the reload
+        // in the same frame still allocates nothing (and still goes on from the end of the list).
+        if (step.Record is { Listed: true } listed)
+        {
+            (step.Record, step.SpareRecord) = (step.SpareRecord, listed);
+        }
+
         if (step.Record is { Listed: false } kept)
         {
             kept.Reuse(owner, step, step.Name);

@@ -27,6 +27,9 @@ public abstract class TimedStep : IEnumerator
     /// <summary>The scheduler's record of the last run, reused by the next once the scheduler has let it go.</summary>
     internal Coroutine? Record { get; set; }
 
+    /// <summary>The record of a stopped run the scheduler has not yet let go of.</summary>
+    internal Coroutine? SpareRecord { get; set; }
+
     /// <summary>
     /// Runs part <paramref name="part"/> (0 first): its work, then what to wait for before the
     /// next part (<see cref="Wait.NextFrame"/> to go on next frame), or null when the step is over.

@@ -87,9 +87,11 @@ public sealed class KeptTimedStepTests
         Assert.False(step.IsRunning);
     }
 
-    /// <summary>Started again and again, as a halt or a reload is, a kept step allocates nothing after its first run.</summary>
-    [Fact]
-    public void Starting_a_kept_step_again_allocates_nothing()
+    /// <summary>Started again and again, as a halt or a reload is, a kept step allocates nothing after its first runs.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Starting_a_kept_step_again_allocates_nothing(bool stoppedAndStartedInOneFrame)
     {
         using var game = new TestGame();
         var obj = new SceneObject("owner");
@@ -98,13 +100,20 @@ public sealed class KeptTimedStepTests
         game.RunFrames(1);
         var step = new CountingStep("Halt") { Seconds = 0.1f };
 
-        // The first run makes the step's record and the second is the first to reuse it (the
+        // The first runs make the step's records and the next are the first to reuse them (the
         // runtime readies code on first use); from then on nothing is allocated.
-        var allocated = new long[22];
+        var allocated = new long[24];
         for (var run = 0; run < allocated.Length; run++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             probe.StartTimedStep(step);
+            if (stoppedAndStartedInOneFrame)
+            {
+                // As a shot stops a refill and the reload starts the next in the same frame.
+                probe.StopCoroutine("Halt");
+                probe.StartTimedStep(step);
+            }
+
             for (var frame = 0; frame < 30 && step.IsRunning; frame++)
             {
                 game.Host.Step(TestGame.FrameSeconds);
@@ -113,7 +122,7 @@ public sealed class KeptTimedStepTests
             allocated[run] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(new long[allocated.Length - 2], allocated[2..]);
-        Assert.Equal(allocated.Length * 3, step.Parts);
+        Assert.Equal(new long[allocated.Length - 4], allocated[4..]);
+        Assert.Equal(allocated.Length * (stoppedAndStartedInOneFrame ? 4 : 3), step.Parts);
     }
 }
