@@ -19,6 +19,10 @@ public static class MethodCache
     // lacks (a message most components of a target never take) is answered without an entry.
     private static readonly ConcurrentDictionary<Type, HashSet<string>> Names = new();
 
+    // One compiled caller per method: a name asked with and without an argument, or on every type
+    // that inherits the method, finds the same one.
+    private static readonly ConcurrentDictionary<(Type, RuntimeMethodHandle), Entry> Compiled = new();
+
     // Every name something has been called by, or is known to be called by (clip events, button
     // bindings, messages the game declares): a type readied at load gets its callers for these.
     private static readonly ConcurrentDictionary<string, byte> Called = new(StringComparer.Ordinal);
@@ -127,11 +131,12 @@ public static class MethodCache
             best = candidates.FirstOrDefault();
         }
 
-        if (best is null)
-        {
-            return null;
-        }
+        return best is null ? null : Compiled.GetOrAdd((best.DeclaringType!, best.MethodHandle), static (_, method) => Compile(method), best);
+    }
 
+    /// <summary>The caller of one method, compiled once whichever types and argument counts find it.</summary>
+    private static Entry Compile(MethodInfo best)
+    {
         var parameters = best.GetParameters();
         var component = Expression.Parameter(typeof(Component), "c");
         var argument = Expression.Parameter(typeof(object), "a");
