@@ -22,6 +22,11 @@ public sealed class CoroutineScheduler(GameTime time)
     /// <summary>Starts a kept step again, on the record of its last run once that has left the list.</summary>
     internal void Start(Behaviour owner, TimedStep step)
     {
+        if (step.Owner != owner)
+        {
+            throw new InvalidOperationException($"The timed step {step.Name ?? step.GetType().Name} belongs to another {step.Owner.GetType().Name}; each component keeps its own.");
+        }
+
         if (step.IsRunning)
         {
             throw new InvalidOperationException($"The timed step {step.Name ?? step.GetType().Name} of {owner.GetType().Name} is running already; keep another to run one beside it.");

@@ -8,14 +8,23 @@ namespace DuskRampart.Engine;
 /// the scheduler's record of it are made once, so starting it again allocates nothing. It runs in
 /// the same slots and by the same rules as any timed step (<see cref="Behaviour.StartTimedStep"/>),
 /// in parts: each part does its work and says what to wait for before the next one.
-/// One run at a time: a component that wants two side by side keeps two.
+/// One run at a time: a component that wants two side by side keeps two. A step belongs to the
+/// component it was made for (a copy of that component makes its own).
 /// </summary>
 public abstract class TimedStep : IEnumerator
 {
     private int _part;
 
+    /// <param name="owner">The component that runs it; its record is made now, with the step.</param>
     /// <param name="name">The name it answers to in <see cref="Behaviour.IsCoroutineRunning"/> and <see cref="Behaviour.StopCoroutine(string)"/>.</param>
-    protected TimedStep(string? name = null) => Name = name;
+    protected TimedStep(Behaviour owner, string? name = null)
+    {
+        Owner = owner;
+        Name = name;
+        Record = new Coroutine(owner, this, name) { IsDone = true };
+    }
+
+    public Behaviour Owner { get; }
 
     public string? Name { get; }
 

@@ -56,10 +56,12 @@ public abstract class PathMover : Behaviour
     public const string HaltStepName = "backSpeed";
 
     /// <summary>The halt of this mover (a copy made of a live one gets its own).</summary>
-    private HaltStep Halt => _halt is { } halt && halt.Mover == this ? halt : _halt = new HaltStep(this);
+    private HaltStep Halt => _halt is { } halt && halt.Owner == this ? halt : _halt = new HaltStep(this);
 
     protected override void OnStart()
     {
+        // Made with the copy's first life rather than at its first halt, in the middle of a battle.
+        _ = Halt;
         wayPoint = Objects.Find(AI.NamePrefix + wayName);
         point = wayPoint?.GetComponent<AI>();
         if (point is null || point.wayPoint.Length == 0)
@@ -202,10 +204,8 @@ public abstract class PathMover : Behaviour
     /// Waits the halt out in game time, then lets the mover go on; one step kept for every halt
     /// of the mover, as a halt comes at every stop point.
     /// </summary>
-    private sealed class HaltStep(PathMover mover) : TimedStep(HaltStepName)
+    private sealed class HaltStep(PathMover mover) : TimedStep(mover, HaltStepName)
     {
-        public PathMover Mover { get; } = mover;
-
         public float Seconds { get; set; }
 
         protected override WaitInstruction? Part(int part)
@@ -215,7 +215,7 @@ public abstract class PathMover : Behaviour
                 return Wait.Seconds(Seconds);
             }
 
-            Mover.stop = true;
+            mover.stop = true;
             return null;
         }
     }

@@ -62,7 +62,7 @@ public sealed class helicopterDie : Behaviour
 
     protected override void OnStart()
     {
-        if (_explosion?.Wreck != this)
+        if (_explosion?.Owner != this)
         {
             _explosion = new ExplosionStep(this);
         }
@@ -75,10 +75,8 @@ public sealed class helicopterDie : Behaviour
     }
 
     /// <summary>The wreck blows up <see cref="LifeSeconds"/> of game time after it appears.</summary>
-    private sealed class ExplosionStep(helicopterDie wreck) : TimedStep(ExplosionStepName)
+    private sealed class ExplosionStep(helicopterDie wreck) : TimedStep(wreck, ExplosionStepName)
     {
-        public helicopterDie Wreck { get; } = wreck;
-
         protected override WaitInstruction? Part(int part)
         {
             if (part == 0)
@@ -86,7 +84,7 @@ public sealed class helicopterDie : Behaviour
                 return Wait.Seconds(LifeSeconds);
             }
 
-            Wreck.Dead();
+            wreck.Dead();
             Log.Info("deadheli");
             return null;
         }

@@ -124,7 +124,7 @@ public abstract class WaveRunner : Behaviour
 
         // A wave still coming in when the next begins (its spawner was switched off and on)
         // goes on with a step of its own.
-        if (_spawn is not { IsRunning: false } spawn || spawn.Runner != this)
+        if (_spawn is not { IsRunning: false } spawn || spawn.Owner != this)
         {
             _spawn = spawn = new SpawnStep(this);
         }
@@ -161,12 +161,10 @@ public abstract class WaveRunner : Behaviour
     }
 
     /// <summary>Creates a wave's enemies slot by slot, each after its slot's wait, then waits for the wave to be cleared.</summary>
-    private sealed class SpawnStep(WaveRunner runner) : TimedStep
+    private sealed class SpawnStep(WaveRunner runner) : TimedStep(runner)
     {
         private int _slot;
         private SceneObject? _next;
-
-        public WaveRunner Runner { get; } = runner;
 
         public Wave? Wave { get; set; }
 
@@ -174,12 +172,12 @@ public abstract class WaveRunner : Behaviour
         {
             if (part == 0)
             {
-                Runner.state = SpawnState.SPAWNING;
+                runner.state = SpawnState.SPAWNING;
                 _slot = 0;
             }
             else
             {
-                Runner.SpawnEnemy(_next!);
+                runner.SpawnEnemy(_next!);
             }
 
             while (++_slot <= Wave.SlotCount)
@@ -195,7 +193,7 @@ public abstract class WaveRunner : Behaviour
             }
 
             _next = null;
-            Runner.state = SpawnState.WAITING;
+            runner.state = SpawnState.WAITING;
             return null;
         }
     }

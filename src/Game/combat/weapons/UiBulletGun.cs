@@ -77,7 +77,7 @@ public sealed class UiBulletGun : Behaviour
     {
         foreach (var refill in _refills)
         {
-            if (!refill.IsRunning && refill.Gun == this)
+            if (!refill.IsRunning && refill.Owner == this)
             {
                 return refill;
             }
@@ -89,24 +89,22 @@ public sealed class UiBulletGun : Behaviour
     }
 
     /// <summary>Brings the pictures back one a step from <see cref="z"/> up; kept from one reload to the next.</summary>
-    private sealed class Refill(UiBulletGun gun) : TimedStep(RefillStepName)
+    private sealed class Refill(UiBulletGun gun) : TimedStep(gun, RefillStepName)
     {
-        public UiBulletGun Gun { get; } = gun;
-
         protected override WaitInstruction? Part(int part)
         {
-            if (Gun.z >= Gun.bulletPic.Length)
+            if (gun.z >= gun.bulletPic.Length)
             {
                 return null;
             }
 
-            if (Gun.z >= 0 && Gun.bulletPic[Gun.z].IsSet())
+            if (gun.z >= 0 && gun.bulletPic[gun.z].IsSet())
             {
-                Gun.bulletPic[Gun.z]!.SetActive(true);
+                gun.bulletPic[gun.z]!.SetActive(true);
             }
 
-            Gun.z++;
-            return Gun._step;
+            gun.z++;
+            return gun._step;
         }
     }
 }

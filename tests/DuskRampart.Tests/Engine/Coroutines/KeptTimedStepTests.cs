@@ -8,7 +8,7 @@ namespace DuskRampart.Tests.Engine.Coroutines;
 public sealed class KeptTimedStepTests
 {
     /// <summary>Waits, counts, waits a frame, counts again: the shape of the game's halts and refills.</summary>
-    private sealed class CountingStep(string name) : TimedStep(name)
+    private sealed class CountingStep(Behaviour owner, string name) : TimedStep(owner, name)
     {
         public float Seconds { get; set; } = 0.5f;
 
@@ -44,7 +44,7 @@ public sealed class KeptTimedStepTests
     {
         var (game, probe) = Make();
         using var _ = game;
-        var step = new CountingStep("Countdown");
+        var step = new CountingStep(probe, "Countdown");
         probe.StartCoroutine("Countdown", 0.5f);
         probe.StartTimedStep(step);
         Assert.Equal(1, step.Parts);
@@ -70,10 +70,15 @@ public sealed class KeptTimedStepTests
     {
         var (game, probe) = Make();
         using var _ = game;
-        var step = new CountingStep("Halt");
+        var step = new CountingStep(probe, "Halt");
         probe.StartTimedStep(step);
         Assert.True(probe.IsCoroutineRunning("Halt"));
         Assert.Throws<InvalidOperationException>(() => probe.StartTimedStep(step));
+
+        // A step is its component's own: a copy of the component (or any other) makes its own.
+        var other = new SceneObject("other").AddComponent<Probe>();
+        game.World.Add(other.SceneObject);
+        Assert.Throws<InvalidOperationException>(() => other.StartTimedStep(new CountingStep(probe, "Halt")));
 
         probe.StopCoroutine("Halt");
         Assert.False(step.IsRunning);
@@ -98,7 +103,7 @@ public sealed class KeptTimedStepTests
         var probe = obj.AddComponent<Owner>();
         game.World.Add(obj);
         game.RunFrames(1);
-        var step = new CountingStep("Halt") { Seconds = 0.1f };
+        var step = new CountingStep(probe, "Halt") { Seconds = 0.1f };
 
         // The first runs make the step's records and the next are the first to reuse them (the
         // runtime readies code on first use); from then on nothing is allocated.
