@@ -95,22 +95,6 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>
-    /// <see cref="PlacedShape"/> for the query walks, which run only once the physics world has
-    /// placed again every collider whose transform it was told of (it watches them): the
-    /// transform need not be looked at, only the shape fields, which may be changed by hand.
-    /// </summary>
-    internal ref readonly WorldShape IndexedShape()
-    {
-        if (ShapeFieldsChanged() || _placedVersion == 0)
-        {
-            Shape = ComputeShape();
-            _placedVersion = Transform.Version;
-        }
-
-        return ref Shape;
-    }
-
-    /// <summary>
     /// <see cref="Shape"/> no longer follows the transform (the step moved it on its own, or this is
     /// a copy carrying its original's): the next <see cref="PlacedShape"/> places it again.
     /// </summary>

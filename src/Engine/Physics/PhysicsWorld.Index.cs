@@ -417,7 +417,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
                     if (item is not null && ray.Entry(tree.Boxes[i], reachNow) <= reachNow)
                     {
                         colliders++;
-                        reachNow = visitor.Visit(item, item.IndexedShape());
+                        reachNow = visitor.Visit(item, item.PlacedShape());
                     }
                 }
 
@@ -495,7 +495,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
                 if (item is not null && tree.Boxes[i].Overlaps(box))
                 {
                     count.Colliders++;
-                    visitor.Visit(item, item.IndexedShape());
+                    visitor.Visit(item, item.PlacedShape());
                 }
             }
         }
