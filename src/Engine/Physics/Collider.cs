@@ -55,6 +55,9 @@ public abstract class Collider : Behaviour
     [KeptOnReuse]
     internal int MoverIndex = -1;
 
+    /// <summary>Set while the step moves its body and places its shape itself, so the move is not noted for the index.</summary>
+    internal bool PlacedByStep;
+
     /// <summary>Physics steps its kinematic body has stood still for while it was among the moving colliders.</summary>
     [KeptOnReuse]
     internal int StillSteps;

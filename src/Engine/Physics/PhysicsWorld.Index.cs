@@ -12,7 +12,7 @@ namespace DuskRampart.Engine;
 /// whatever else the world holds. Each leaf keeps a box just around its collider, so a collider
 /// is read only by the queries that meet that box.
 /// </summary>
-public sealed partial class PhysicsWorld : ITransformWatcher
+public sealed partial class PhysicsWorld
 {
     /// <summary>How far a leaf's box reaches beyond its collider, so small moves leave the tree alone.</summary>
     private const float LeafMargin = 0.1f;
@@ -43,22 +43,12 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     /// <summary>How many leaves have been put into the balanced tree or moved in it so far (for tests of the index).</summary>
     internal int LeafMoves { get; private set; }
 
-    void ITransformWatcher.PlacementChanged(Transform transform)
-    {
-        var components = transform.SceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Collider collider)
-            {
-                NoteMoved(collider);
-            }
-        }
-    }
-
-    private void NoteMoved(Collider collider)
+    /// <summary>The collider's transform (or a parent) changed: its leaf is brought up to date by the next query or step.</summary>
+    internal void NoteMoved(Collider collider)
     {
         // Membership is checked against the list itself: a copy carries its original's fields.
-        if (collider.PhysicsId == 0 || (collider.MovedIndex < _moved.Count && _moved[collider.MovedIndex] == collider))
+        // One the step is placing itself is left out: the step puts its box where it belongs.
+        if (collider.PhysicsId == 0 || collider.PlacedByStep || (collider.MovedIndex < _moved.Count && _moved[collider.MovedIndex] == collider))
         {
             return;
         }
@@ -76,12 +66,31 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         collider.MovedIndex = int.MaxValue;
         collider.MoverIndex = -1;
         collider.StillSteps = 0;
-        collider.SceneObject.Transform.Watcher = this;
+        collider.PlacedByStep = false;
+        WatcherOf(collider.SceneObject.Transform).Add(collider);
         NoteMoved(collider);
+    }
+
+    /// <summary>The set of colliders the transform tells of its moves, made when its object first gets one.</summary>
+    private ColliderSet WatcherOf(Transform transform)
+    {
+        if (transform.Watcher is ColliderSet set && set.World == this)
+        {
+            return set;
+        }
+
+        set = new ColliderSet(this);
+        transform.Watcher = set;
+        return set;
     }
 
     private void IndexRemoved(Collider collider)
     {
+        if (collider.SceneObject.Transform.Watcher is ColliderSet set && set.World == this)
+        {
+            set.Remove(collider);
+        }
+
         if (InTree(collider))
         {
             _tree.Remove(collider.TreeLeaf);
@@ -287,6 +296,23 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         if (movers && _moversStale)
         {
             BuildMovers();
+        }
+    }
+
+    /// <summary>
+    /// The step moved the collider's body and placed its shape: a moving collider's box is set as
+    /// the next query would set it on hearing of the move (their tree is built afresh after a
+    /// step anyway); any other is noted as moved.
+    /// </summary>
+    private void StepPlaced(Collider collider, in Aabb tight)
+    {
+        if (IsMover(collider))
+        {
+            _moverBoxes[collider.MoverIndex] = tight;
+        }
+        else
+        {
+            NoteMoved(collider);
         }
     }
 

@@ -401,13 +401,22 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             var moved = move != Vector3.Zero;
+            var spin = body.AngularVelocity;
+            var turned = spin != Vector3.Zero;
+            var colliders = CollectionsMarshal.AsSpan(body.StepColliders);
+            if (moved || turned)
+            {
+                foreach (var collider in colliders)
+                {
+                    collider.PlacedByStep = true;
+                }
+            }
+
             if (moved)
             {
                 transform.Position += move;
             }
 
-            var spin = body.AngularVelocity;
-            var turned = spin != Vector3.Zero;
             if (turned)
             {
                 var angle = spin.Length() * dt;
@@ -421,9 +430,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
             if (moved || turned)
             {
-                foreach (var collider in body.StepColliders)
+                foreach (var collider in colliders)
                 {
-                    collider.Bounds = collider.PlacedShape().Bounds().Expanded(ContactOffset);
+                    // Where the next query would have put a moving collider's box after hearing of
+                    // the move; any other is noted as moved, as the move would have noted it.
+                    collider.PlacedByStep = false;
+                    var tight = collider.PlacedShape().Bounds();
+                    collider.Bounds = tight.Expanded(ContactOffset);
+                    StepPlaced(collider, tight);
                 }
             }
         }
