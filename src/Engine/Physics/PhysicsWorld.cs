@@ -412,6 +412,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 }
             }
 
+            // The turn starts from the rotation read before the move: read after it, the world
+            // placement would be worked out again just for a rotation the move does not change.
+            var rotation = turned ? transform.Rotation : Quaternion.Identity;
             if (moved)
             {
                 transform.Position += move;
@@ -419,8 +422,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
             if (turned)
             {
-                var angle = spin.Length() * dt;
-                transform.Rotation = Quaternion.CreateFromAxisAngle(spin / spin.Length(), angle) * transform.Rotation;
+                var speed = spin.Length();
+                transform.Rotation = Quaternion.CreateFromAxisAngle(spin / speed, speed * dt) * rotation;
             }
 
             if (stopped)
