@@ -488,7 +488,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         foreach (var (a, b) in _pairs)
         {
-            if (!a.Bounds.Overlaps(b.Bounds) || !Narrowphase.Contact(a.Shape, b.Shape, ContactOffset, out var contact))
+            if (!a.Bounds.Overlaps(b.Bounds)) { continue; }
+            if (!Narrowphase.Contact(a.Shape, b.Shape, ContactOffset, out var contact))
             {
                 continue;
             }
