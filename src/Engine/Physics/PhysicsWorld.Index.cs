@@ -40,6 +40,9 @@ public sealed partial class PhysicsWorld
     /// <summary>How many branches and leaves of the trees the last query looked into (for tests of the index).</summary>
     internal int LastQueryNodes { get; private set; }
 
+    /// <summary>How many colliders have been noted as moved since the index was last brought up to date (for tests of the step).</summary>
+    internal int PendingMoves => _moved.Count;
+
     /// <summary>How many leaves have been put into the balanced tree or moved in it so far (for tests of the index).</summary>
     internal int LeafMoves { get; private set; }
 
@@ -67,30 +70,69 @@ public sealed partial class PhysicsWorld
         collider.MoverIndex = -1;
         collider.StillSteps = 0;
         collider.PlacedByStep = false;
-        WatcherOf(collider.SceneObject.Transform).Add(collider);
+        Watch(collider);
         NoteMoved(collider);
     }
 
-    /// <summary>The set of colliders the transform tells of its moves, made when its object first gets one.</summary>
-    private ColliderSet WatcherOf(Transform transform)
+    /// <summary>
+    /// Hangs the collider on its transform's chain of watchers (the colliders of that object, in
+    /// the order they joined), so a move of the object tells just these, with no look through its
+    /// other components and nothing allocated.
+    /// </summary>
+    private void Watch(Collider collider)
     {
-        if (transform.Watcher is ColliderSet set && set.World == this)
+        collider.WatchedBy = this;
+        var transform = collider.SceneObject.Transform;
+        for (var c = transform.Watcher as Collider; c is not null; c = c.NextWatching)
         {
-            return set;
+            if (c == collider)
+            {
+                return;
+            }
         }
 
-        set = new ColliderSet(this);
-        transform.Watcher = set;
-        return set;
+        // A copy carries its original's link: it goes on the end of this chain with none.
+        collider.NextWatching = null;
+        if (transform.Watcher is not Collider head)
+        {
+            transform.Watcher = collider;
+            return;
+        }
+
+        var last = head;
+        while (last.NextWatching is { } next)
+        {
+            last = next;
+        }
+
+        last.NextWatching = collider;
+    }
+
+    private static void Unwatch(Collider collider)
+    {
+        var transform = collider.SceneObject.Transform;
+        if (transform.Watcher == collider)
+        {
+            transform.Watcher = collider.NextWatching;
+        }
+        else
+        {
+            for (var c = transform.Watcher as Collider; c is not null; c = c.NextWatching)
+            {
+                if (c.NextWatching == collider)
+                {
+                    c.NextWatching = collider.NextWatching;
+                    break;
+                }
+            }
+        }
+
+        collider.NextWatching = null;
     }
 
     private void IndexRemoved(Collider collider)
     {
-        if (collider.SceneObject.Transform.Watcher is ColliderSet set && set.World == this)
-        {
-            set.Remove(collider);
-        }
-
+        Unwatch(collider);
         if (InTree(collider))
         {
             _tree.Remove(collider.TreeLeaf);
