@@ -41,9 +41,7 @@ internal sealed class BroadPhase
     private const int RadixBits = 11;
     private const int RadixBuckets = 1 << RadixBits;
     private const int RadixFrom = 256;
-    private long[] _radixKeys = [];
-    private long[] _radixSpareKeys = [];
-    private int[] _radixSpareOrder = [];
+    private int[] _radixOrder = [];
     private readonly int[] _radixBuckets = new int[RadixBuckets];
     private int _lastAxis = -1;
 
@@ -271,9 +269,7 @@ internal sealed class BroadPhase
             Array.Resize(ref _pairKeys, size);
             _pairOrder = new int[size];
             _pairSpare = new (Collider, Collider)[size];
-            _radixKeys = new long[size];
-            _radixSpareKeys = new long[size];
-            _radixSpareOrder = new int[size];
+            _radixOrder = new int[size];
         }
 
         // Ids are positive and each pair is found once, so one key per pair orders them fully.
@@ -326,30 +322,27 @@ internal sealed class BroadPhase
     }
 
     /// <summary>
-    /// Puts the keys (and their indexes beside them) in order a digit at a time, lowest first.
-    /// Only the bits an id can have are sorted on: the lower id is packed just above the higher
-    /// one's bits. A battle's thousands of pairs are put in order in a few passes over plain arrays,
+    /// Puts the indexes in the order of their keys a digit at a time, lowest first. Only the bits
+    /// an id can have are sorted on: the lower id is packed (in place) just above the higher one's
+    /// bits. A battle's thousands of pairs are put in order in a few passes over plain arrays,
     /// where comparing them took about as long as finding them. The keys are unique, so the order
     /// is the one a comparison sort gives.
     /// </summary>
     private void RadixSort(Span<long> keys, Span<int> order, int idBits)
     {
         var count = keys.Length;
-        var packed = _radixKeys.AsSpan(0, count);
         for (var i = 0; i < count; i++)
         {
-            packed[i] = ((keys[i] >> 32) << idBits) | (keys[i] & uint.MaxValue);
+            keys[i] = ((keys[i] >> 32) << idBits) | (keys[i] & uint.MaxValue);
         }
 
-        var from = packed;
-        var fromOrder = order;
-        var to = _radixSpareKeys.AsSpan(0, count);
-        var toOrder = _radixSpareOrder.AsSpan(0, count);
+        var from = order;
+        var to = _radixOrder.AsSpan(0, count);
         var buckets = _radixBuckets.AsSpan();
         for (var shift = 0; shift < 2 * idBits; shift += RadixBits)
         {
             buckets.Clear();
-            foreach (var key in from)
+            foreach (var key in keys)
             {
                 buckets[(int)(key >> shift) & (RadixBuckets - 1)]++;
             }
@@ -364,23 +357,18 @@ internal sealed class BroadPhase
 
             for (var i = 0; i < count; i++)
             {
-                var key = from[i];
-                var place = buckets[(int)(key >> shift) & (RadixBuckets - 1)]++;
-                to[place] = key;
-                toOrder[place] = fromOrder[i];
+                var index = from[i];
+                to[buckets[(int)(keys[index] >> shift) & (RadixBuckets - 1)]++] = index;
             }
 
-            var keysHeld = from;
+            var held = from;
             from = to;
-            to = keysHeld;
-            var orderHeld = fromOrder;
-            fromOrder = toOrder;
-            toOrder = orderHeld;
+            to = held;
         }
 
-        if (fromOrder != order)
+        if (from != order)
         {
-            fromOrder.CopyTo(order);
+            from.CopyTo(order);
         }
     }
 
