@@ -6,4 +6,4 @@ namespace DuskRampart.Engine;
 /// itself (a place in its lists).
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
-internal sealed class KeptOnReuseAttribute : Attribute;
+public sealed class KeptOnReuseAttribute : Attribute;

@@ -21,6 +21,13 @@ public abstract partial class Behaviour
         return RequireWorld().Coroutines.Start(this, routine, method);
     }
 
+    /// <summary>
+    /// Starts a timed step this component keeps (see <see cref="TimedStep"/>); its first part runs
+    /// now. No handle comes back: the step itself tells whether it is running, and the record of
+    /// this run serves the next one.
+    /// </summary>
+    public void StartTimedStep(TimedStep step) => RequireWorld().Coroutines.Start(this, step);
+
     public void StopCoroutine(string method) => World?.Coroutines.StopByName(this, method);
 
     public void StopCoroutine(Coroutine routine) => World?.Coroutines.Stop(routine);

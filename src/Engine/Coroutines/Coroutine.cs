@@ -12,10 +12,29 @@ public sealed class Coroutine : IPendingOperation
         Current = routine;
     }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
 
     /// <summary>The method name it was started by, if it was started by name.</summary>
-    public string? Name { get; }
+    public string? Name { get; private set; }
+
+    /// <summary>In the scheduler's list of running steps (a done one stays there until the slot's end).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>A kept step's record made new for its next run; only once the scheduler has let it go.</summary>
+    internal void Reuse(Behaviour owner, IEnumerator routine, string? name)
+    {
+        Owner = owner;
+        Name = name;
+        Current = routine;
+        _outer?.Clear();
+        IsDone = false;
+        ResumeAt = double.NegativeInfinity;
+        ResumeScaled = false;
+        AtEndOfFrame = false;
+        SuspendedInFrame = -1;
+        Until = null;
+        Awaiting = null;
+    }
 
     public bool IsDone { get; internal set; }
 

@@ -17,9 +17,45 @@ public sealed class CoroutineScheduler(GameTime time)
 
     public int RunningCount => _running.Count;
 
-    internal Coroutine Start(Behaviour owner, IEnumerator routine, string? name)
+    internal Coroutine Start(Behaviour owner, IEnumerator routine, string? name) => Run(owner, new Coroutine(owner, routine, name));
+
+    /// <summary>Starts a kept step again, on the record of its last run once that has left the list.</summary>
+    internal void Start(Behaviour owner, TimedStep step)
     {
-        var coroutine = new Coroutine(owner, routine, name);
+        if (step.Owner != owner)
+        {
+            throw new InvalidOperationException($"The timed step {step.Name ?? step.GetType().Name} belongs to another {step.Owner.GetType().Name}; each component keeps its own.");
+        }
+
+        if (step.IsRunning)
+        {
+            throw new InvalidOperationException($"The timed step {step.Name ?? step.GetType().Name} of {owner.GetType().Name} is running already; keep another to run one beside it.");
+        }
+
+        step.Reset();
+
+        // A run stopped in this frame stays listed until the slot's end: the next run takes the
+        // step's other record, so a refill stopped by a shot and started again by the reload
+        // in the same frame still allocates nothing (and still goes on from the end of the list).
+        if (step.Record is { Listed: true } listed)
+        {
+            (step.Record, step.SpareRecord) = (step.SpareRecord, listed);
+        }
+
+        if (step.Record is { Listed: false } kept)
+        {
+            kept.Reuse(owner, step, step.Name);
+        }
+        else
+        {
+            step.Record = new Coroutine(owner, step, step.Name);
+        }
+
+        Run(owner, step.Record);
+    }
+
+    private Coroutine Run(Behaviour owner, Coroutine coroutine)
+    {
         if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
         {
             // As with a switched-off object, nothing runs.
@@ -29,8 +65,28 @@ public sealed class CoroutineScheduler(GameTime time)
 
         owner.MayHaveTimedSteps = true;
         _running.Add(coroutine);
+        coroutine.Listed = true;
         Advance(coroutine);
         return coroutine;
+    }
+
+    /// <summary>Lets go of the steps that are over, keeping the order of the rest.</summary>
+    private void RemoveDone()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var c = _running[i];
+            if (c.IsDone)
+            {
+                c.Listed = false;
+                continue;
+            }
+
+            _running[kept++] = c;
+        }
+
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     internal void Stop(Coroutine coroutine) => coroutine.IsDone = true;
@@ -175,7 +231,7 @@ public sealed class CoroutineScheduler(GameTime time)
         }
 
         RunCalls();
-        _running.RemoveAll(c => c.IsDone);
+        RemoveDone();
     }
 
     /// <summary>End of the frame: resumes the steps that waited for it.</summary>
@@ -199,7 +255,7 @@ public sealed class CoroutineScheduler(GameTime time)
             }
         }
 
-        _running.RemoveAll(c => c.IsDone);
+        RemoveDone();
     }
 
     private static bool Alive(Coroutine c)

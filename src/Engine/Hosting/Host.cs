@@ -44,6 +44,16 @@ public sealed class Host : IDisposable
         Camera.RosterOf(World);
         Physics = new PhysicsWorld(World);
         Scenes = new SceneManager(World, options.AssetRoot);
+
+        // What the first copy of a template and the first clip event would build during play is
+        // built as the scene or template loads instead.
+        var clips = World.Services.Get<AnimationLibrary>();
+        Scenes.Templates.Loaded += template =>
+        {
+            TemplatePool.Prepare(template);
+            ClipEventNames.Expect(template, clips);
+        };
+        Scenes.Built += root => ClipEventNames.Expect(root, clips);
         Widgets = new WidgetSystem(World, Input);
         _resetGuiTint = () => Gui.Tint = Color.White;
         Store = options.SaveDirectory is null ? DeviceStore.InMemory() : DeviceStore.Open(Path.Combine(options.SaveDirectory, "prefs.json"));
@@ -230,6 +240,7 @@ public sealed class Host : IDisposable
             Quit();
         }
 
+        Store.Close();
         if (_current == this)
         {
             _current = null;

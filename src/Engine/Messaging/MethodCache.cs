@@ -15,6 +15,71 @@ public static class MethodCache
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
     private static readonly ConcurrentDictionary<(Type, string, int), Entry?> Cache = new();
 
+    // The names a type's methods may be called by, for the types readied at load: a name a type
+    // lacks (a message most components of a target never take) is answered without an entry.
+    private static readonly ConcurrentDictionary<Type, HashSet<string>> Names = new();
+
+    // One compiled caller per method: a name asked with and without an argument, or on every type
+    // that inherits the method, finds the same one.
+    private static readonly ConcurrentDictionary<(Type, RuntimeMethodHandle), Entry> Compiled = new();
+
+    // Every name something has been called by, or is known to be called by (clip events, button
+    // bindings, messages the game declares): a type readied at load gets its callers for these.
+    private static readonly ConcurrentDictionary<string, byte> Called = new(StringComparer.Ordinal);
+
+    /// <summary>Names the game calls by name from code (its messages), so types loaded later get their callers at load.</summary>
+    public static void Expect(params ReadOnlySpan<string> names)
+    {
+        foreach (var name in names)
+        {
+            Called.TryAdd(name, 0);
+        }
+    }
+
+    /// <summary>
+    /// Compiles, now, the callers of <paramref name="type"/> for every name it is known to be called
+    /// by and for each of its timed step methods, and remembers which names it has, so calls by
+    /// name during play neither compile nor allocate. Scenes and templates call it as they load.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        if (Names.ContainsKey(type))
+        {
+            return;
+        }
+
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var routines = new List<string>();
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            foreach (var method in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                // The methods a call by name can reach (see Build).
+                if (method.IsGenericMethodDefinition || method.GetParameters().Length > 1)
+                {
+                    continue;
+                }
+
+                names.Add(method.Name);
+                if (typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+                {
+                    routines.Add(method.Name);
+                }
+            }
+        }
+
+        foreach (var name in names)
+        {
+            if (Called.ContainsKey(name) || routines.Contains(name))
+            {
+                Find(type, name, 0);
+                Find(type, name, 1);
+            }
+        }
+
+        Names.TryAdd(type, names);
+    }
+
     /// <summary>
     /// A caller for <paramref name="name"/> on <paramref name="type"/> that takes no argument or one.
     /// <paramref name="argumentCount"/> says which is preferred when both exist; null when there is none.
@@ -38,8 +103,21 @@ public static class MethodCache
         return (IEnumerator)entry.CallWithResult(owner, argument)!;
     }
 
-    private static Entry? Find(Type type, string name, int argumentCount) =>
-        Cache.GetOrAdd((type, name, argumentCount), static key => Build(key.Item1, key.Item2, key.Item3));
+    private static Entry? Find(Type type, string name, int argumentCount)
+    {
+        if (Cache.TryGetValue((type, name, argumentCount), out var entry))
+        {
+            return entry;
+        }
+
+        if (Names.TryGetValue(type, out var names) && !names.Contains(name))
+        {
+            return null;
+        }
+
+        Called.TryAdd(name, 0);
+        return Cache.GetOrAdd((type, name, argumentCount), static key => Build(key.Item1, key.Item2, key.Item3));
+    }
 
     private static Entry? Build(Type type, string name, int argumentCount)
     {
@@ -53,11 +131,12 @@ public static class MethodCache
             best = candidates.FirstOrDefault();
         }
 
-        if (best is null)
-        {
-            return null;
-        }
+        return best is null ? null : Compiled.GetOrAdd((best.DeclaringType!, best.MethodHandle), static (_, method) => Compile(method), best);
+    }
 
+    /// <summary>The caller of one method, compiled once whichever types and argument counts find it.</summary>
+    private static Entry Compile(MethodInfo best)
+    {
         var parameters = best.GetParameters();
         var component = Expression.Parameter(typeof(Component), "c");
         var argument = Expression.Parameter(typeof(object), "a");

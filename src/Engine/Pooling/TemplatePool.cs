@@ -32,6 +32,22 @@ internal sealed class TemplatePool
         return copy;
     }
 
+    /// <summary>
+    /// Readies the pool of a template as it loads: the pool itself and the reset of each of its
+    /// component types, so the first pooled copy made during play builds neither.
+    /// </summary>
+    public static void Prepare(SceneObject template)
+    {
+        _ = Pools.GetValue(template, static t => new TemplatePool(t));
+        foreach (var obj in template.SelfAndDescendants())
+        {
+            foreach (var component in obj.Components)
+            {
+                _ = ResetCopier.DeepFieldCount(component.GetType());
+            }
+        }
+    }
+
     public void Return(PooledCopy copy) => _ready.Enqueue(copy);
 
     /// <summary>Copies waiting (for tests).</summary>

@@ -52,6 +52,81 @@ public static class ObjectCloner
         }
     }
 
+    /// <summary>
+    /// Readies everything a copy of <paramref name="root"/>'s tree needs: the compiled factory and
+    /// field copier of each component type, and the copiers of the arrays, lists and data it
+    /// holds, so the first copy made during play compiles nothing. Called when a scene or a
+    /// template has been built; the work is kept for the whole process, per type.
+    /// </summary>
+    public static void Prepare(SceneObject root)
+    {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var obj in root.SelfAndDescendants())
+        {
+            foreach (var component in obj.Components)
+            {
+                if (!component.IsAlive)
+                {
+                    continue;
+                }
+
+                var type = component.GetType();
+                Factories.GetOrAdd(type, BuildFactory);
+                PrepareFields(component, seen);
+            }
+        }
+    }
+
+    private static void PrepareFields(object owner, HashSet<object> seen)
+    {
+        Copiers.GetOrAdd(owner.GetType(), BuildCopier);
+        foreach (var field in Fields(owner.GetType()))
+        {
+            if (!IsPlainValue(field.FieldType))
+            {
+                PrepareValue(field.GetValue(owner), seen);
+            }
+        }
+    }
+
+    /// <summary>What <see cref="Remap"/> will be asked of this value, asked now (and of what it holds).</summary>
+    private static void PrepareValue(object? value, HashSet<object> seen)
+    {
+        if (value is null or SceneObject or Component or string || value.GetType().IsValueType || !seen.Add(value))
+        {
+            return;
+        }
+
+        if (ValueCopiers.GetOrAdd(value.GetType(), BuildValueCopier) is null)
+        {
+            return;
+        }
+
+        switch (value)
+        {
+            case Array array:
+                if (!array.GetType().GetElementType()!.IsValueType)
+                {
+                    foreach (var item in array)
+                    {
+                        PrepareValue(item, seen);
+                    }
+                }
+
+                break;
+            case System.Collections.IList list:
+                foreach (var item in list)
+                {
+                    PrepareValue(item, seen);
+                }
+
+                break;
+            default:
+                PrepareFields(value, seen);
+                break;
+        }
+    }
+
     private static SceneObject CopyTree(
         SceneObject source,
         SceneObject? parent,

@@ -25,6 +25,9 @@ public sealed class SceneManager
 
     public TemplateLibrary Templates { get; }
 
+    /// <summary>A root of a scene being loaded has been built; the systems above ready what it will need (its copiers are readied next).</summary>
+    public event Action<SceneObject>? Built;
+
     public string SceneDirectory => Path.Combine(_assetRoot, "scenes");
 
     public string ActiveSceneName { get; private set; } = "";
@@ -161,7 +164,29 @@ public sealed class SceneManager
         var roots = builder.CreateRoots(objects);
         builder.ApplyFields();
         builder.ThrowIfProblems();
+        foreach (var root in roots)
+        {
+            Built?.Invoke(root);
+            Prepare(root);
+        }
+
         return roots;
+    }
+
+    /// <summary>
+    /// Does now, while the scene loads, what the first copy of an object, the first message to it
+    /// and its first clip event would otherwise do in the middle of play: compile their callers.
+    /// </summary>
+    internal static void Prepare(SceneObject root)
+    {
+        ObjectCloner.Prepare(root);
+        foreach (var obj in root.SelfAndDescendants())
+        {
+            foreach (var component in obj.Components)
+            {
+                MethodCache.Prepare(component.GetType());
+            }
+        }
     }
 
     private string? PathOf(string name)

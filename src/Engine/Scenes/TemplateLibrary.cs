@@ -18,6 +18,9 @@ public sealed class TemplateLibrary(string directory)
 
     public string Directory { get; } = directory;
 
+    /// <summary>A template has been built; the systems above ready what its copies will need (its copiers are readied next).</summary>
+    public event Action<SceneObject>? Loaded;
+
     public IEnumerable<string> Names =>
         System.IO.Directory.Exists(Directory)
             ? System.IO.Directory.EnumerateFiles(Directory, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)
@@ -108,6 +111,8 @@ public sealed class TemplateLibrary(string directory)
             throw new SceneLoadException(path, builder.Problems);
         }
 
+        Loaded?.Invoke(root);
+        SceneManager.Prepare(root);
         return root;
     }
 }

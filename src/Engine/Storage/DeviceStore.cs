@@ -12,8 +12,11 @@ namespace DuskRampart.Engine.Storage;
 /// namespace of their own: a protected entry and a plain entry of the same name never see each other.
 /// </para>
 /// <para>
-/// Reads and writes are dictionary operations; the file is written only by <see cref="Save"/>, which
-/// <see cref="Tick"/> calls about a second after the last change. Writes are atomic (temporary file,
+/// Reads and writes are dictionary operations; the file is written by <see cref="Save"/>, and by
+/// <see cref="Tick"/> about a second after the last change. Tick hands the write to a thread of its
+/// own (<see cref="StoreWriter"/>), so a frame never waits on the disk nor allocates for it; its
+/// outcome is taken, and a failure reported, by a later tick, and <see cref="Save"/> and
+/// <see cref="Dispose"/> first let a write in flight land. Writes are atomic (temporary file,
 /// flushed, then renamed over the old one, keeping the previous file as a .bak copy), and a damaged
 /// file is set aside rather than overwritten. Main thread only.
 /// </para>
@@ -49,6 +52,12 @@ public sealed class DeviceStore : IDisposable
 
     private string? _saveProblem;
     private bool _dirty;
+
+    // Changes made so far, and how many of them the write in flight holds.
+    private long _changes;
+    private long _changesInFlight;
+    private StoreWriter? _writer;
+    private bool _disposed;
     private double _sinceLastChange;
     private double _sinceFirstChange;
     private double _holdOff;
@@ -64,6 +73,7 @@ public sealed class DeviceStore : IDisposable
     /// <summary>The file behind this store; null for an in-memory store.</summary>
     public string? FilePath => _path;
 
+    /// <summary>Whether some change has not yet reached the file (a write in flight counts as not yet).</summary>
     public bool HasUnsavedChanges => _dirty;
 
     /// <summary>
@@ -253,6 +263,7 @@ public sealed class DeviceStore : IDisposable
     /// </summary>
     public bool Save()
     {
+        CompleteWrite();
         if (!_dirty)
         {
             return true;
@@ -269,54 +280,100 @@ public sealed class DeviceStore : IDisposable
             return false;
         }
 
-        var temp = _path + ".tmp";
         try
         {
-            if (Directory.Exists(_path))
-            {
-                throw new IOException("a folder stands where the file should be");
-            }
-
-            var folder = Path.GetDirectoryName(_path)!;
-            Directory.CreateDirectory(folder);
-            var bytes = StoreFile.Serialize(_data);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var stream = TempStreamWrapper?.Invoke(file) ?? file;
-                stream.Write(bytes);
-                stream.Flush();
-                file.Flush(flushToDisk: true);
-            }
-
-            if (File.Exists(_path))
-            {
-                // Atomic rename over the old file; the old file becomes the last good copy.
-                File.Replace(temp, _path, _path + ".bak", ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(temp, _path);
-            }
-
-            // The rename lives in the folder: sync it too, so a power cut can't bring the old name back.
-            FolderSync.Flush(folder);
+            WriteFile(_data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
-            _holdOff = RetryDelaySeconds;
-            ReportSaveProblem($"Saving preferences to '{_path}' failed ({e.Message}); the previous file is kept and the save will be retried.");
+            WriteFailed(e);
             return false;
         }
 
+        WriteLanded(_changes);
+        return true;
+    }
+
+    /// <summary>
+    /// Waits for a write that <see cref="Tick"/> sent on its way to land and takes its outcome, as
+    /// the next tick would (a failure is reported then). Nothing happens when none is in flight.
+    /// </summary>
+    public void CompleteWrite() => TakeOutcome(wait: true);
+
+    /// <summary>Writes <paramref name="data"/> whole to the file, atomically; throws for disk trouble. Any thread.</summary>
+    private void WriteFile(StoreData data)
+    {
+        var path = _path!;
+        var temp = path + ".tmp";
+        if (Directory.Exists(path))
+        {
+            throw new IOException("a folder stands where the file should be");
+        }
+
+        var folder = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(folder);
+        var bytes = StoreFile.Serialize(data);
+        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            var stream = TempStreamWrapper?.Invoke(file) ?? file;
+            stream.Write(bytes);
+            stream.Flush();
+            file.Flush(flushToDisk: true);
+        }
+
+        if (File.Exists(path))
+        {
+            // Atomic rename over the old file; the old file becomes the last good copy.
+            File.Replace(temp, path, path + ".bak", ignoreMetadataErrors: true);
+        }
+        else
+        {
+            File.Move(temp, path);
+        }
+
+        // The rename lives in the folder: sync it too, so a power cut can't bring the old name back.
+        FolderSync.Flush(folder);
+    }
+
+    /// <summary>A write failed: its temporary file goes (before the next write can start), and the player is told once.</summary>
+    private void WriteFailed(Exception e)
+    {
+        TryDelete(_path + ".tmp");
+        _holdOff = RetryDelaySeconds;
+        ReportSaveProblem($"Saving preferences to '{_path}' failed ({e.Message}); the previous file is kept and the save will be retried.");
+    }
+
+    /// <summary>The file holds the first <paramref name="changes"/> changes; later ones stay pending.</summary>
+    private void WriteLanded(long changes)
+    {
         if (_saveProblem is not null)
         {
             Log.Info($"Preferences saved to '{_path}' again.");
             _saveProblem = null;
         }
 
-        _dirty = false;
-        return true;
+        if (changes == _changes)
+        {
+            _dirty = false;
+        }
+    }
+
+    /// <summary>Takes the outcome of the write in flight, if it has one (waiting for it if asked).</summary>
+    private void TakeOutcome(bool wait)
+    {
+        if (_writer is null || !_writer.TryTakeOutcome(wait, out var failure))
+        {
+            return;
+        }
+
+        if (failure is null)
+        {
+            WriteLanded(_changesInFlight);
+        }
+        else
+        {
+            WriteFailed(failure);
+        }
     }
 
     /// <summary>Tells of a failed save once per spell of failures: the log gets the details, the player a short notice.</summary>
@@ -333,6 +390,7 @@ public sealed class DeviceStore : IDisposable
     /// <summary>Called by the host every frame with the real (unscaled) frame time.</summary>
     public void Tick(double realSeconds)
     {
+        TakeOutcome(wait: false);
         if (!_dirty || _saveBlockedReason is not null)
         {
             return;
@@ -353,14 +411,54 @@ public sealed class DeviceStore : IDisposable
         _sinceFirstChange += realSeconds;
         if (_sinceLastChange >= FlushDelaySeconds || _sinceFirstChange >= MaxFlushDelaySeconds)
         {
-            Save();
+            BeginWrite();
         }
     }
 
-    public void Dispose() => Save();
+    /// <summary>Sends the pending changes to the writer thread (the store writes at once when it has none: in memory, or disposed).</summary>
+    private void BeginWrite()
+    {
+        if (_path is null || _disposed)
+        {
+            Save();
+            return;
+        }
+
+        _writer ??= new StoreWriter(WriteFile);
+        if (!_writer.TryBegin(_data))
+        {
+            // The last write's outcome is not in yet: the next tick tries again.
+            return;
+        }
+
+        _changesInFlight = _changes;
+
+        // The write holds every change so far; a change made while it runs starts a new wait.
+        _sinceFirstChange = 0;
+    }
+
+    /// <summary>Saves what is pending (a write in flight lands first) and ends the writer thread.</summary>
+    public void Dispose()
+    {
+        Save();
+        Close();
+    }
+
+    /// <summary>
+    /// Lets a write in flight land (taking its outcome) and ends the writer thread, without another
+    /// save; the store still works, writing on the calling thread from then on.
+    /// </summary>
+    public void Close()
+    {
+        CompleteWrite();
+        _disposed = true;
+        _writer?.Dispose();
+        _writer = null;
+    }
 
     private void MarkChanged()
     {
+        _changes++;
         if (!_dirty)
         {
             _dirty = true;

@@ -11,7 +11,7 @@ public sealed class WidgetSystem
     private readonly InputState _input;
     private readonly ComponentRoster<Button> _buttonRoster;
     private readonly List<Widget> _drawOrder = [];
-    private readonly List<Button> _buttons = [];
+    private readonly List<(Button Button, bool WasOn)> _buttons = [];
     private Widget? _pointerTarget;
     private InputField? _focused;
 
@@ -129,24 +129,26 @@ public sealed class WidgetSystem
 
     private void ProcessKeys(InputState input)
     {
-        // A copy: a press may add or destroy buttons.
+        // A copy: a press may add or destroy buttons. Who was on is taken first, so a quick tap
+        // that switches one panel for another (pause, then its resume on the same key) is taken by
+        // the button that was showing, not by both.
         _buttons.Clear();
         foreach (var button in _buttonRoster.Items)
         {
             if (button.IsAlive && button.SceneObject.IsAlive)
             {
-                _buttons.Add(button);
+                _buttons.Add((button, button.IsActiveAndEnabled));
             }
         }
 
-        foreach (var button in _buttons)
+        foreach (var (button, wasOn) in _buttons)
         {
             if (button.HoldKey == Key.None)
             {
                 continue;
             }
 
-            if (!button.IsActiveAndEnabled)
+            if (!button.IsActiveAndEnabled || !wasOn)
             {
                 // Switched off while held by its key: let go silently, as with the pointer.
                 if (button.HeldByKey && !input.GetKey(button.HoldKey))

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
@@ -49,15 +48,20 @@ public abstract class PathMover : Behaviour
     /// <summary>True once the current halt is over.</summary>
     public bool stop;
 
-    /// <summary>Waits the halt out in game time, then lets the mover go on.</summary>
-    public IEnumerator backSpeed(float time)
-    {
-        yield return Wait.Seconds(time);
-        stop = true;
-    }
+    // The halt, kept from one stop to the next (and into the next life of a pooled copy).
+    [KeptOnReuse]
+    private HaltStep? _halt;
+
+    /// <summary>The name the halt runs under.</summary>
+    public const string HaltStepName = "backSpeed";
+
+    /// <summary>The halt of this mover (a copy made of a live one gets its own).</summary>
+    private HaltStep Halt => _halt is { } halt && halt.Owner == this ? halt : _halt = new HaltStep(this);
 
     protected override void OnStart()
     {
+        // Made with the copy's first life rather than at its first halt, in the middle of a battle.
+        _ = Halt;
         wayPoint = Objects.Find(AI.NamePrefix + wayName);
         point = wayPoint?.GetComponent<AI>();
         if (point is null || point.wayPoint.Length == 0)
@@ -110,9 +114,10 @@ public abstract class PathMover : Behaviour
         if (i >= 2 && points[i - 1].Name == PointCommand.Stop && !stop)
         {
             speed = 0f;
-            if (!IsCoroutineRunning(nameof(backSpeed)))
+            if (!IsCoroutineRunning(HaltStepName))
             {
-                StartCoroutine(nameof(backSpeed), point.stopTime);
+                Halt.Seconds = point.stopTime;
+                StartTimedStep(Halt);
             }
 
             return;
@@ -152,7 +157,7 @@ public abstract class PathMover : Behaviour
     private void ArmHalt()
     {
         stop = false;
-        StopCoroutine(nameof(backSpeed));
+        StopCoroutine(HaltStepName);
     }
 
     /// <summary>
@@ -193,5 +198,25 @@ public abstract class PathMover : Behaviour
         i = index;
         wayPointInTime = point!.wayPoint[index];
         wayPointName = wayPointInTime.Name;
+    }
+
+    /// <summary>
+    /// Waits the halt out in game time, then lets the mover go on; one step kept for every halt
+    /// of the mover, as a halt comes at every stop point.
+    /// </summary>
+    private sealed class HaltStep(PathMover mover) : TimedStep(mover, HaltStepName)
+    {
+        public float Seconds { get; set; }
+
+        protected override WaitInstruction? Part(int part)
+        {
+            if (part == 0)
+            {
+                return Wait.Seconds(Seconds);
+            }
+
+            mover.stop = true;
+            return null;
+        }
     }
 }

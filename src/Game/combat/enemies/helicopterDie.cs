@@ -1,4 +1,3 @@
-using System.Collections;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 
@@ -54,19 +53,40 @@ public sealed class helicopterDie : Behaviour
         Objects.Destroy(mainHeli);
     }
 
-    public IEnumerator Explosion()
-    {
-        yield return Wait.Seconds(LifeSeconds);
-        Dead();
-        Log.Info("deadheli");
-    }
+    /// <summary>The name the countdown to the blast runs under.</summary>
+    public const string ExplosionStepName = "Explosion";
+
+    // The countdown, kept into the next life of a pooled wreck.
+    [KeptOnReuse]
+    private ExplosionStep? _explosion;
 
     protected override void OnStart()
     {
-        StartCoroutine(nameof(Explosion));
+        if (_explosion?.Owner != this)
+        {
+            _explosion = new ExplosionStep(this);
+        }
+
+        StartTimedStep(_explosion);
         HPmax = HP;
 
         // The wreck comes down smoking, not burning: the fire starts at half health.
         EnemyRemains.PutOutFire(OnFireParticle);
+    }
+
+    /// <summary>The wreck blows up <see cref="LifeSeconds"/> of game time after it appears.</summary>
+    private sealed class ExplosionStep(helicopterDie wreck) : TimedStep(wreck, ExplosionStepName)
+    {
+        protected override WaitInstruction? Part(int part)
+        {
+            if (part == 0)
+            {
+                return Wait.Seconds(LifeSeconds);
+            }
+
+            wreck.Dead();
+            Log.Info("deadheli");
+            return null;
+        }
     }
 }

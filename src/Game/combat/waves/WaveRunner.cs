@@ -56,23 +56,9 @@ public abstract class WaveRunner : Behaviour
         }
     }
 
-    public IEnumerator SpawnWave(Wave wave)
-    {
-        state = SpawnState.SPAWNING;
-        for (var k = 1; k <= Wave.SlotCount; k++)
-        {
-            var (enemy, rate) = wave.Slot(k);
-            if (!enemy.IsSet())
-            {
-                continue;
-            }
-
-            yield return Wait.Seconds(rate);
-            SpawnEnemy(enemy);
-        }
-
-        state = SpawnState.WAITING;
-    }
+    // The wave coming in, kept from one wave to the next.
+    [KeptOnReuse]
+    private SpawnStep? _spawn;
 
     protected override void OnStart()
     {
@@ -136,7 +122,15 @@ public abstract class WaveRunner : Behaviour
             return;
         }
 
-        StartCoroutine(SpawnWave(waves[nextWave]));
+        // A wave still coming in when the next begins (its spawner was switched off and on)
+        // goes on with a step of its own.
+        if (_spawn is not { IsRunning: false } spawn || spawn.Owner != this)
+        {
+            _spawn = spawn = new SpawnStep(this);
+        }
+
+        spawn.Wave = waves[nextWave];
+        StartTimedStep(spawn);
     }
 
     /// <summary>Looks for enemies at most once a second; between looks they count as still there.</summary>
@@ -163,6 +157,44 @@ public abstract class WaveRunner : Behaviour
         else
         {
             nextWave++;
+        }
+    }
+
+    /// <summary>Creates a wave's enemies slot by slot, each after its slot's wait, then waits for the wave to be cleared.</summary>
+    private sealed class SpawnStep(WaveRunner runner) : TimedStep(runner)
+    {
+        private int _slot;
+        private SceneObject? _next;
+
+        public Wave? Wave { get; set; }
+
+        protected override WaitInstruction? Part(int part)
+        {
+            if (part == 0)
+            {
+                runner.state = SpawnState.SPAWNING;
+                _slot = 0;
+            }
+            else
+            {
+                runner.SpawnEnemy(_next!);
+            }
+
+            while (++_slot <= Wave.SlotCount)
+            {
+                var (enemy, rate) = Wave!.Slot(_slot);
+                if (!enemy.IsSet())
+                {
+                    continue;
+                }
+
+                _next = enemy;
+                return Wait.Seconds(rate);
+            }
+
+            _next = null;
+            runner.state = SpawnState.WAITING;
+            return null;
         }
     }
 }

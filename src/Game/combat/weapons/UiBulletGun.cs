@@ -1,4 +1,3 @@
-using System.Collections;
 using DuskRampart.Engine;
 
 namespace DuskRampart.Game.Combat.Weapons;
@@ -18,14 +17,21 @@ public sealed class UiBulletGun : Behaviour
     /// <summary>Refill step in seconds.</summary>
     public float timez;
 
+    /// <summary>The name the refills run under.</summary>
+    public const string RefillStepName = "reloading";
+
     // One wait per reload, reused for every picture of the refill.
     private WaitInstruction _step = Wait.NextFrame;
+
+    // The refills, kept from one reload to the next (a copy made of this gun shares none of them).
+    [KeptOnReuse]
+    private readonly List<Refill> _refills = [];
 
     /// <summary>A round was fired and <paramref name="ammo"/> are left: stop any refill and put out that picture.</summary>
     public void getBullet(int ammo)
     {
         z = bulletPic.Length;
-        StopCoroutine(nameof(reloading));
+        StopCoroutine(RefillStepName);
         if (ammo >= 0 && ammo < bulletPic.Length && bulletPic[ammo].IsSet())
         {
             bulletPic[ammo]!.SetActive(false);
@@ -52,7 +58,7 @@ public sealed class UiBulletGun : Behaviour
         _step = timez > 0f ? Wait.Seconds(timez) : Wait.NextFrame;
 
         // Only a shot stops a refill; a reload started during one runs beside it from the bottom.
-        StartCoroutine(nameof(reloading));
+        StartTimedStep(FreeRefill());
     }
 
     /// <summary>
@@ -66,17 +72,39 @@ public sealed class UiBulletGun : Behaviour
         return float.IsFinite(step) && step >= 0f ? step : 0f;
     }
 
-    private IEnumerator reloading()
+    /// <summary>A refill not running now (a reload during a refill runs a second one beside it).</summary>
+    private Refill FreeRefill()
     {
-        while (z < bulletPic.Length)
+        foreach (var refill in _refills)
         {
-            if (z >= 0 && bulletPic[z].IsSet())
+            if (!refill.IsRunning && refill.Owner == this)
             {
-                bulletPic[z]!.SetActive(true);
+                return refill;
+            }
+        }
+
+        var made = new Refill(this);
+        _refills.Add(made);
+        return made;
+    }
+
+    /// <summary>Brings the pictures back one a step from <see cref="z"/> up; kept from one reload to the next.</summary>
+    private sealed class Refill(UiBulletGun gun) : TimedStep(gun, RefillStepName)
+    {
+        protected override WaitInstruction? Part(int part)
+        {
+            if (gun.z >= gun.bulletPic.Length)
+            {
+                return null;
             }
 
-            z++;
-            yield return _step;
+            if (gun.z >= 0 && gun.bulletPic[gun.z].IsSet())
+            {
+                gun.bulletPic[gun.z]!.SetActive(true);
+            }
+
+            gun.z++;
+            return gun._step;
         }
     }
 }

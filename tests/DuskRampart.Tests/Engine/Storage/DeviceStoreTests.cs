@@ -141,16 +141,18 @@ public sealed class DeviceStoreTests : IDisposable
     [Fact]
     public void SetsNeverWriteTheFile_TickWritesItAboutASecondAfterTheLastChange()
     {
-        var store = DeviceStore.Open(PrefsPath);
+        using var store = DeviceStore.Open(PrefsPath);
         store.SetInt("a", 1);
         Assert.False(File.Exists(PrefsPath));
 
         store.Tick(0.6);
         store.SetInt("a", 2);
         store.Tick(0.6);
+        store.CompleteWrite();
         Assert.False(File.Exists(PrefsPath));
 
         store.Tick(0.5);
+        store.CompleteWrite();
         Assert.True(File.Exists(PrefsPath));
         Assert.False(store.HasUnsavedChanges);
         Assert.True(DeviceStore.Open(PrefsPath).TryGetInt("a", out var a) && a == 2);
@@ -159,15 +161,121 @@ public sealed class DeviceStoreTests : IDisposable
     [Fact]
     public void AValueChangedEveryFrameStillReachesTheDiskWithinAFewSeconds()
     {
-        var store = DeviceStore.Open(PrefsPath);
+        using var store = DeviceStore.Open(PrefsPath);
         for (var frame = 1; frame <= 6 * 60; frame++)
         {
             store.SetFloat("TotalPlaytime", frame / 60f);
             store.Tick(1.0 / 60);
         }
 
+        store.CompleteWrite();
         Assert.True(DeviceStore.Open(PrefsPath).TryGetFloat("TotalPlaytime", out var saved));
         Assert.InRange(saved, 0.5f, 6f);
+    }
+
+    /// <summary>The frame that sends a save on its way allocates nothing, and the file it leads to is the one a direct save writes.</summary>
+    [Fact]
+    public void A_write_sent_by_a_tick_allocates_nothing_on_the_frame_and_writes_the_same_bytes_as_a_save()
+    {
+        var direct = _folder.File("direct.json");
+        using var store = DeviceStore.Open(PrefsPath);
+        using var reference = DeviceStore.Open(direct);
+        for (var round = 1; round <= 3; round++)
+        {
+            foreach (var s in new[] { store, reference })
+            {
+                for (var i = 0; i < 200; i++)
+                {
+                    s.SetInt("level" + i, i * round);
+                    s.SetProtectedInt("ammo" + i, i + round);
+                }
+
+                s.SetFloat("sensx", 0.1f * round);
+                s.SetText("locale", "فارسی");
+            }
+
+            // The first write starts the writer's thread and gives its copy room; later ones reuse both.
+            store.Tick(DeviceStore.FlushDelaySeconds);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            store.Tick(DeviceStore.FlushDelaySeconds);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            store.CompleteWrite();
+            Assert.True(reference.Save());
+
+            Assert.False(store.HasUnsavedChanges);
+            Assert.Equal(File.ReadAllBytes(direct), File.ReadAllBytes(PrefsPath));
+            if (round > 1)
+            {
+                Assert.Equal(0, allocated);
+            }
+        }
+    }
+
+    /// <summary>Changes made while a write is on its way stay pending and reach the file with the next write, or at the latest on close.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Changes_made_during_a_write_reach_the_file_after_it(bool closeAtOnce)
+    {
+        using var gate = new ManualResetEventSlim();
+        using var entered = new ManualResetEventSlim();
+        var store = DeviceStore.Open(PrefsPath);
+        store.TempStreamWrapper = inner => new HeldStream(inner, entered, gate);
+        store.SetInt("a", 1);
+        store.Tick(DeviceStore.FlushDelaySeconds);
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(30)));
+
+        store.SetInt("a", 2);
+        store.Tick(DeviceStore.FlushDelaySeconds);
+        gate.Set();
+        if (closeAtOnce)
+        {
+            store.Dispose();
+        }
+        else
+        {
+            store.CompleteWrite();
+            Assert.True(store.HasUnsavedChanges);
+            Assert.True(DeviceStore.Open(PrefsPath).TryGetInt("a", out var first) && first == 1);
+            store.Tick(DeviceStore.FlushDelaySeconds);
+            store.CompleteWrite();
+        }
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.True(DeviceStore.Open(PrefsPath).TryGetInt("a", out var a) && a == 2);
+        store.Dispose();
+    }
+
+    /// <summary>A write sent by a tick that fails is told as a direct one is: once, with the previous file kept and the change still pending.</summary>
+    [Fact]
+    public void A_failing_write_sent_by_a_tick_is_reported_on_the_next_tick()
+    {
+        using var store = DeviceStore.Open(PrefsPath);
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+        var before = File.ReadAllBytes(PrefsPath);
+
+        store.TempStreamWrapper = inner => new FailingStream(inner, failAfterBytes: 20);
+        store.SetInt("a", 2);
+        using var log = new LogCapture();
+        store.Tick(DeviceStore.FlushDelaySeconds);
+        store.CompleteWrite();
+
+        Assert.Single(log.Errors, e => e.Contains("Saving preferences", StringComparison.Ordinal) && e.Contains(PrefsPath, StringComparison.Ordinal));
+        Assert.Equal(DeviceStore.CannotSaveNotice, store.SaveProblem);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+
+        store.TempStreamWrapper = null;
+        for (var second = 0; second <= DeviceStore.RetryDelaySeconds + DeviceStore.FlushDelaySeconds && store.HasUnsavedChanges; second++)
+        {
+            store.Tick(1.0);
+            store.CompleteWrite();
+        }
+
+        Assert.Null(store.SaveProblem);
+        Assert.True(DeviceStore.Open(PrefsPath).TryGetInt("a", out var a) && a == 2);
     }
 
     public static TheoryData<string, byte[]> DamagedFiles()
@@ -314,6 +422,47 @@ public sealed class DeviceStoreTests : IDisposable
         var start = json.IndexOf(marker, protectedSection, StringComparison.Ordinal) + marker.Length;
         var end = json.IndexOf('"', start);
         return string.Concat(json.AsSpan(0, start), newValue, json.AsSpan(end));
+    }
+
+    /// <summary>Holds the first write back until the test lets it go, so a write is surely on its way meanwhile.</summary>
+    private sealed class HeldStream(Stream inner, ManualResetEventSlim entered, ManualResetEventSlim gate) : Stream
+    {
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => inner.Length;
+
+        public override long Position
+        {
+            get => inner.Position;
+            set => throw new NotSupportedException();
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            entered.Set();
+
+            // Bounded, so a fault in the store fails the test instead of hanging it.
+            if (!gate.Wait(TimeSpan.FromSeconds(30)))
+            {
+                throw new IOException("the test never let the write go");
+            }
+
+            inner.Write(buffer);
+        }
+
+        public override void Flush() => inner.Flush();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
     }
 
     /// <summary>Passes the first bytes through, then fails like a full disk.</summary>

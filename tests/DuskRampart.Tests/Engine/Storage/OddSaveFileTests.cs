@@ -98,6 +98,7 @@ public sealed class OddSaveFileTests : IDisposable
         for (var second = 0; second < 3 * DeviceStore.RetryDelaySeconds; second++)
         {
             store.Tick(1.0);
+            store.CompleteWrite();
         }
 
         Assert.Equal(DeviceStore.CannotSaveNotice, store.SaveProblem);
@@ -108,6 +109,7 @@ public sealed class OddSaveFileTests : IDisposable
         for (var second = 0; second <= DeviceStore.RetryDelaySeconds + DeviceStore.FlushDelaySeconds && store.HasUnsavedChanges; second++)
         {
             store.Tick(1.0);
+            store.CompleteWrite();
         }
 
         Assert.False(store.HasUnsavedChanges);

@@ -170,6 +170,7 @@ public sealed class CameraAndHudTests
         var enemy = new SceneObject("enemy") { Tag = "Enemy" };
         enemy.Transform.Position = GameManagement.inst!.player1!.Transform.Position + new Vector3(0f, 0f, 200f);
         game.World.Add(enemy);
+        var hints = game.World.Objects.Select(o => o.GetComponent<Label>()).Single(l => l?.Text.Contains("Space: fire", StringComparison.Ordinal) == true)!.ScreenRect.Center;
         game.Tap("pauseButton");
         Assert.Same(game.Object("PauseCamera").GetComponent<Camera>(), Camera.Main);
 
@@ -183,6 +184,29 @@ public sealed class CameraAndHudTests
         Assert.Same(game.Object("MainCamera").GetComponent<Camera>(), Camera.Main);
         Assert.All(view.ui, o => Assert.False(o!.ActiveSelf));
         Assert.True(view.pauseObj!.ActiveSelf && view.rootUi!.ActiveSelf);
+
+        // What backed the key hints goes with them: no empty strip is left where they were.
+        var left = game.World.Objects.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<Widget>())
+            .Where(w => w is not null && w.ScreenRect.Contains(hints) && w.ScreenRect.Width < Screen.Width).Select(w => w!.SceneObject.Name);
+        Assert.Empty(left);
+    }
+
+    [Fact]
+    public void A_quick_tap_of_the_pause_key_pauses_and_the_next_one_resumes()
+    {
+        using var game = Mission();
+        var view = game.Component<pauseMenu>("pauseView");
+
+        // Pressed and let go between two frames: the pause button takes it, and the resume button
+        // it brings up on the same key does not take it as well.
+        game.Host.Input.TapKey(Key.P);
+        game.RunFrames();
+        Assert.True(view.puaseBool && GameManagement.inst!.pauseActive);
+
+        game.RunFrames(2);
+        game.Host.Input.TapKey(Key.P);
+        game.RunFrames();
+        Assert.False(view.puaseBool || GameManagement.inst!.pauseActive);
     }
 
     [Fact]
