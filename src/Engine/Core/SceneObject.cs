@@ -8,7 +8,7 @@ namespace DuskRampart.Engine;
 public sealed partial class SceneObject : EngineObject
 {
     private readonly List<Component> _components = [];
-    private readonly ChildObjectList _children = [];
+    private readonly List<SceneObject> _children = [];
     private bool _activeSelf = true;
 
     // Kept for the whole subtree whenever a switch or a parent changes: every hook call, tag count
@@ -49,7 +49,7 @@ public sealed partial class SceneObject : EngineObject
 
     public ListView<SceneObject> Children => new(_children);
 
-    internal ChildObjectList ChildList => _children;
+    internal List<SceneObject> ChildList => _children;
 
     public ListView<Component> Components => new(_components);
 

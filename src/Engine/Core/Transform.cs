@@ -18,14 +18,14 @@ public sealed class Transform
     private bool _dirty = true;
     private int _version;
 
-    // The transforms of the owner's children (the list object never changes), held here so marking
-    // the children stale goes straight from transform to transform.
-    private readonly List<Transform> _children;
+    // The owner's own list of children (the list object never changes), held here so marking the
+    // children stale does not go through the owner for it.
+    private readonly List<SceneObject> _children;
 
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
-        _children = owner.ChildList.Transforms;
+        _children = owner.ChildList;
     }
 
     /// <summary>
@@ -213,7 +213,7 @@ public sealed class Transform
         var children = CollectionsMarshal.AsSpan(_children);
         for (var i = 0; i < children.Length; i++)
         {
-            var child = children[i];
+            var child = children[i].Transform;
             if (!child._dirty)
             {
                 child.MarkDirty();
