@@ -1,5 +1,6 @@
 using System.Collections;
 using DuskRampart.Engine;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Engine.Core;
 
@@ -9,6 +10,17 @@ internal sealed class Probe : Behaviour
     public List<string> Journal = [];
     public string Label = "p";
     public Action<Probe>? OnUpdateAction;
+
+    /// <summary>A game holding one started probe on an object of its own.</summary>
+    public static (TestGame Game, Probe Probe) InGame()
+    {
+        var game = new TestGame();
+        var obj = new SceneObject("probe");
+        var probe = obj.AddComponent<Probe>();
+        game.World.Add(obj);
+        game.RunFrames(1);
+        return (game, probe);
+    }
 
     protected internal override void OnCreate() => Journal.Add($"{Label}.create");
 

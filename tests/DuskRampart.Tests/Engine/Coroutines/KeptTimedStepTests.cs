@@ -29,20 +29,10 @@ public sealed class KeptTimedStepTests
     /// <summary>An owner with no hooks of its own, so a frame's allocations are the scheduler's.</summary>
     private sealed class Owner : Behaviour;
 
-    private static (TestGame Game, Probe Probe) Make()
-    {
-        var game = new TestGame();
-        var obj = new SceneObject("probe");
-        var probe = obj.AddComponent<Probe>();
-        game.World.Add(obj);
-        game.RunFrames(1);
-        return (game, probe);
-    }
-
     [Fact]
     public void A_kept_step_ends_in_the_same_frame_as_the_routine_it_stands_for()
     {
-        var (game, probe) = Make();
+        var (game, probe) = Probe.InGame();
         using var _ = game;
         var step = new CountingStep(probe, "Countdown");
         probe.StartCoroutine("Countdown", 0.5f);
@@ -68,7 +58,7 @@ public sealed class KeptTimedStepTests
     [Fact]
     public void A_kept_step_answers_to_its_name_and_runs_once_at_a_time()
     {
-        var (game, probe) = Make();
+        var (game, probe) = Probe.InGame();
         using var _ = game;
         var step = new CountingStep(probe, "Halt");
         probe.StartTimedStep(step);

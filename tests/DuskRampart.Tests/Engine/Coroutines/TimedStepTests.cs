@@ -8,20 +8,10 @@ namespace DuskRampart.Tests.Engine.Coroutines;
 [Collection("Game")]
 public sealed class TimedStepTests
 {
-    private static (TestGame, Probe) Make()
-    {
-        var game = new TestGame();
-        var obj = new SceneObject("probe");
-        var probe = obj.AddComponent<Probe>();
-        game.World.Add(obj);
-        game.RunFrames(1);
-        return (game, probe);
-    }
-
     [Fact]
     public void A_wait_in_scaled_seconds_is_held_while_the_time_scale_is_zero()
     {
-        var (game, probe) = Make();
+        var (game, probe) = Probe.InGame();
         using var _ = game;
         probe.StartCoroutine("Countdown", 1f);
         Assert.True(probe.IsCoroutineRunning("Countdown"));
@@ -40,7 +30,7 @@ public sealed class TimedStepTests
     [Fact]
     public void Switching_the_object_off_ends_its_timed_steps_for_good()
     {
-        var (game, probe) = Make();
+        var (game, probe) = Probe.InGame();
         using var _ = game;
         probe.StartCoroutine("EveryFrame");
         game.RunFrames(3);
@@ -57,7 +47,7 @@ public sealed class TimedStepTests
     [Fact]
     public void Stop_by_name_and_repeating_calls_with_cancel()
     {
-        var (game, probe) = Make();
+        var (game, probe) = Probe.InGame();
         using var _ = game;
         probe.StartCoroutine("EveryFrame");
         probe.StopCoroutine("EveryFrame");
@@ -76,7 +66,7 @@ public sealed class TimedStepTests
     [Fact]
     public void Timed_steps_die_with_their_component()
     {
-        var (game, probe) = Make();
+        var (game, probe) = Probe.InGame();
         using var _ = game;
         probe.StartCoroutine("Countdown", 0.1f);
         Objects.Destroy(probe.SceneObject);

@@ -425,25 +425,9 @@ public sealed class DeviceStoreTests : IDisposable
     }
 
     /// <summary>Holds the first write back until the test lets it go, so a write is surely on its way meanwhile.</summary>
-    private sealed class HeldStream(Stream inner, ManualResetEventSlim entered, ManualResetEventSlim gate) : Stream
+    private sealed class HeldStream(Stream inner, ManualResetEventSlim entered, ManualResetEventSlim gate) : WriteOnlyStream(inner)
     {
-        public override bool CanRead => false;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => inner.Length;
-
-        public override long Position
-        {
-            get => inner.Position;
-            set => throw new NotSupportedException();
-        }
-
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-
-        public override void Write(ReadOnlySpan<byte> buffer)
+        protected override void WriteThrough(ReadOnlySpan<byte> buffer, Stream inner)
         {
             entered.Set();
 
@@ -455,21 +439,28 @@ public sealed class DeviceStoreTests : IDisposable
 
             inner.Write(buffer);
         }
-
-        public override void Flush() => inner.Flush();
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
     }
 
     /// <summary>Passes the first bytes through, then fails like a full disk.</summary>
-    private sealed class FailingStream(Stream inner, int failAfterBytes) : Stream
+    private sealed class FailingStream(Stream inner, int failAfterBytes) : WriteOnlyStream(inner)
     {
         private int _written;
 
+        protected override void WriteThrough(ReadOnlySpan<byte> buffer, Stream inner)
+        {
+            var room = Math.Max(0, failAfterBytes - _written);
+            inner.Write(buffer[..Math.Min(room, buffer.Length)]);
+            _written += Math.Min(room, buffer.Length);
+            if (buffer.Length > room)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
+    }
+
+    /// <summary>A stream the store can only write into, passing what it lets through to <paramref name="inner"/>.</summary>
+    private abstract class WriteOnlyStream(Stream inner) : Stream
+    {
         public override bool CanRead => false;
 
         public override bool CanSeek => false;
@@ -486,16 +477,9 @@ public sealed class DeviceStoreTests : IDisposable
 
         public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            var room = Math.Max(0, failAfterBytes - _written);
-            inner.Write(buffer[..Math.Min(room, buffer.Length)]);
-            _written += Math.Min(room, buffer.Length);
-            if (buffer.Length > room)
-            {
-                throw new IOException("No space left on device");
-            }
-        }
+        public override void Write(ReadOnlySpan<byte> buffer) => WriteThrough(buffer, inner);
+
+        protected abstract void WriteThrough(ReadOnlySpan<byte> buffer, Stream inner);
 
         public override void Flush() => inner.Flush();
 
