@@ -34,6 +34,9 @@ internal sealed class CreationOrderList<T>(T gone, CreationOrderList<T>.PlaceOf 
     /// <summary>The backing list, stand-ins included until <see cref="Pack"/>.</summary>
     public List<T> Items => _items;
 
+    /// <summary>Room for <paramref name="members"/> and the stand-ins they may leave before a packing, so the list does not grow as they join.</summary>
+    public void MakeRoom(int members) => _items.EnsureCapacity(members + (members / 3) + HolesBeforePacking);
+
     public void Add(T item)
     {
         placeOf(item) = _items.Count;

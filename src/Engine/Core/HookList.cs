@@ -9,20 +9,28 @@ internal sealed class HookList(string hookName, CreationOrderList<Behaviour>.Pla
     private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
     private readonly CreationOrderList<Behaviour> _items = new(GoneBehaviour.Instance, placeOf);
 
+    public void MakeRoom(int behaviours) => _items.MakeRoom(behaviours);
+
     public void AddIfOverrides(Behaviour behaviour)
     {
-        var key = (behaviour.GetType(), hookName);
+        if (Overrides(behaviour.GetType()))
+        {
+            _items.Add(behaviour);
+        }
+    }
+
+    /// <summary>Whether a type overrides the hook; asked first as a scene loads, so a copy joining in play looks up a known answer.</summary>
+    public bool Overrides(Type type)
+    {
+        var key = (type, hookName);
         if (!OverrideCache.TryGetValue(key, out var overrides))
         {
-            var method = key.Item1.GetMethod(hookName, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            var method = type.GetMethod(hookName, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
             overrides = method is not null && method.DeclaringType != typeof(Behaviour);
             OverrideCache[key] = overrides;
         }
 
-        if (overrides)
-        {
-            _items.Add(behaviour);
-        }
+        return overrides;
     }
 
     public void Run(Action<Behaviour> call, Action? beforeEach = null)
