@@ -115,7 +115,7 @@ internal sealed class PooledCopy : IPooledCopy
     public void Waits()
     {
         ReleasedInFrame = long.MinValue;
-        _pool.Return(this);
+        _pool.Keep(this);
     }
 
     /// <summary>Back to the template's state, every object and component alive and fresh, out of any world.</summary>

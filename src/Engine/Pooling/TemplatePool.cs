@@ -14,6 +14,11 @@ internal sealed class TemplatePool
     private readonly SceneObject _template;
     private readonly Queue<PooledCopy> _ready = new();
 
+    // Copies made ahead of need that have not lived yet: taken only when no copy that has lived is
+    // free, since one that has lived keeps what its components built (particle buffers and the
+    // like) while a new one still builds it in its first life.
+    private readonly Stack<PooledCopy> _unused = new();
+
     // Copies made in play because none was waiting, in every pool (for tests).
     private static int _madeOnDemand;
 
@@ -31,6 +36,12 @@ internal sealed class TemplatePool
             pool._ready.Dequeue();
             ready.Revive();
             return ready.Root;
+        }
+
+        if (pool._unused.TryPop(out var unused))
+        {
+            unused.Revive();
+            return unused.Root;
         }
 
         Interlocked.Increment(ref _madeOnDemand);
@@ -143,8 +154,11 @@ internal sealed class TemplatePool
 
     public void Return(PooledCopy copy) => _ready.Enqueue(copy);
 
+    /// <summary>A copy made ahead of need waits apart from those that have lived.</summary>
+    public void Keep(PooledCopy copy) => _unused.Push(copy);
+
     /// <summary>Copies waiting (for tests).</summary>
-    internal int ReadyCount => _ready.Count;
+    internal int ReadyCount => _ready.Count + _unused.Count;
 
     /// <summary>Copies made in play because none was waiting, in every pool so far (for tests).</summary>
     internal static int MadeOnDemand => Volatile.Read(ref _madeOnDemand);

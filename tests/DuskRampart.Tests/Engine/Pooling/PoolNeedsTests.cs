@@ -78,6 +78,21 @@ public sealed class PoolNeedsTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_that_has_lived_is_taken_before_one_made_ahead()
+    {
+        using var game = Start(out var templates);
+        var round = templates.Get("Round", out _)!;
+        var first = Objects.InstantiatePooled(round, Vector3.Zero, Quaternion.Identity);
+        game.RunFrames(1);
+        Objects.Destroy(first);
+        game.RunFrames(2);
+
+        Assert.Same(first, Objects.InstantiatePooled(round, Vector3.Zero, Quaternion.Identity));
+        Assert.NotSame(first, Objects.InstantiatePooled(round, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(12, Made(templates, "Round"));
+    }
+
+    [Fact]
     public void Loading_the_scene_again_makes_no_more_copies_than_it_wants()
     {
         using var game = Start(out var templates);
