@@ -44,25 +44,29 @@ internal sealed class EffectsRenderer(QuadBatch quads, DrawTally tally)
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    private void DrawParticles(ReadOnlySpan<Particle> particles, Vector3 right, Vector3 up)
+    private void DrawParticles(ParticleView particles, Vector3 right, Vector3 up)
     {
         if (particles.IsEmpty)
         {
             return;
         }
 
+        var positions = particles.Positions;
+        var sizes = particles.Sizes;
         quads.Begin(particles.Length);
-        foreach (ref readonly var p in particles)
+        for (var i = 0; i < positions.Length; i++)
         {
-            if (p.Color.A <= 0f || p.Size <= 0f)
+            var size = sizes[i];
+            var color = particles.ColorAt(i);
+            if (color.A <= 0f || size <= 0f)
             {
                 continue;
             }
 
-            var centre = Mirror(p.Position);
-            var r = right * (p.Size / 2f);
-            var u = up * (p.Size / 2f);
-            var c = p.Color.ToRaylib();
+            var centre = Mirror(positions[i]);
+            var r = right * (size / 2f);
+            var u = up * (size / 2f);
+            var c = color.ToRaylib();
             quads.Quad(centre - r - u, centre + r - u, centre + r + u, centre - r + u, c, c);
             tally.Particle();
         }

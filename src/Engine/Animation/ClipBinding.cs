@@ -8,14 +8,25 @@ namespace DuskRampart.Engine;
 /// </summary>
 internal sealed class ClipBinding
 {
-    private readonly Transform?[] _targets;
-    private readonly StartPose[] _starts;
+    // One entry per curve that found its target, holding all a frame's pose needs (the target,
+    // its object, the curve's tracks and the start pose) side by side: posing reads this array
+    // and the tracks, not the clip's curves and parallel arrays.
+    private readonly Slot[] _slots;
 
     public ClipBinding(CompiledClip clip, Transform?[] targets, StartPose[] starts)
     {
         Clip = clip;
-        _targets = targets;
-        _starts = starts;
+        var slots = new List<Slot>(targets.Length);
+        for (var i = 0; i < targets.Length; i++)
+        {
+            if (targets[i] is { } target)
+            {
+                var curve = clip.Curves[i];
+                slots.Add(new Slot(target, target.SceneObject, curve.Position, curve.Rotation, curve.Scale) { Start = starts[i] });
+            }
+        }
+
+        _slots = [.. slots];
     }
 
     public CompiledClip Clip { get; }
@@ -26,12 +37,9 @@ internal sealed class ClipBinding
     /// <summary>Takes the start poses again, for a new life of the binder.</summary>
     public void Repose(ClipBinder binder, int life)
     {
-        for (var i = 0; i < _targets.Length; i++)
+        for (var i = 0; i < _slots.Length; i++)
         {
-            if (_targets[i] is { } target)
-            {
-                _starts[i] = binder.StartOf(target);
-            }
+            _slots[i].Start = binder.StartOf(_slots[i].Target);
         }
 
         PosedInLife = life;
@@ -44,34 +52,44 @@ internal sealed class ClipBinding
     /// </summary>
     public void Apply(float time, bool relative)
     {
-        var curves = Clip.Curves;
-        for (var i = 0; i < curves.Length; i++)
+        var slots = _slots;
+        for (var i = 0; i < slots.Length; i++)
         {
-            var target = _targets[i];
-            if (target is null || !target.SceneObject.IsAlive)
+            ref readonly var slot = ref slots[i];
+            if (!slot.Owner.IsAlive)
             {
                 continue;
             }
 
-            var curve = curves[i];
-            var start = _starts[i];
-            if (curve.Position is { } position)
+            var target = slot.Target;
+            var start = slot.Start;
+            if (slot.Position is { } position)
             {
                 var value = position.Sample(time);
                 target.LocalPosition = relative ? start.Position + Vector3.Transform(value, start.Rotation) : value;
             }
 
-            if (curve.Rotation is { } rotation)
+            if (slot.Rotation is { } rotation)
             {
                 var value = rotation.Sample(time);
                 target.LocalRotation = relative ? start.Rotation * value : value;
             }
 
-            if (curve.Scale is { } scale)
+            if (slot.Scale is { } scale)
             {
                 var value = scale.Sample(time);
                 target.LocalScale = relative ? start.Scale * value : value;
             }
         }
+    }
+
+    private struct Slot(Transform target, SceneObject owner, VectorTrack? position, RotationTrack? rotation, VectorTrack? scale)
+    {
+        public readonly Transform Target = target;
+        public readonly SceneObject Owner = owner;
+        public readonly VectorTrack? Position = position;
+        public readonly RotationTrack? Rotation = rotation;
+        public readonly VectorTrack? Scale = scale;
+        public StartPose Start;
     }
 }

@@ -13,21 +13,28 @@ internal sealed class ClipPlayback(SceneObject target)
 
     private ClipBinding? _binding;
     private double _elapsed;
-    private bool _loop;
     private bool _relative;
     private int _generation;
+
+    // Read off the binding's clip when it begins: every frame of every player asks for them.
+    private float _length;
+    private bool _loops;
+
+    // The moment (in elapsed seconds) of the first event after the elapsed time; a step that ends
+    // before it fires nothing and looks at no event.
+    private double _nextEvent = double.PositiveInfinity;
 
     public ClipBinding? Binding => _binding;
 
     /// <summary>Seconds since the clip started, counted on past the end of a clip that does not loop.</summary>
     public double Elapsed => _elapsed;
 
-    public float Length => _binding?.Clip.Length ?? 0f;
+    public float Length => _length;
 
     /// <summary>Elapsed time over the length: 0 at the start, 1 at the end of the first pass, 2.5 halfway through a third loop.</summary>
-    public float NormalizedTime => _binding is null ? 0f : Length > 0f ? (float)(_elapsed / Length) : 1f;
+    public float NormalizedTime => _binding is null ? 0f : _length > 0f ? (float)(_elapsed / _length) : 1f;
 
-    public bool Loops => _loop && Length > 0f;
+    public bool Loops => _loops;
 
     public bool Finished => _binding is not null && !Loops && _elapsed >= Length;
 
@@ -39,9 +46,11 @@ internal sealed class ClipPlayback(SceneObject target)
     {
         _generation++;
         _binding = binding;
-        _loop = loop;
+        _length = binding.Clip.Length;
+        _loops = loop && _length > 0f;
         _relative = relative;
         _elapsed = 0;
+        FindNextEvent();
         binding.Apply(0f, relative);
     }
 
@@ -49,7 +58,10 @@ internal sealed class ClipPlayback(SceneObject target)
     {
         _generation++;
         _binding = null;
+        _length = 0f;
+        _loops = false;
         _elapsed = 0;
+        _nextEvent = double.PositiveInfinity;
     }
 
     /// <summary>Fires the events placed at time 0.</summary>
@@ -79,6 +91,7 @@ internal sealed class ClipPlayback(SceneObject target)
         }
 
         _elapsed = Math.Max(0, seconds);
+        FindNextEvent();
         _binding.Apply(LocalTime(_elapsed), _relative);
     }
 
@@ -98,7 +111,52 @@ internal sealed class ClipPlayback(SceneObject target)
         }
 
         _binding.Apply(LocalTime(_elapsed), _relative);
-        FireBetween(from, _elapsed);
+        if (_elapsed >= _nextEvent)
+        {
+            var generation = _generation;
+            FireBetween(from, _elapsed);
+            if (generation == _generation)
+            {
+                FindNextEvent();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The earliest event moment after the elapsed time, as <see cref="FireBetween"/> reckons
+    /// moments; when it cannot be told for sure, the elapsed time itself, so the next step looks.
+    /// </summary>
+    private void FindNextEvent()
+    {
+        var clip = _binding!.Clip;
+        var events = clip.Events;
+        var from = _elapsed;
+        _nextEvent = double.PositiveInfinity;
+        if (events.Length == 0)
+        {
+            return;
+        }
+
+        // The earliest one lies in this cycle or, failing that, the next: later cycles start later.
+        long cycle = Loops ? (long)Math.Floor(from / clip.Length) : 0;
+        for (var c = cycle; c <= cycle + (Loops ? 1 : 0); c++)
+        {
+            var cycleStart = c * (double)clip.Length;
+            foreach (var e in events)
+            {
+                var moment = cycleStart + e.Time;
+                if (moment > from)
+                {
+                    _nextEvent = moment;
+                    return;
+                }
+            }
+        }
+
+        if (Loops)
+        {
+            _nextEvent = from;
+        }
     }
 
     private float LocalTime(double elapsed)

@@ -18,6 +18,10 @@ internal sealed class CreationOrderList<T>(T gone, CreationOrderList<T>.PlaceOf 
     private const int HolesBeforePacking = 32;
 
     private readonly List<T> _items = [];
+
+    // Per slot: the member has said it has nothing to do for now, so a walk may pass it by without
+    // reading it (see HookList). A slot's mark moves with its member and is cleared with it.
+    private readonly List<bool> _asleep = [];
     private int _holes;
 
     /// <summary>Where a member's own record of its place in this list lives.</summary>
@@ -34,13 +38,32 @@ internal sealed class CreationOrderList<T>(T gone, CreationOrderList<T>.PlaceOf 
     /// <summary>The backing list, stand-ins included until <see cref="Pack"/>.</summary>
     public List<T> Items => _items;
 
+    /// <summary>Per slot of <see cref="Items"/>: whether its member sleeps.</summary>
+    public List<bool> Asleep => _asleep;
+
     /// <summary>Room for <paramref name="members"/> and the stand-ins they may leave before a packing, so the list does not grow as they join.</summary>
-    public void MakeRoom(int members) => _items.EnsureCapacity(members + (members / 3) + HolesBeforePacking);
+    public void MakeRoom(int members)
+    {
+        var room = members + (members / 3) + HolesBeforePacking;
+        _items.EnsureCapacity(room);
+        _asleep.EnsureCapacity(room);
+    }
 
     public void Add(T item)
     {
         placeOf(item) = _items.Count;
         _items.Add(item);
+        _asleep.Add(false);
+    }
+
+    /// <summary>Marks a member as sleeping or awake; one that is not here is left alone.</summary>
+    public void SetAsleep(T item, bool asleep)
+    {
+        var place = placeOf(item);
+        if (place >= 0 && place < _items.Count && _items[place] == item)
+        {
+            _asleep[place] = asleep;
+        }
     }
 
     /// <summary>
@@ -63,6 +86,7 @@ internal sealed class CreationOrderList<T>(T gone, CreationOrderList<T>.PlaceOf 
         }
 
         _items.Insert(index, item);
+        _asleep.Insert(index, false);
         Renumber(index);
     }
 
@@ -73,6 +97,7 @@ internal sealed class CreationOrderList<T>(T gone, CreationOrderList<T>.PlaceOf 
         if (place >= 0 && place < _items.Count && _items[place] == item)
         {
             _items[place] = gone;
+            _asleep[place] = false;
             _holes++;
         }
 
@@ -97,6 +122,7 @@ internal sealed class CreationOrderList<T>(T gone, CreationOrderList<T>.PlaceOf 
         }
 
         var items = CollectionsMarshal.AsSpan(_items);
+        var asleep = CollectionsMarshal.AsSpan(_asleep);
         var kept = 0;
         for (var i = 0; i < items.Length; i++)
         {
@@ -104,11 +130,13 @@ internal sealed class CreationOrderList<T>(T gone, CreationOrderList<T>.PlaceOf 
             if (item != gone)
             {
                 placeOf(item) = kept;
+                asleep[kept] = asleep[i];
                 items[kept++] = item;
             }
         }
 
         _items.RemoveRange(kept, items.Length - kept);
+        _asleep.RemoveRange(kept, asleep.Length - kept);
         _holes = 0;
     }
 

@@ -18,7 +18,15 @@ public sealed class Transform
     private bool _dirty = true;
     private int _version;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    // The owner's own list of children (the list object never changes), held here so marking the
+    // children stale does not go through the owner for it.
+    private readonly List<SceneObject> _children;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        _children = owner.ChildList;
+    }
 
     /// <summary>
     /// Told when the world placement goes stale after having been worked out, once until it is
@@ -202,7 +210,7 @@ public sealed class Transform
 
         // Only what was worked out since the last change can go stale: a child still stale from
         // then has all of its own children stale too, so the walk stops there.
-        var children = CollectionsMarshal.AsSpan(SceneObject.ChildList);
+        var children = CollectionsMarshal.AsSpan(_children);
         for (var i = 0; i < children.Length; i++)
         {
             var child = children[i].Transform;

@@ -5,19 +5,25 @@ namespace DuskRampart.Engine;
 /// <summary>The per-frame hooks: each runs over the list of components that override it.</summary>
 public sealed partial class World
 {
-    private readonly HookList _physics = new(nameof(Behaviour.OnPhysicsStep), static b => ref b.PhysicsStepPlace);
-    private readonly HookList _update = new(nameof(Behaviour.OnUpdate), static b => ref b.UpdatePlace);
-    private readonly HookList _late = new(nameof(Behaviour.OnLateUpdate), static b => ref b.LateUpdatePlace);
-    private readonly HookList _gui = new(nameof(Behaviour.OnGui), static b => ref b.GuiPlace);
+    private readonly HookList _physics = new(HookList.Slot.PhysicsStep, static b => ref b.PhysicsStepPlace);
+    private readonly HookList _update = new(HookList.Slot.Update, static b => ref b.UpdatePlace);
+    private readonly HookList _late = new(HookList.Slot.LateUpdate, static b => ref b.LateUpdatePlace);
+    private readonly HookList _gui = new(HookList.Slot.Gui, static b => ref b.GuiPlace);
 
-    public void RunPhysicsStep() => _physics.Run(static b => b.OnPhysicsStep());
+    public void RunPhysicsStep() => _physics.Run();
 
-    public void RunUpdate() => _update.Run(static b => b.OnUpdate());
+    public void RunUpdate() => _update.Run();
 
-    public void RunLateUpdate() => _late.Run(static b => b.OnLateUpdate());
+    public void RunLateUpdate() => _late.Run();
 
     /// <summary>The GUI pass; <paramref name="beforeEach"/> runs before every component's own pass.</summary>
-    public void RunGui(Action? beforeEach = null) => _gui.Run(static b => b.OnGui(), beforeEach);
+    public void RunGui(Action? beforeEach = null) => _gui.Run(beforeEach);
+
+    /// <summary>The behaviour's frame step has nothing to do until it wakes: the pass skips it unread.</summary>
+    internal void SetUpdateAsleep(Behaviour behaviour, bool asleep) => _update.SetAsleep(behaviour, asleep);
+
+    /// <summary>Behaviours whose frame step the last pass called.</summary>
+    internal int UpdatesCalledLastFrame => _update.CalledLastPass;
 
     public void RunApplicationQuit()
     {
@@ -42,7 +48,10 @@ public sealed partial class World
         catch (Exception ex)
         {
             // One faulty component must not stop the frame for everyone else.
-            Log.Error($"{behaviour.GetType().Name} on '{(behaviour.IsAttached ? behaviour.SceneObject.Name : "?")}': {ex}");
+            ReportFault(behaviour, ex);
         }
     }
+
+    internal static void ReportFault(Behaviour behaviour, Exception ex) =>
+        Log.Error($"{behaviour.GetType().Name} on '{(behaviour.IsAttached ? behaviour.SceneObject.Name : "?")}': {ex}");
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace DuskRampart.Engine;
 
@@ -8,8 +9,8 @@ namespace DuskRampart.Engine;
 /// alpha blended by its <see cref="Particle.Color"/> (which fades from <see cref="StartColor"/> to
 /// <see cref="EndColor"/> over its life), unlit, with additive look left to the drawing side.
 /// Particles live in world space (a moving emitter leaves a trail) and are simulated in the frame
-/// step with scaled time, so a pause freezes them. They sit in one reused array: no allocation per
-/// particle.
+/// step with scaled time, so a pause freezes them. They sit in reused arrays, one per field: no
+/// allocation per particle, and a frame's work on them is a few passes down plain arrays.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -50,9 +51,12 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Cap of live particles; emission beyond it is dropped.</summary>
     public int MaxParticles = 500;
 
-    // A working buffer: a pooled copy keeps it (its count starts again at 0).
+    // The particles, one run per field in one block (ages, lifetimes, sizes, then positions and
+    // velocities as x, y, z), so the frame's ageing and moving run down plain memory and a system
+    // costs one array, not one per field. A working buffer: a pooled copy keeps it (its count
+    // starts again at 0).
     [KeptOnReuse]
-    private Particle[] _particles = [];
+    private float[] _block = [];
     private int _count;
     private float _cycleTime;
     private float _emitDebt;
@@ -65,7 +69,23 @@ public sealed class ParticleSystem : Behaviour
     public int ParticleCount => _count;
 
     /// <summary>The live particles, for drawing; valid until the next frame step.</summary>
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    public ParticleView Particles =>
+        new(Positions(_count), Velocities(_count), Ages(_count), Lifetimes(_count), Sizes(_count), StartColor, EndColor);
+
+    /// <summary>Particles the block has room for.</summary>
+    private int Capacity => _block.Length / FloatsPerParticle;
+
+    private const int FloatsPerParticle = 9;
+
+    private Span<float> Ages(int count) => _block.AsSpan(0, count);
+
+    private Span<float> Lifetimes(int count) => _block.AsSpan(Capacity, count);
+
+    private Span<float> Sizes(int count) => _block.AsSpan(2 * Capacity, count);
+
+    private Span<Vector3> Positions(int count) => MemoryMarshal.Cast<float, Vector3>(_block.AsSpan(3 * Capacity, 3 * count));
+
+    private Span<Vector3> Velocities(int count) => MemoryMarshal.Cast<float, Vector3>(_block.AsSpan(6 * Capacity, 3 * count));
 
     /// <summary>Starts emitting from the start of a cycle; a system already playing goes on.</summary>
     public void Play()
@@ -78,6 +98,7 @@ public sealed class ParticleSystem : Behaviour
         IsPlaying = true;
         _cycleTime = 0f;
         _emitDebt = 0f;
+        World?.SetUpdateAsleep(this, false);
     }
 
     /// <summary>Stops emitting; live particles play out.</summary>
@@ -89,9 +110,15 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits particles now, playing or not.</summary>
     public void Emit(int count)
     {
+        if (count <= 0 || _count >= MaxParticles)
+        {
+            return;
+        }
+
+        var random = World!.Services.Get<GameRandom>();
         for (var i = 0; i < count && _count < MaxParticles; i++)
         {
-            Spawn();
+            Spawn(random);
         }
     }
 
@@ -103,7 +130,20 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected internal override void OnUpdate() => Simulate(World!.Time.DeltaTime);
+    protected internal override void OnUpdate()
+    {
+        if (IsPlaying || _count > 0)
+        {
+            Simulate(World!.Time.DeltaTime);
+        }
+
+        // Most systems of a battle are idle (fires not yet lit): an idle one sleeps, and the frame
+        // step passes it by without reading it until it plays or emits again.
+        if (!IsPlaying && _count == 0)
+        {
+            World!.SetUpdateAsleep(this, true);
+        }
+    }
 
     /// <summary>Advances emission and particles by <paramref name="seconds"/> of game time.</summary>
     public void Simulate(float seconds)
@@ -122,35 +162,46 @@ public sealed class ParticleSystem : Behaviour
 
     private void Age(float seconds)
     {
-        // Every live particle of every emitter goes through here each frame: the fade's ends are
-        // read once, and its share of life needs no clamping (a live particle is short of its end,
-        // and one that can never reach it shows the end colour).
-        var gravity = new Vector3(0f, -9.81f * GravityModifier * seconds, 0f);
-        var start = StartColor;
-        var end = EndColor;
-        var (r, g, b, a) = (end.R - start.R, end.G - start.G, end.B - start.B, end.A - start.A);
-        var particles = _particles.AsSpan(0, _count);
-        var count = particles.Length;
-        var i = 0;
-        while (i < count)
+        // Every live particle of every emitter goes through here each frame, so it runs down the
+        // plain arrays a vector at a time. A particle's colour is not stored: it is read from its
+        // share of life when drawn (see ParticleView).
+        var count = _count;
+        if (count == 0)
         {
-            ref var p = ref particles[i];
-            p.Age += seconds;
-            if (p.Age >= p.Lifetime)
-            {
-                // Keep the array packed: the last live particle takes this slot.
-                p = particles[--count];
-                continue;
-            }
+            return;
+        }
 
-            p.Velocity += gravity;
-            p.Position += p.Velocity * seconds;
-            var t = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
-            p.Color = new Color(start.R + (r * t), start.G + (g * t), start.B + (b * t), start.A + (a * t));
-            i++;
+        var firstDone = ParticleArrays.AgeAll(Ages(count), Lifetimes(count), seconds);
+        if (firstDone < count)
+        {
+            count = RemoveDone(firstDone, count);
         }
 
         _count = count;
+        ParticleArrays.Move(Positions(count), Velocities(count), -9.81f * GravityModifier * seconds, seconds);
+    }
+
+    /// <summary>Drops the particles at the end of their life, from <paramref name="from"/> on: the last live one takes each freed slot.</summary>
+    private int RemoveDone(int from, int count)
+    {
+        var ages = Ages(count);
+        var lifetimes = Lifetimes(count);
+        var sizes = Sizes(count);
+        var positions = Positions(count);
+        var velocities = Velocities(count);
+        var i = from;
+        while ((i = ParticleArrays.NextDone(ages[..count], lifetimes[..count], i)) < count)
+        {
+            // Keep the block packed; the one moved in is looked at in its new slot.
+            var last = --count;
+            ages[i] = ages[last];
+            lifetimes[i] = lifetimes[last];
+            sizes[i] = sizes[last];
+            positions[i] = positions[last];
+            velocities[i] = velocities[last];
+        }
+
+        return count;
     }
 
     /// <summary>Emission cycles one frame may run through; a longer frame (a huge time scale) drops the rest.</summary>
@@ -206,14 +257,13 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void Spawn()
+    private void Spawn(GameRandom random)
     {
-        if (_particles.Length < MaxParticles)
+        if (Capacity < MaxParticles)
         {
-            Array.Resize(ref _particles, Math.Max(MaxParticles, 8));
+            Grow(Math.Max(MaxParticles, 8));
         }
 
-        var random = World!.Services.Get<GameRandom>();
         var transform = Transform;
         Vector3 offset;
         Vector3 direction;
@@ -231,16 +281,37 @@ public sealed class ParticleSystem : Behaviour
             direction = Vector3.Normalize(transform.TransformDirection(local));
         }
 
-        _particles[_count++] = new Particle
+        if (_count == 0)
         {
-            Position = transform.Position + offset,
-            Velocity = direction * StartSpeed,
-            Size = StartSize,
-            Color = StartColor,
-            Age = 0f,
-            Lifetime = MathF.Max(StartLifetime, 1e-3f),
-        };
+            World!.SetUpdateAsleep(this, false);
+        }
+
+        var i = _count++;
+        var count = _count;
+        Positions(count)[i] = transform.Position + offset;
+        Velocities(count)[i] = direction * StartSpeed;
+        Sizes(count)[i] = StartSize;
+        Ages(count)[i] = 0f;
+        Lifetimes(count)[i] = MathF.Max(StartLifetime, 1e-3f);
     }
+
+    /// <summary>A block for <paramref name="capacity"/> particles, the live ones moved over.</summary>
+    private void Grow(int capacity)
+    {
+        var (old, oldCapacity) = (_block, Capacity);
+        var block = new float[capacity * FloatsPerParticle];
+
+        // Each field's run starts at a multiple of the capacity: ages 0, lifetimes 1, sizes 2,
+        // positions 3 and velocities 6 (three floats each).
+        foreach (var (start, floats) in Runs)
+        {
+            old.AsSpan(start * oldCapacity, floats * _count).CopyTo(block.AsSpan(start * capacity));
+        }
+
+        _block = block;
+    }
+
+    private static readonly (int Start, int Floats)[] Runs = [(0, 1), (1, 1), (2, 1), (3, 3), (6, 3)];
 
     private static Vector3 RandomDirection(GameRandom random)
     {

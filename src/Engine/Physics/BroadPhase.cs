@@ -36,6 +36,13 @@ internal sealed class BroadPhase
     private long[] _pairKeys = [];
     private int[] _pairOrder = [];
     private (Collider A, Collider B)[] _pairSpare = [];
+
+    // Room for the radix sort of the pairs (see RadixSort).
+    private const int RadixBits = 11;
+    private const int RadixBuckets = 1 << RadixBits;
+    private const int RadixFrom = 256;
+    private int[] _radixOrder = [];
+    private readonly int[] _radixBuckets = new int[RadixBuckets];
     private int _lastAxis = -1;
 
     /// <summary>How many candidate pairs the last <see cref="FindPairs"/> compared box to box (for tests of the sweep).</summary>
@@ -262,6 +269,7 @@ internal sealed class BroadPhase
             Array.Resize(ref _pairKeys, size);
             _pairOrder = new int[size];
             _pairSpare = new (Collider, Collider)[size];
+            _radixOrder = new int[size];
         }
 
         // Ids are positive and each pair is found once, so one key per pair orders them fully.
@@ -271,8 +279,8 @@ internal sealed class BroadPhase
 
     /// <summary>
     /// Creation order of pairs keeps callbacks in a repeatable order whatever the positions. The
-    /// keys taken as the pairs were found are sorted with plain indexes and the pairs copied once
-    /// in that order, rather than moved about by the sort.
+    /// keys taken as the pairs were found are put in order with plain indexes and the pairs copied
+    /// once in that order, rather than moved about by the sort.
     /// </summary>
     private void SortById(List<(Collider A, Collider B)> pairs)
     {
@@ -280,10 +288,12 @@ internal sealed class BroadPhase
         var keys = _pairKeys.AsSpan(0, found);
         var order = _pairOrder.AsSpan(0, found);
         var sorted = true;
+        var highest = 0L;
         for (var i = 0; i < found; i++)
         {
             order[i] = i;
             sorted &= i == 0 || keys[i - 1] < keys[i];
+            highest = Math.Max(highest, keys[i] & uint.MaxValue);
         }
 
         if (sorted)
@@ -291,7 +301,15 @@ internal sealed class BroadPhase
             return;
         }
 
-        keys.Sort(order);
+        if (found < RadixFrom)
+        {
+            keys.Sort(order);
+        }
+        else
+        {
+            RadixSort(keys, order, 64 - BitOperations.LeadingZeroCount((ulong)highest));
+        }
+
         var span = CollectionsMarshal.AsSpan(pairs);
         var spare = _pairSpare.AsSpan(0, found);
         span.CopyTo(spare);
@@ -301,6 +319,57 @@ internal sealed class BroadPhase
         }
 
         spare.Clear();
+    }
+
+    /// <summary>
+    /// Puts the indexes in the order of their keys a digit at a time, lowest first. Only the bits
+    /// an id can have are sorted on: the lower id is packed (in place) just above the higher one's
+    /// bits. A battle's thousands of pairs are put in order in a few passes over plain arrays,
+    /// where comparing them took about as long as finding them. The keys are unique, so the order
+    /// is the one a comparison sort gives.
+    /// </summary>
+    private void RadixSort(Span<long> keys, Span<int> order, int idBits)
+    {
+        var count = keys.Length;
+        for (var i = 0; i < count; i++)
+        {
+            keys[i] = ((keys[i] >> 32) << idBits) | (keys[i] & uint.MaxValue);
+        }
+
+        var from = order;
+        var to = _radixOrder.AsSpan(0, count);
+        var buckets = _radixBuckets.AsSpan();
+        for (var shift = 0; shift < 2 * idBits; shift += RadixBits)
+        {
+            buckets.Clear();
+            foreach (var key in keys)
+            {
+                buckets[(int)(key >> shift) & (RadixBuckets - 1)]++;
+            }
+
+            var start = 0;
+            for (var b = 0; b < RadixBuckets; b++)
+            {
+                var size = buckets[b];
+                buckets[b] = start;
+                start += size;
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                var index = from[i];
+                to[buckets[(int)(keys[index] >> shift) & (RadixBuckets - 1)]++] = index;
+            }
+
+            var held = from;
+            from = to;
+            to = held;
+        }
+
+        if (from != order)
+        {
+            from.CopyTo(order);
+        }
     }
 
     private int WidestAxis()

@@ -7,7 +7,7 @@ namespace DuskRampart.Engine;
 /// nearest <see cref="Rigidbody"/> on that object or a parent (no body: a static collider). The
 /// world scale of the object scales the shape. The physics world owns the simulation state kept here.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ITransformWatcher
 {
     /// <summary>Reports overlaps through <see cref="Behaviour.OnTriggerEnter"/> and never pushes or stops anything.</summary>
     public bool IsTrigger;
@@ -55,6 +55,15 @@ public abstract class Collider : Behaviour
     [KeptOnReuse]
     internal int MoverIndex = -1;
 
+    /// <summary>Set while the step moves its body and places its shape itself, so the move is not noted for the index.</summary>
+    internal bool PlacedByStep;
+
+    /// <summary>The physics world this collider tells of its object's moves (see <see cref="ITransformWatcher"/>).</summary>
+    internal PhysicsWorld? WatchedBy;
+
+    /// <summary>The next collider of the same object that its transform tells of a move.</summary>
+    internal Collider? NextWatching;
+
     /// <summary>Physics steps its kinematic body has stood still for while it was among the moving colliders.</summary>
     [KeptOnReuse]
     internal int StillSteps;
@@ -63,6 +72,15 @@ public abstract class Collider : Behaviour
     // colliders stand still between queries and steps, and placing a shape (a world matrix, three
     // square roots) for every collider made a single ray cost tens of microseconds.
     private int _placedVersion;
+
+    /// <summary>Its object (or a parent) moved: this collider and the others of the object are noted as moved.</summary>
+    void ITransformWatcher.PlacementChanged(Transform transform)
+    {
+        for (var c = this; c is not null; c = c.NextWatching)
+        {
+            c.WatchedBy?.NoteMoved(c);
+        }
+    }
 
     /// <summary>Nearest point of the collider to a world point (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point) => ComputeShape().ClosestPoint(point);

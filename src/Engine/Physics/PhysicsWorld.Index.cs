@@ -12,7 +12,7 @@ namespace DuskRampart.Engine;
 /// whatever else the world holds. Each leaf keeps a box just around its collider, so a collider
 /// is read only by the queries that meet that box.
 /// </summary>
-public sealed partial class PhysicsWorld : ITransformWatcher
+public sealed partial class PhysicsWorld
 {
     /// <summary>How far a leaf's box reaches beyond its collider, so small moves leave the tree alone.</summary>
     private const float LeafMargin = 0.1f;
@@ -40,25 +40,18 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     /// <summary>How many branches and leaves of the trees the last query looked into (for tests of the index).</summary>
     internal int LastQueryNodes { get; private set; }
 
+    /// <summary>How many colliders have been noted as moved since the index was last brought up to date (for tests of the step).</summary>
+    internal int PendingMoves => _moved.Count;
+
     /// <summary>How many leaves have been put into the balanced tree or moved in it so far (for tests of the index).</summary>
     internal int LeafMoves { get; private set; }
 
-    void ITransformWatcher.PlacementChanged(Transform transform)
-    {
-        var components = transform.SceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Collider collider)
-            {
-                NoteMoved(collider);
-            }
-        }
-    }
-
-    private void NoteMoved(Collider collider)
+    /// <summary>The collider's transform (or a parent) changed: its leaf is brought up to date by the next query or step.</summary>
+    internal void NoteMoved(Collider collider)
     {
         // Membership is checked against the list itself: a copy carries its original's fields.
-        if (collider.PhysicsId == 0 || (collider.MovedIndex < _moved.Count && _moved[collider.MovedIndex] == collider))
+        // One the step is placing itself is left out: the step puts its box where it belongs.
+        if (collider.PhysicsId == 0 || collider.PlacedByStep || (collider.MovedIndex < _moved.Count && _moved[collider.MovedIndex] == collider))
         {
             return;
         }
@@ -76,12 +69,70 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         collider.MovedIndex = int.MaxValue;
         collider.MoverIndex = -1;
         collider.StillSteps = 0;
-        collider.SceneObject.Transform.Watcher = this;
+        collider.PlacedByStep = false;
+        Watch(collider);
         NoteMoved(collider);
+    }
+
+    /// <summary>
+    /// Hangs the collider on its transform's chain of watchers (the colliders of that object, in
+    /// the order they joined), so a move of the object tells just these, with no look through its
+    /// other components and nothing allocated.
+    /// </summary>
+    private void Watch(Collider collider)
+    {
+        collider.WatchedBy = this;
+        var transform = collider.SceneObject.Transform;
+        for (var c = transform.Watcher as Collider; c is not null; c = c.NextWatching)
+        {
+            if (c == collider)
+            {
+                return;
+            }
+        }
+
+        // A copy carries its original's link: it goes on the end of this chain with none.
+        collider.NextWatching = null;
+        if (transform.Watcher is not Collider head)
+        {
+            transform.Watcher = collider;
+            return;
+        }
+
+        var last = head;
+        while (last.NextWatching is { } next)
+        {
+            last = next;
+        }
+
+        last.NextWatching = collider;
+    }
+
+    private static void Unwatch(Collider collider)
+    {
+        var transform = collider.SceneObject.Transform;
+        if (transform.Watcher == collider)
+        {
+            transform.Watcher = collider.NextWatching;
+        }
+        else
+        {
+            for (var c = transform.Watcher as Collider; c is not null; c = c.NextWatching)
+            {
+                if (c.NextWatching == collider)
+                {
+                    c.NextWatching = collider.NextWatching;
+                    break;
+                }
+            }
+        }
+
+        collider.NextWatching = null;
     }
 
     private void IndexRemoved(Collider collider)
     {
+        Unwatch(collider);
         if (InTree(collider))
         {
             _tree.Remove(collider.TreeLeaf);
@@ -287,6 +338,23 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         if (movers && _moversStale)
         {
             BuildMovers();
+        }
+    }
+
+    /// <summary>
+    /// The step moved the collider's body and placed its shape: a moving collider's box is set as
+    /// the next query would set it on hearing of the move (their tree is built afresh after a
+    /// step anyway); any other is noted as moved.
+    /// </summary>
+    private void StepPlaced(Collider collider, in Aabb tight)
+    {
+        if (IsMover(collider))
+        {
+            _moverBoxes[collider.MoverIndex] = tight;
+        }
+        else
+        {
+            NoteMoved(collider);
         }
     }
 

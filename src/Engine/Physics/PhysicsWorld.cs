@@ -37,7 +37,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly ContactTracker _contacts = new();
     private readonly Func<Collider, Collider, bool> _acceptPair;
     private int _nextId;
-    private bool _removedPending;
 
     /// <summary>How many colliders the last step had to look up the body of (for tests of the step).</summary>
     internal int BodyLookups { get; private set; }
@@ -95,10 +94,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         switch (component)
         {
             case Collider collider:
-                // Left in the list until the next step: queries and the step pass by destroyed
-                // colliders anyway, and one pass then is cheaper than a search for each of the
-                // rounds that go every frame.
-                _removedPending = true;
+                // Left in the list (as a destroyed body is) until the next step's gathering drops
+                // it on its way: queries and the step pass by destroyed colliders anyway, and that
+                // is cheaper than a search for each of the rounds that go every frame.
                 IndexRemoved(collider);
                 if (collider.IgnoredColliders is { } ignored)
                 {
@@ -112,9 +110,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 }
 
                 break;
-            case Rigidbody body:
-                _removedPending = true;
-                break;
         }
     }
 
@@ -125,13 +120,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         if (!(deltaSeconds > 0f))
         {
             return;
-        }
-
-        if (_removedPending)
-        {
-            RemoveDeadColliders();
-            RemoveDead(_bodies, static b => ref b.ListIndex);
-            _removedPending = false;
         }
 
         SyncIndex(movers: false);
@@ -148,11 +136,30 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _contacts.Dispatch();
     }
 
+    /// <summary>
+    /// Readies each body for the step, and drops destroyed ones from the list on the way, keeping
+    /// the order (one pass over the bodies, not a pass of its own to drop them first).
+    /// </summary>
     private void GatherBodies(float dt)
     {
         _movingBodies.Clear();
-        foreach (var body in _bodies)
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        var kept = 0;
+        for (var i = 0; i < bodies.Length; i++)
         {
+            var body = bodies[i];
+            if (!body.IsAlive)
+            {
+                body.ListIndex = -1;
+                continue;
+            }
+
+            if (kept != i)
+            {
+                bodies[kept] = body;
+            }
+
+            body.ListIndex = kept++;
             body.StepColliders.Clear();
             body.Participates = body.IsAlive && !body.IsDestroyPending && IsPresent(body.SceneObject);
             if (!body.Participates)
@@ -195,6 +202,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 _movingBodies.Add(body);
             }
         }
+
+        _bodies.RemoveRange(kept, _bodies.Count - kept);
     }
 
     private void Integrate(Rigidbody body, float dt)
@@ -222,6 +231,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         body.HasLastPosition = false;
     }
 
+    /// <summary>
+    /// Gives the broadphase every collider that takes part, with its bounds, and drops destroyed
+    /// ones from the list on the way as <see cref="GatherBodies"/> does, with what is remembered
+    /// beside them.
+    /// </summary>
     private void GatherColliders()
     {
         _broadPhase.Begin(_colliders);
@@ -229,15 +243,31 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         var colliders = CollectionsMarshal.AsSpan(_colliders);
         var owners = CollectionsMarshal.AsSpan(_owners);
         var poolKinds = CollectionsMarshal.AsSpan(_poolKinds);
+        var kept = 0;
         for (var i = 0; i < colliders.Length; i++)
         {
             var collider = colliders[i];
-            if (!collider.IsAlive || !collider.Enabled || collider.IsDestroyPending)
+            if (!collider.IsAlive)
+            {
+                collider.ListIndex = -1;
+                continue;
+            }
+
+            var slot = kept++;
+            if (slot != i)
+            {
+                colliders[slot] = collider;
+                owners[slot] = owners[i];
+                poolKinds[slot] = poolKinds[i];
+            }
+
+            collider.ListIndex = slot;
+            if (!collider.Enabled || collider.IsDestroyPending)
             {
                 continue;
             }
 
-            var body = OwnerOf(collider, ref owners[i]);
+            var body = OwnerOf(collider, ref owners[slot]);
 
             // A body that takes part is on a present object: for a collider on that same object
             // the walk up its parents has been made already.
@@ -263,8 +293,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             collider.Bounds = bounds.Expanded(ContactOffset);
-            _broadPhase.Add(collider, collider.Bounds, BroadPhase.IsQuiet(collider), BroadPhase.PassKind(collider, poolKinds[i]));
+            _broadPhase.Add(collider, collider.Bounds, BroadPhase.IsQuiet(collider), BroadPhase.PassKind(collider, poolKinds[slot]));
         }
+
+        _colliders.RemoveRange(kept, _colliders.Count - kept);
+        _owners.RemoveRange(kept, _owners.Count - kept);
+        _poolKinds.RemoveRange(kept, _poolKinds.Count - kept);
     }
 
     /// <summary>
@@ -401,17 +435,29 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             var moved = move != Vector3.Zero;
+            var spin = body.AngularVelocity;
+            var turned = spin != Vector3.Zero;
+            var colliders = CollectionsMarshal.AsSpan(body.StepColliders);
+            if (moved || turned)
+            {
+                foreach (var collider in colliders)
+                {
+                    collider.PlacedByStep = true;
+                }
+            }
+
+            // The turn starts from the rotation read before the move: read after it, the world
+            // placement would be worked out again just for a rotation the move does not change.
+            var rotation = turned ? transform.Rotation : Quaternion.Identity;
             if (moved)
             {
                 transform.Position += move;
             }
 
-            var spin = body.AngularVelocity;
-            var turned = spin != Vector3.Zero;
             if (turned)
             {
-                var angle = spin.Length() * dt;
-                transform.Rotation = Quaternion.CreateFromAxisAngle(spin / spin.Length(), angle) * transform.Rotation;
+                var speed = spin.Length();
+                transform.Rotation = Quaternion.CreateFromAxisAngle(spin / speed, speed * dt) * rotation;
             }
 
             if (stopped)
@@ -421,9 +467,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
             if (moved || turned)
             {
-                foreach (var collider in body.StepColliders)
+                foreach (var collider in colliders)
                 {
-                    collider.Bounds = collider.PlacedShape().Bounds().Expanded(ContactOffset);
+                    // Where the next query would have put a moving collider's box after hearing of
+                    // the move; any other is noted as moved, as the move would have noted it.
+                    collider.PlacedByStep = false;
+                    var tight = collider.PlacedShape().Bounds();
+                    collider.Bounds = tight.Expanded(ContactOffset);
+                    StepPlaced(collider, tight);
                 }
             }
         }
@@ -471,7 +522,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         foreach (var (a, b) in _pairs)
         {
-            if (!a.Bounds.Overlaps(b.Bounds) || !Narrowphase.Contact(a.Shape, b.Shape, ContactOffset, out var contact))
+            if (!a.Bounds.Overlaps(b.Bounds)) { continue; }
+            if (!Narrowphase.Contact(a.Shape, b.Shape, ContactOffset, out var contact))
             {
                 continue;
             }
@@ -567,8 +619,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
     }
 
-    private delegate ref int IndexOf<T>(T item);
-
     /// <summary>Adds the item unless it is listed already; true when it was added.</summary>
     private static bool Enlist<T>(List<T> list, T item, ref int index)
         where T : class
@@ -581,55 +631,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         index = list.Count;
         list.Add(item);
         return true;
-    }
-
-    /// <summary>Drops destroyed entries, keeping the order, and tells the others their new places.</summary>
-    private static void RemoveDead<T>(List<T> list, IndexOf<T> indexOf)
-        where T : EngineObject
-    {
-        var kept = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var item = list[i];
-            if (item.IsAlive)
-            {
-                list[kept] = item;
-                indexOf(item) = kept++;
-            }
-            else
-            {
-                indexOf(item) = -1;
-            }
-        }
-
-        list.RemoveRange(kept, list.Count - kept);
-    }
-
-    /// <summary>Drops destroyed colliders as <see cref="RemoveDead"/> does, and what is remembered beside them.</summary>
-    private void RemoveDeadColliders()
-    {
-        var owners = CollectionsMarshal.AsSpan(_owners);
-        var poolKinds = CollectionsMarshal.AsSpan(_poolKinds);
-        var kept = 0;
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var collider = _colliders[i];
-            if (collider.IsAlive)
-            {
-                _colliders[kept] = collider;
-                owners[kept] = owners[i];
-                poolKinds[kept] = poolKinds[i];
-                collider.ListIndex = kept++;
-            }
-            else
-            {
-                collider.ListIndex = -1;
-            }
-        }
-
-        _colliders.RemoveRange(kept, _colliders.Count - kept);
-        _owners.RemoveRange(kept, _owners.Count - kept);
-        _poolKinds.RemoveRange(kept, _poolKinds.Count - kept);
     }
 
     private static Vector3 Displacement(Collider collider) =>

@@ -58,27 +58,20 @@ internal sealed class SortedColliders
     /// </summary>
     public void KeepMarked(int firstMark, int inputs, bool[] quietInputs, bool quiet)
     {
+        // Only the places in the input are kept: the colliders are laid out again from them once
+        // sorted, as stores of references into the array are dear (type check, write barrier).
         var items = Items;
         var slots = _slots;
         var kept = 0;
         for (var i = 0; i < _ordered; i++)
         {
-            var collider = items[i];
-            var slot = collider.BroadPhaseStep - firstMark;
+            var slot = items[i].BroadPhaseStep - firstMark;
             if ((uint)slot < (uint)inputs && quietInputs[slot] == quiet)
             {
-                // Stores into the array are dear (type check, write barrier): only where one moves.
-                if (kept != i)
-                {
-                    items[kept] = collider;
-                }
-
-                slots[kept] = slot;
-                kept++;
+                slots[kept++] = slot;
             }
         }
 
-        Array.Clear(items, kept, _ordered - kept);
         Count = kept;
     }
 
@@ -94,7 +87,7 @@ internal sealed class SortedColliders
     /// <summary>
     /// Sorts the kept colliders with the newcomers by this step's bounds: from last step's order
     /// when <paramref name="keepOrder"/> (nearly right already), afresh otherwise; then lays each
-    /// one's bounds and kind beside it.
+    /// one (with its bounds and kind) in its place.
     /// </summary>
     public void Sort(int axis, bool keepOrder, Collider[] colliders, Aabb[] bounds, object?[] kinds)
     {
@@ -111,7 +104,7 @@ internal sealed class SortedColliders
 
         if (keepOrder && newcomers <= total / 4 && InsertionSort(kept))
         {
-            MergeNewcomers(kept, axis, colliders, bounds);
+            MergeNewcomers(kept, axis, bounds);
         }
         else
         {
@@ -123,10 +116,17 @@ internal sealed class SortedColliders
             }
 
             Array.Sort(mins, slots, 0, total);
-            for (var i = 0; i < total; i++)
-            {
-                Items[i] = colliders[slots[i]];
-            }
+        }
+
+        var items = Items;
+        for (var i = 0; i < total; i++)
+        {
+            items[i] = colliders[slots[i]];
+        }
+
+        if (_ordered > total)
+        {
+            Array.Clear(items, total, _ordered - total);
         }
 
         _newCount = 0;
@@ -182,7 +182,7 @@ internal sealed class SortedColliders
     /// Sorts the few newcomers among themselves, then merges them in from the back in one pass,
     /// so each kept entry moves once however many come in.
     /// </summary>
-    private void MergeNewcomers(int kept, int axis, Collider[] colliders, Aabb[] bounds)
+    private void MergeNewcomers(int kept, int axis, Aabb[] bounds)
     {
         var newcomers = _newCount;
         if (newcomers == 0)
@@ -196,7 +196,6 @@ internal sealed class SortedColliders
         }
 
         Array.Sort(_newMins, _newcomers, 0, newcomers);
-        var items = Items;
         var mins = Mins;
         var slots = _slots;
         var from = kept - 1;
@@ -208,7 +207,6 @@ internal sealed class SortedColliders
             // A newcomer goes after any kept entry of equal key.
             while (from >= 0 && mins[from] > key)
             {
-                items[to] = items[from];
                 mins[to] = mins[from];
                 slots[to] = slots[from];
                 from--;
@@ -216,7 +214,6 @@ internal sealed class SortedColliders
             }
 
             var slot = _newcomers[n];
-            items[to] = colliders[slot];
             mins[to] = key;
             slots[to] = slot;
             to--;
@@ -229,7 +226,6 @@ internal sealed class SortedColliders
     /// </summary>
     private bool InsertionSort(int count)
     {
-        var items = Items;
         var mins = Mins;
         var slots = _slots;
         var budget = 8 * count;
@@ -241,18 +237,15 @@ internal sealed class SortedColliders
                 continue;
             }
 
-            var item = items[i];
             var slot = slots[i];
             var j = i - 1;
             while (j >= 0 && mins[j] > key)
             {
-                items[j + 1] = items[j];
                 mins[j + 1] = mins[j];
                 slots[j + 1] = slots[j];
                 j--;
             }
 
-            items[j + 1] = item;
             mins[j + 1] = key;
             slots[j + 1] = slot;
             budget -= i - 1 - j;

@@ -155,19 +155,15 @@ public sealed class WeaponController : Behaviour
 
     protected override void OnUpdate()
     {
-        // Anti-missile launchers are left alone: whether they are active is scene data.
+        // Anti-missile launchers are left alone: whether they are active is scene data. Only the
+        // current launcher is on; a flag that already reads right is not written again.
+        var current = GetCurrentWeapon();
         foreach (var launcher in WeaponLists)
         {
-            if (launcher.IsSet())
+            if (launcher.IsSet() && launcher.OnActive != (launcher == current))
             {
-                launcher.OnActive = false;
+                launcher.OnActive = launcher == current;
             }
-        }
-
-        var current = GetCurrentWeapon();
-        if (current is not null)
-        {
-            current.OnActive = true;
         }
 
         if (player && current is not null && ammoText.IsSet())

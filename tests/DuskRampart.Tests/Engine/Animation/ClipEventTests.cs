@@ -12,6 +12,17 @@ public sealed class ClipEventTests
         Events = Clips.Events((0.5f, "B"), (0f, "At0"), (1f, "End"), (0.25f, "A")),
     };
 
+    /// <summary>The test clip begun on a boat that records the events it hears.</summary>
+    private static (ClipPlayback Playback, ClipEventRecorder Recorder) Playing(bool loop)
+    {
+        var obj = new SceneObject("boat");
+        var recorder = obj.AddComponent<ClipEventRecorder>();
+        var playback = new ClipPlayback(obj);
+        var clip = Clip(loop);
+        playback.Begin(new ClipBinder(obj).Bind(clip), clip.Loop, relative: true);
+        return (playback, recorder);
+    }
+
     public static TheoryData<string, bool, float[], string> Crossings => new()
     {
         { "events at 0 fire on start", true, [], "At0" },
@@ -21,17 +32,15 @@ public sealed class ClipEventTests
         { "the loop end and the next start both fire across the wrap", true, [0.9f, 0.2f], "At0 A B End At0" },
         { "one step over two wraps fires each crossing", true, [2.3f], "At0 A B End At0 A B End At0 A" },
         { "a clip that does not loop fires its end once", false, [0.6f, 0.6f, 0.6f], "At0 A B End" },
+        { "small steps fire each event in the step that crosses it", true, [0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f], "At0 A B End At0" },
+        { "steps between events fire nothing until one is crossed", true, [0.05f, 0.05f, 0.05f, 0.05f, 0.05f, 0.05f], "At0 A" },
     };
 
     [Theory]
     [MemberData(nameof(Crossings))]
     public void Each_event_fires_exactly_once_per_crossing(string because, bool loop, float[] steps, string expected)
     {
-        var obj = new SceneObject("boat");
-        var recorder = obj.AddComponent<ClipEventRecorder>();
-        var playback = new ClipPlayback(obj);
-        var clip = Clip(loop);
-        playback.Begin(new ClipBinder(obj).Bind(clip), clip.Loop, relative: true);
+        var (playback, recorder) = Playing(loop);
         playback.FireStartEvents();
 
         foreach (var step in steps)
@@ -89,5 +98,19 @@ public sealed class ClipEventTests
 
         Assert.Equal("A", recorder.Journal);
         Assert.Equal(0.0, playback.Elapsed);
+    }
+
+    [Fact]
+    public void A_jump_fires_nothing_and_the_next_crossing_after_it_fires()
+    {
+        var (playback, recorder) = Playing(loop: true);
+
+        playback.Advance(0.1f);
+        playback.Seek(2.45);
+        playback.Advance(0.1f);
+        playback.Seek(0.2);
+        playback.Advance(0.1f);
+
+        Assert.Equal("B A", recorder.Journal);
     }
 }

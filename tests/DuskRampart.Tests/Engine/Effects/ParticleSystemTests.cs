@@ -102,4 +102,127 @@ public sealed class ParticleSystemTests
 
         Assert.All(system.Particles.ToArray(), p => Assert.True(Vector3.Normalize(p.Velocity).X > MathF.Cos(11f * MathUtil.Deg2Rad), $"{p.Velocity}"));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(25)]
+    [InlineData(131)]
+    public void Every_particle_falls_moves_and_fades_as_it_would_alone(int count)
+    {
+        var (game, system) = Spawn(s =>
+        {
+            s.EmissionRate = 0f;
+            s.Shape = ParticleShape.Sphere;
+            s.StartSpeed = 4f;
+            s.GravityModifier = 0.7f;
+            s.StartLifetime = 2f;
+            s.StartColor = new Color(1f, 0.5f, 0.25f, 1f);
+            s.EndColor = new Color(0f, 0.1f, 0.2f, 0f);
+            s.MaxParticles = 200;
+        });
+        using var _ = game;
+        system.Emit(count);
+        var expected = system.Particles.ToArray();
+
+        const float Step = 0.05f;
+        system.Simulate(Step);
+
+        var fall = new Vector3(0f, -9.81f * 0.7f * Step, 0f);
+        var actual = system.Particles.ToArray();
+        Assert.Equal(count, actual.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var velocity = expected[i].Velocity + fall;
+            Assert.Equal(velocity, actual[i].Velocity);
+            Assert.Equal(expected[i].Position + (velocity * Step), actual[i].Position);
+            Assert.Equal(Step, actual[i].Age);
+            Assert.Equal(Color.Lerp(system.StartColor, system.EndColor, Step / 2f).A, actual[i].Color.A, 6);
+        }
+    }
+
+    [Fact]
+    public void A_particle_at_its_end_gives_its_slot_to_the_last_one()
+    {
+        var (game, system) = Spawn(s => (s.EmissionRate, s.MaxParticles) = (0f, 40));
+        using var _ = game;
+        var shortLived = new[] { true, false, false, true, true, false, true, false, false, false, true, true, false, true };
+        foreach (var dies in shortLived)
+        {
+            system.StartLifetime = dies ? 0.5f : 1f;
+            system.Emit(1);
+        }
+
+        system.Simulate(0.25f);
+        var live = system.Particles.ToArray().ToList();
+
+        // Each freed slot, from the first on, takes the last live particle, which is then looked
+        // at in its new place: the order the drawing sees is this one.
+        system.Simulate(0.3f);
+        for (var i = 0; i < live.Count;)
+        {
+            if (live[i].Lifetime < 0.75f)
+            {
+                live[i] = live[^1];
+                live.RemoveAt(live.Count - 1);
+                continue;
+            }
+
+            i++;
+        }
+
+        Assert.Equal(live.Select(p => p.Lifetime), system.Particles.ToArray().Select(p => p.Lifetime));
+        Assert.Equal(live.Select(p => p.Velocity.X), system.Particles.ToArray().Select(p => p.Velocity.X));
+    }
+
+    [Fact]
+    public void Raising_the_cap_keeps_the_live_particles()
+    {
+        var (game, system) = Spawn(s => (s.EmissionRate, s.MaxParticles) = (0f, 8));
+        using var _ = game;
+        system.Emit(6);
+        system.Simulate(0.1f);
+        var before = system.Particles.ToArray();
+
+        system.MaxParticles = 100;
+        system.Emit(50);
+
+        Assert.Equal(56, system.ParticleCount);
+        Assert.Equal(before, system.Particles.ToArray()[..6]);
+    }
+
+    [Fact]
+    public void Idle_systems_sleep_through_the_frame_step_until_they_play_or_emit()
+    {
+        using var game = new TestGame();
+        game.RunFrames(2);
+        var baseline = game.World.UpdatesCalledLastFrame;
+        var systems = new List<ParticleSystem>();
+        for (var i = 0; i < 50; i++)
+        {
+            var obj = new SceneObject($"fire {i}");
+            var system = obj.AddComponent<ParticleSystem>();
+            (system.PlayOnStart, system.StartLifetime, system.EmissionRate) = (false, 0.1f, 120f);
+            game.World.Add(obj);
+            systems.Add(system);
+        }
+
+        // The first frame step finds each idle; from then on none is called.
+        game.RunFrames(2);
+        Assert.Equal(baseline, game.World.UpdatesCalledLastFrame);
+
+        systems[7].Emit(3);
+        systems[30].Play();
+        game.RunFrames(1);
+        Assert.Equal(baseline + 2, game.World.UpdatesCalledLastFrame);
+        Assert.True(systems[30].ParticleCount > 0);
+
+        // Burnt out and stopped, both go back to sleep; a paused frame changes nothing.
+        systems[30].Stop();
+        game.RunSeconds(0.3f);
+        Assert.Equal(0, systems[7].ParticleCount + systems[30].ParticleCount);
+        Assert.Equal(baseline, game.World.UpdatesCalledLastFrame);
+    }
 }

@@ -14,28 +14,37 @@ public sealed class BroadPhaseTests
         PooledRound,
     }
 
+    // A crowd packed tighter finds hundreds of pairs a step, which are put in order another way
+    // than a few; ids far apart (as in a long battle) use every bit of the key.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Finds_what_comparing_every_pair_finds_as_colliders_move_come_go_and_change_role(int seed)
+    [InlineData(1, 1, 1f)]
+    [InlineData(2, 1, 1f)]
+    [InlineData(3, 1, 1f)]
+    [InlineData(4, 1, 0.25f)]
+    [InlineData(5, 5_000_011, 0.25f)]
+    public void Finds_what_comparing_every_pair_finds_as_colliders_move_come_go_and_change_role(int seed, int idStride, float spread)
     {
         var random = new Random(seed);
         var kinds = new[] { new Pool(), new Pool(), new Pool() };
         var all = new List<Collider>();
         for (var i = 0; i < 400; i++)
         {
-            all.Add(Make(i + 1, (Role)random.Next(5), kinds[random.Next(kinds.Length)], random));
+            var collider = Make(1 + (i * idStride), (Role)random.Next(5), kinds[random.Next(kinds.Length)], random);
+            var half = (collider.Bounds.Max - collider.Bounds.Min) * 0.5f;
+            var center = (collider.Bounds.Min + collider.Bounds.Max) * 0.5f * spread;
+            collider.Bounds = new Aabb(center - half, center + half);
+            all.Add(collider);
         }
 
         var broadPhase = new BroadPhase();
         var pairs = new List<(Collider A, Collider B)>();
         var found = 0;
+        var most = 0;
         for (var step = 0; step < 40; step++)
         {
             // Most drift a little, some jump, a few change role; every tenth step the crowd is
             // stretched along another axis, so the sweep changes axis too.
-            var stretch = (step / 10 % 3) switch { 0 => new Vector3(60f, 8f, 8f), 1 => new Vector3(8f, 60f, 8f), _ => new Vector3(8f, 8f, 60f) };
+            var stretch = spread * (step / 10 % 3) switch { 0 => new Vector3(60f, 8f, 8f), 1 => new Vector3(8f, 60f, 8f), _ => new Vector3(8f, 8f, 60f) };
             foreach (var collider in all)
             {
                 var jump = random.Next(20) == 0;
@@ -71,9 +80,11 @@ public sealed class BroadPhaseTests
 
             Assert.Equal(expected, pairs);
             found += pairs.Count;
+            most = Math.Max(most, pairs.Count);
         }
 
         Assert.True(found > 1000, $"only {found} pairs in all");
+        Assert.True(spread == 1f || most > 1000, $"at most {most} pairs in a step");
     }
 
     [Fact]

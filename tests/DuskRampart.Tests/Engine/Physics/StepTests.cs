@@ -2,6 +2,7 @@ using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Tests.Support;
 using static DuskRampart.Tests.Engine.Physics.PhysicsTestKit;
+using PhysicsApi = DuskRampart.Engine.Physics;
 
 namespace DuskRampart.Tests.Engine.Physics;
 
@@ -82,6 +83,62 @@ public sealed class StepTests
         game.RunSeconds(0.5f);
         Assert.Same(post.GetComponent<Rigidbody>(), post.GetComponent<BoxCollider>()!.Body);
         Assert.True(post.Transform.Position.Y < 49f, $"post at {post.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_step_places_what_it_moves_itself_and_a_query_finds_it_there()
+    {
+        using var game = new TestGame();
+        var template = RoundTemplate(new Vector3(0f, 0f, 50f));
+        for (var i = 0; i < 100; i++)
+        {
+            Objects.InstantiatePooled(template, new Vector3(i * 2f, 0f, 0f), Quaternion.Identity);
+        }
+
+        // A body whose collider sits on a child, turning as it flies.
+        var shell = new SceneObject("shell");
+        shell.Transform.Position = new Vector3(0f, 20f, 0f);
+        var spinning = Dynamic(new Vector3(0f, 0f, 50f));
+        spinning.AngularVelocity = new Vector3(0f, 0f, 3f);
+        shell.AddComponent(spinning);
+        var cap = new SceneObject("cap");
+        cap.AddComponent(Sphere(0.5f));
+        cap.SetParent(shell, keepWorldPosition: false);
+        cap.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        game.World.Add(shell);
+
+        var physics = PhysicsOf(game);
+        physics.Step(0.02f);
+        physics.Step(0.02f);
+
+        // Every round and the shell moved in the step, and none of them was noted for the index.
+        Assert.Equal(0, physics.PendingMoves);
+        Assert.True(PhysicsApi.Raycast(new Vector3(40f, 5f, 2f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal("round", hit.SceneObject.Name);
+        Assert.False(PhysicsApi.Raycast(new Vector3(40f, 5f, 0f), -Vector3.UnitY, out _, 10f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 25f, 3f), -Vector3.UnitY, out hit, 10f));
+        Assert.Same(cap, hit.SceneObject);
+
+        // A move by hand is noted as ever.
+        hit.SceneObject.Transform.Position += Vector3.UnitX;
+        Assert.Equal(1, physics.PendingMoves);
+    }
+
+    [Fact]
+    public void An_objects_colliders_follow_its_moves_as_they_come_and_go()
+    {
+        using var game = new TestGame();
+        var crate = game.Add("crate", Vector3.Zero, Box(1f, 1f, 1f));
+        var ball = crate.AddComponent<SphereCollider>();
+        Assert.Equal(2, PhysicsApi.OverlapSphere(Vector3.Zero, 0.1f).Length);
+
+        Objects.Destroy(crate.GetComponent<BoxCollider>()!);
+        game.RunFrames(1);
+        var rod = crate.AddComponent<CapsuleCollider>();
+        crate.Transform.Position = new Vector3(30f, 0f, 0f);
+
+        Assert.Empty(PhysicsApi.OverlapSphere(Vector3.Zero, 0.1f));
+        Assert.Equal<Collider>([ball, rod], PhysicsApi.OverlapSphere(new Vector3(30f, 0f, 0f), 0.1f));
     }
 
     /// <summary>A round template: a small dynamic sphere flying at <paramref name="velocity"/>, without gravity.</summary>
