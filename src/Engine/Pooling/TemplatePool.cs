@@ -61,6 +61,22 @@ internal sealed class TemplatePool
             needs.CountScene(root);
         }
 
+        Fill(needs, roots, world);
+    }
+
+    /// <summary>
+    /// Fills a template's pool to <paramref name="copies"/> copies ahead of need, and the pools of
+    /// what those copies will make, for copies that code rather than a scene's data makes in play.
+    /// </summary>
+    public static void ReadyCopies(SceneObject template, int copies, World world)
+    {
+        var needs = new PoolNeeds();
+        needs.AtOnce(template, copies);
+        Fill(needs, world.Objects.Where(o => o.Parent is null), world);
+    }
+
+    private static void Fill(PoolNeeds needs, IEnumerable<SceneObject> roots, World world)
+    {
         foreach (var (template, copies) in needs.Copies)
         {
             Ready(template, (int)Math.Ceiling(copies - 1e-9), world);

@@ -93,6 +93,20 @@ public sealed class PoolNeedsTests : IDisposable
     }
 
     [Fact]
+    public void Copies_readied_by_code_bring_what_they_leave_behind_and_stay_out_of_the_world()
+    {
+        using var game = Start(out var templates);
+        var objects = game.World.Objects.Count;
+
+        Objects.ReadyPooled(templates.Get("Round", out _)!, 20);
+
+        // 20 rounds alive at once at no known rate: their sparks are counted as all ending together.
+        Assert.Equal(20, Made(templates, "Round"));
+        Assert.Equal(60, Made(templates, "Spark"));
+        Assert.Equal(objects, game.World.Objects.Count);
+    }
+
+    [Fact]
     public void Loading_the_scene_again_makes_no_more_copies_than_it_wants()
     {
         using var game = Start(out var templates);
