@@ -149,6 +149,9 @@ internal sealed class TemplatePool
     private PooledCopy Copy()
     {
         _made++;
+
+        // Room for every copy to wait at once, so copies coming back never grow the queue.
+        _ready.EnsureCapacity(_made);
         return new PooledCopy(this, _template, Scenes.ObjectCloner.Clone(_template));
     }
 
