@@ -16,6 +16,9 @@ internal sealed class SceneBuild : IDisposable
     private readonly SceneManager _scenes;
     private readonly string _path;
     private JsonDocument? _document;
+
+    // The worker compiling the scene's types, until it has read the document.
+    private Task? _warming;
     private SceneBuilder? _builder;
     private List<SceneObject>? _roots;
     private int _prepared;
@@ -26,6 +29,7 @@ internal sealed class SceneBuild : IDisposable
         _scenes = scenes;
         _path = path;
         _document = document;
+        _warming = SceneTypes.WarmInBackground(document, scenes.Templates.Directory);
     }
 
     /// <summary>The built roots once every step has run.</summary>
@@ -95,6 +99,9 @@ internal sealed class SceneBuild : IDisposable
 
     public void Dispose()
     {
+        // The worker reads the document: it is let go only once the worker is done with it.
+        _warming?.Wait();
+        _warming = null;
         _document?.Dispose();
         _document = null;
     }
