@@ -50,9 +50,8 @@ internal sealed class MoverTree
     }
 
     /// <summary>
-    /// Room for <paramref name="count"/> colliders and their branches. Sized by every collider of
-    /// the world rather than the movers alone, so a battle that fills up does not grow the arrays
-    /// from frame to frame.
+    /// Room for <paramref name="count"/> colliders and their branches; the caller sizes it ahead of
+    /// its colliders (doubling), so a battle that fills up does not grow the arrays from frame to frame.
     /// </summary>
     public void Reserve(int count)
     {
@@ -117,6 +116,12 @@ internal sealed class MoverTree
             _boxes[i] = _addedBoxes[from];
         }
 
+        Refit();
+    }
+
+    /// <summary>Fits every branch to the boxes its colliders have now, keeping the layout of the last build.</summary>
+    public void Refit()
+    {
         // Branches come after their parent, so going backwards every branch finds its children's boxes made.
         for (var index = _nodeCount - 1; index >= 0; index--)
         {
@@ -151,6 +156,12 @@ internal sealed class MoverTree
             _nodes[index].Box = _nodes[index].Box.Union(box);
         }
     }
+
+    /// <summary>
+    /// The collider's place takes the box it has now, the branches above left as they are: for a
+    /// change the next <see cref="Refit"/> brings them to, before any query.
+    /// </summary>
+    public void SetBox(int slot, in Aabb box) => _boxes[_placeOf[slot]] = box;
 
     /// <summary>The collider has left the moving ones: the walks pass its place by until the next build.</summary>
     public void Drop(int slot, Collider collider)

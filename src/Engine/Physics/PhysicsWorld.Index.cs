@@ -20,16 +20,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps a kinematic body must stand still before its colliders go back to the balanced tree.</summary>
     private const int StillStepsToSettle = 50;
 
-    private readonly AabbTree _tree = new();
-    private readonly MoverTree _moverTree = new();
+    /// <summary>Steps the tree of kinematic movers is kept (its branches fitted again after each) before it is built afresh.</summary>
+    private const int KinematicRebuildSteps = 25;
 
-    // The moving colliders, each with its box as last seen (by the step, or where it moved to
-    // since), so a build reads none of them. One that leaves leaves a hole; the holes are closed
-    // up after each step and before a build, and a collider's place here is its slot in a build.
-    private readonly List<Collider?> _movers = [];
-    private Aabb[] _moverBoxes = new Aabb[64];
-    private int _moverHoles;
-    private bool _moversStale;
+    private readonly AabbTree _tree = new();
+
+    // Colliders on dynamic bodies (rounds, shells, wrecks) move far every step: their tree is built
+    // afresh after each. Those on kinematic bodies that moved lately (vehicles on their paths) move
+    // a little between steps and not in the step: their tree keeps its layout and has its branches
+    // fitted to them after each step, and is built afresh only now and then or when one joins.
+    private readonly MoverSet _dynamicMovers = new();
+    private readonly MoverSet _kinematicMovers = new();
+    private int _kinematicSteps;
     private readonly List<Collider> _unbounded = [];
     private readonly List<Collider> _moved = [];
     private (int Node, float Entry)[] _stack = new (int, float)[64];
@@ -39,6 +41,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>How many branches and leaves of the trees the last query looked into (for tests of the index).</summary>
     internal int LastQueryNodes { get; private set; }
+
+    /// <summary>Colliders on dynamic bodies put into a build of their tree so far (for tests of the index).</summary>
+    internal long DynamicMoversBuilt => _dynamicMovers.Built;
+
+    /// <summary>Colliders on kinematic bodies put into a build of their tree so far (for tests of the index).</summary>
+    internal long KinematicMoversBuilt => _kinematicMovers.Built;
 
     /// <summary>How many colliders have been noted as moved since the index was last brought up to date (for tests of the step).</summary>
     internal int PendingMoves => _moved.Count;
@@ -140,14 +148,12 @@ public sealed partial class PhysicsWorld
 
         collider.TreeLeaf = AabbTree.None;
         _unbounded.Remove(collider);
-        if (IsMover(collider))
-        {
-            LeaveMovers(collider);
-        }
+        SetOf(collider)?.Leave(collider);
     }
 
-    private bool IsMover(Collider collider) =>
-        collider.MoverIndex >= 0 && collider.MoverIndex < _movers.Count && _movers[collider.MoverIndex] == collider;
+    /// <summary>The moving colliders the collider is among, if any.</summary>
+    private MoverSet? SetOf(Collider collider) =>
+        _dynamicMovers.Holds(collider) ? _dynamicMovers : _kinematicMovers.Holds(collider) ? _kinematicMovers : null;
 
     /// <summary>
     /// The step found the collider on a dynamic body (or not): it joins or leaves the moving
@@ -155,61 +161,63 @@ public sealed partial class PhysicsWorld
     /// once the body has stood still for a while, so a vehicle that halts now and then does not
     /// go back and forth.
     /// </summary>
-    private void Classify(Collider collider, bool moving, in Aabb tight)
+    private void Classify(Collider collider, bool dynamic, in Aabb tight)
     {
-        moving = moving || KeepsMoving(collider);
-        if (moving == IsMover(collider))
+        var current = SetOf(collider);
+        var wanted = dynamic ? _dynamicMovers : KeepsMoving(collider, current) ? _kinematicMovers : null;
+        if (wanted == current)
         {
-            if (moving)
+            if (current is null)
             {
-                _moverBoxes[collider.MoverIndex] = tight;
+                CheckPlaced(collider, tight);
             }
             else
             {
-                CheckPlaced(collider, tight);
+                Seen(current, collider, tight);
             }
 
             return;
         }
 
-        if (moving)
+        current?.Leave(collider);
+        if (wanted is null)
         {
-            if (InTree(collider))
-            {
-                _tree.Remove(collider.TreeLeaf);
-                collider.TreeLeaf = AabbTree.None;
-            }
-
-            _unbounded.Remove(collider);
-            collider.MoverIndex = _movers.Count;
-            _movers.Add(collider);
-            _moversStale = true;
-        }
-        else
-        {
-            LeaveMovers(collider);
             NoteMoved(collider);
             return;
         }
 
-        SetMoverBox(collider.MoverIndex, tight);
-    }
-
-    private void SetMoverBox(int index, in Aabb tight)
-    {
-        // Room for every collider of the world, as for the build: a battle that fills up does not
-        // grow the list from frame to frame.
-        if (index >= _moverBoxes.Length)
+        if (InTree(collider))
         {
-            var size = Math.Max(Math.Max(index + 1, _colliders.Count), _moverBoxes.Length * 2);
-            Array.Resize(ref _moverBoxes, size);
-            _movers.EnsureCapacity(size);
+            _tree.Remove(collider.TreeLeaf);
+            collider.TreeLeaf = AabbTree.None;
         }
 
-        _moverBoxes[index] = tight;
+        _unbounded.Remove(collider);
+        wanted.Join(collider, tight);
     }
 
-    private bool KeepsMoving(Collider collider)
+    /// <summary>The step saw a moving collider's bounds: its box takes them (a shape field changed by hand shows here).</summary>
+    private void Seen(MoverSet set, Collider collider, in Aabb tight)
+    {
+        set.BoxAt(collider.MoverIndex) = tight;
+        if (set != _kinematicMovers || set.Stale || !set.Tree.Contains(collider.MoverIndex, collider))
+        {
+            return;
+        }
+
+        // The kinematic tree is not built again after the step: its place takes the box, and its
+        // branches are fitted to it before the next query.
+        if (IsBounded(tight))
+        {
+            set.Tree.SetBox(collider.MoverIndex, Close(tight));
+        }
+        else
+        {
+            set.Stale = true;
+        }
+    }
+
+    private static bool KeepsMoving(Collider collider, MoverSet? current)
     {
         if (collider.Body is not { IsKinematic: true } body)
         {
@@ -222,82 +230,28 @@ public sealed partial class PhysicsWorld
             return true;
         }
 
-        return IsMover(collider) && ++collider.StillSteps < StillStepsToSettle;
+        return current is not null && ++collider.StillSteps < StillStepsToSettle;
     }
 
-    private void LeaveMovers(Collider collider)
+    /// <summary>Builds a set's tree from the boxes its colliders were last seen with.</summary>
+    private void BuildMovers(MoverSet set)
     {
-        // The build still has its place until the next one: emptied, so a recycled copy now in the
-        // balanced tree is not found twice.
-        _moverTree.Drop(collider.MoverIndex, collider);
-        _movers[collider.MoverIndex] = null;
-        _moverHoles++;
-        collider.MoverIndex = -1;
-    }
-
-    /// <summary>Closes up the holes left by colliders that left, moving the last ones into them (the build is made again).</summary>
-    private void CloseUpMovers()
-    {
-        if (_moverHoles == 0)
+        for (var i = 0; i < set.Count; i++)
         {
-            return;
-        }
-
-        var count = _movers.Count;
-        var i = 0;
-        while (i < count)
-        {
-            if (_movers[i] is not null)
-            {
-                i++;
-                continue;
-            }
-
-            // The last entry fills the hole (a hole itself, the place is looked at again).
-            count--;
-            if (_movers[count] is { } last && count != i)
-            {
-                _movers[i] = last;
-                _moverBoxes[i] = _moverBoxes[count];
-                last.MoverIndex = i;
-                _movers[count] = null;
-            }
-        }
-
-        _movers.RemoveRange(count, _movers.Count - count);
-        _moverHoles = 0;
-        _moversStale = true;
-    }
-
-    /// <summary>Builds the moving colliders' tree from the boxes they were last seen with.</summary>
-    private void BuildMovers()
-    {
-        for (var i = 0; i < _movers.Count; i++)
-        {
-            if (_movers[i] is { } collider && !IsBounded(_moverBoxes[i]))
+            if (set.Members[i] is { } collider && !IsBounded(set.BoxAt(i)))
             {
                 // No finite box: it goes where such colliders go, and back here when it has one.
-                LeaveMovers(collider);
+                set.Leave(collider);
                 Place(collider, collider.PlacedShape());
             }
         }
 
-        CloseUpMovers();
-        _moversStale = false;
-        _moverTree.Clear();
-        _moverTree.Reserve(_colliders.Count);
-        for (var i = 0; i < _movers.Count; i++)
-        {
-            // Its slot in the build is its place in the list.
-            _moverTree.Add(_movers[i]!, Close(_moverBoxes[i]));
-        }
-
-        _moverTree.Build();
+        set.Build(LeafMargin);
     }
 
     /// <summary>
     /// Brings the leaves of every collider moved since the last call up to date, and (unless the
-    /// step is about to move them all again) the moving colliders' boxes.
+    /// step is about to move them all again) the moving colliders' trees.
     /// </summary>
     private void SyncIndex(bool movers = true)
     {
@@ -310,47 +264,59 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (!IsMover(collider))
+            if (SetOf(collider) is not { } set)
             {
                 Place(collider, collider.PlacedShape());
+                continue;
+            }
+
+            var tight = collider.PlacedShape().Bounds();
+            set.BoxAt(collider.MoverIndex) = tight;
+            if (set.Stale || !set.Tree.Contains(collider.MoverIndex, collider))
+            {
+                continue;
+            }
+
+            if (IsBounded(tight))
+            {
+                set.Tree.Follow(collider.MoverIndex, Close(tight));
             }
             else
             {
-                var tight = collider.PlacedShape().Bounds();
-                _moverBoxes[collider.MoverIndex] = tight;
-                if (_moversStale || !_moverTree.Contains(collider.MoverIndex, collider))
-                {
-                    continue;
-                }
-
-                if (IsBounded(tight))
-                {
-                    _moverTree.Follow(collider.MoverIndex, Close(tight));
-                }
-                else
-                {
-                    _moversStale = true;
-                }
+                set.Stale = true;
             }
         }
 
         _moved.Clear();
-        if (movers && _moversStale)
+        if (movers)
         {
-            BuildMovers();
+            UpdateMovers(_kinematicMovers);
+            UpdateMovers(_dynamicMovers);
+        }
+    }
+
+    private void UpdateMovers(MoverSet set)
+    {
+        if (set.Stale)
+        {
+            BuildMovers(set);
+        }
+        else if (set.NeedsRefit)
+        {
+            set.Refit();
         }
     }
 
     /// <summary>
-    /// The step moved the collider's body and placed its shape: a moving collider's box is set as
+    /// The step moved the collider's body and placed its shape: a dynamic mover's box is set as
     /// the next query would set it on hearing of the move (their tree is built afresh after a
     /// step anyway); any other is noted as moved.
     /// </summary>
     private void StepPlaced(Collider collider, in Aabb tight)
     {
-        if (IsMover(collider))
+        if (_dynamicMovers.Holds(collider))
         {
-            _moverBoxes[collider.MoverIndex] = tight;
+            _dynamicMovers.BoxAt(collider.MoverIndex) = tight;
         }
         else
         {
@@ -358,11 +324,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>After a step every moving collider has moved: the next query builds their tree afresh.</summary>
+    /// <summary>
+    /// After a step every dynamic mover has moved: the next query builds their tree afresh. The
+    /// kinematic movers' tree has its branches fitted again, and is built afresh now and then (its
+    /// layout, made for where they were, grows worse as they drive on) and to close up the holes
+    /// of those that left.
+    /// </summary>
     private void MoversStepped()
     {
-        CloseUpMovers();
-        _moversStale |= _movers.Count > 0;
+        _dynamicMovers.CloseUp();
+        _dynamicMovers.Stale |= _dynamicMovers.Count > 0;
+        if (++_kinematicSteps >= KinematicRebuildSteps || _kinematicMovers.Holes * 4 > _kinematicMovers.Count)
+        {
+            _kinematicSteps = 0;
+            _kinematicMovers.CloseUp();
+            _kinematicMovers.Stale |= _kinematicMovers.Count > 0;
+        }
+
+        _kinematicMovers.NeedsRefit = _kinematicMovers.Count > 0;
     }
 
     private static bool IsBounded(in Aabb tight) =>
@@ -442,14 +421,6 @@ public sealed partial class PhysicsWorld
         _stack[top++] = (node, entry);
     }
 
-    private void PushIfReached(ref int top, int node, float entry, float reach)
-    {
-        if (entry <= reach)
-        {
-            Push(ref top, node, entry);
-        }
-    }
-
     /// <summary>
     /// Gives <paramref name="visitor"/> every collider whose leaf the ray crosses within the
     /// distance it returns (it may shorten the ray as it goes): the moving ones, the others, then
@@ -462,7 +433,8 @@ public sealed partial class PhysicsWorld
         var count = default(WalkCount);
         var ray = new BoxRay(origin, unit);
         var reach = visitor.Reach(maxDistance);
-        WalkRay(_moverTree.View, ray, ref reach, ref count, ref visitor);
+        WalkRay(_kinematicMovers.Tree.View, ray, ref reach, ref count, ref visitor);
+        WalkRay(_dynamicMovers.Tree.View, ray, ref reach, ref count, ref visitor);
         WalkRay(_tree.View, ray, ref reach, ref count, ref visitor);
         VisitUnbounded(ref count, ref visitor);
         Counted(count);
@@ -482,49 +454,68 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // The stack, the reach and the counts are kept in locals for the walk: through the fields
+        // and references they were read from memory again at every branch.
+        var stack = _stack;
         var top = 0;
-        PushIfReached(ref top, tree.Root, ray.Entry(tree.Nodes[tree.Root].Box, reach), reach);
+        var reachNow = reach;
+        var (nodes, colliders) = (0, 0);
+        var rootEntry = ray.Entry(tree.Nodes[tree.Root].Box, reachNow);
+        if (rootEntry <= reachNow)
+        {
+            stack[top++] = (tree.Root, rootEntry);
+        }
+
         while (top > 0)
         {
             // A hit found since the node was pushed may have shortened the ray to before it.
-            var (index, entry) = _stack[--top];
-            if (entry > reach)
+            var (index, entry) = stack[--top];
+            if (entry > reachNow)
             {
                 continue;
             }
 
-            count.Nodes++;
+            nodes++;
             ref readonly var node = ref tree.Nodes[index];
             if (node.IsLeaf)
             {
                 for (var i = node.First; i < node.First + node.Count; i++)
                 {
                     var item = tree.Items[i];
-                    if (item is not null && ray.Entry(tree.Boxes[i], reach) <= reach)
+                    if (item is not null && ray.Entry(tree.Boxes[i], reachNow) <= reachNow)
                     {
-                        count.Colliders++;
-                        reach = visitor.Visit(item, item.PlacedShape());
+                        colliders++;
+                        reachNow = visitor.Visit(item, item.PlacedShape());
                     }
                 }
 
                 continue;
             }
 
-            var left = ray.Entry(tree.Nodes[node.Left].Box, reach);
-            var right = ray.Entry(tree.Nodes[node.Right].Box, reach);
+            var left = ray.Entry(tree.Nodes[node.Left].Box, reachNow);
+            var right = ray.Entry(tree.Nodes[node.Right].Box, reachNow);
+            if (top + 2 > stack.Length)
+            {
+                Array.Resize(ref _stack, stack.Length * 2);
+                stack = _stack;
+            }
 
             // The nearer branch is taken first, so a hit there can shorten the ray for the other.
-            if (left <= right)
+            var (near, nearEntry, far, farEntry) = left <= right ? (node.Left, left, node.Right, right) : (node.Right, right, node.Left, left);
+            if (farEntry <= reachNow)
             {
-                PushIfReached(ref top, node.Right, right, reach);
-                PushIfReached(ref top, node.Left, left, reach);
+                stack[top++] = (far, farEntry);
             }
-            else
+
+            if (nearEntry <= reachNow)
             {
-                PushIfReached(ref top, node.Left, left, reach);
-                PushIfReached(ref top, node.Right, right, reach);
+                stack[top++] = (near, nearEntry);
             }
         }
+
+        reach = reachNow;
+        count.Nodes += nodes;
+        count.Colliders += colliders;
     }
 
     /// <summary>Gives <paramref name="visitor"/> every collider whose leaf overlaps the box: the moving ones, the others, then the unbounded ones.</summary>
@@ -533,7 +524,8 @@ public sealed partial class PhysicsWorld
     {
         SyncIndex();
         var count = default(WalkCount);
-        WalkBox(_moverTree.View, box, ref count, ref visitor);
+        WalkBox(_kinematicMovers.Tree.View, box, ref count, ref visitor);
+        WalkBox(_dynamicMovers.Tree.View, box, ref count, ref visitor);
         WalkBox(_tree.View, box, ref count, ref visitor);
         VisitUnbounded(ref count, ref visitor);
         Counted(count);

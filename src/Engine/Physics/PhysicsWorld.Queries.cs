@@ -122,6 +122,14 @@ public sealed partial class PhysicsWorld
         return !(gap.LengthSquared() > reach * reach);
     }
 
+    /// <summary>
+    /// Whether a ray's exact test is worth making for a shape the walk brought (its leaf's box is
+    /// crossed). A box is always tested: its leaf's box lies close around it, so its enclosing ball
+    /// (which holds that box) would pass nearly every time, and the ball test costs a square root.
+    /// </summary>
+    private static bool WorthTesting(in WorldShape shape, Vector3 origin, Vector3 unit, float maxDistance, float originMargin) =>
+        shape.Kind == ShapeKind.Box || MayCross(shape, origin, unit, maxDistance, originMargin);
+
     /// <summary>False only when the shape's enclosing ball, grown by a margin as for rays, cannot reach the sphere.</summary>
     private static bool MayTouch(in WorldShape shape, Vector3 center, float radius, float centerMargin)
     {
@@ -162,7 +170,7 @@ public sealed partial class PhysicsWorld
 
         public float Visit(Collider collider, in WorldShape shape)
         {
-            if (MayCross(shape, origin, unit, BestDistance, _margin)
+            if (WorthTesting(shape, origin, unit, BestDistance, _margin)
                 && shape.Raycast(origin, unit, BestDistance, 0f, out var distance, out var normal)
                 && (Best is null || distance < BestDistance || (distance == BestDistance && collider.PhysicsId < Best.PhysicsId))
                 && Passes(collider, triggers, filter))
@@ -184,7 +192,7 @@ public sealed partial class PhysicsWorld
 
         public float Visit(Collider collider, in WorldShape shape)
         {
-            if (MayCross(shape, origin, unit, maxDistance, _margin)
+            if (WorthTesting(shape, origin, unit, maxDistance, _margin)
                 && shape.Raycast(origin, unit, maxDistance, 0f, out var distance, out var normal)
                 && Passes(collider, triggers, filter))
             {

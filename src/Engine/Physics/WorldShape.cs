@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace DuskRampart.Engine;
 
@@ -159,45 +160,13 @@ internal struct WorldShape
         var near = float.NegativeInfinity;
         var far = float.PositiveInfinity;
         var nearAxis = Vector3.Zero;
-        for (var i = 0; i < 3; i++)
-        {
-            var axis = i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
-            var half = (i == 0 ? HalfExtents.X : i == 1 ? HalfExtents.Y : HalfExtents.Z) + inflate;
-            var o = Vector3.Dot(d, axis);
-            var v = Vector3.Dot(direction, axis);
-            if (MathF.Abs(v) < 1e-12f)
-            {
-                if (o < -half || o > half)
-                {
-                    return false;
-                }
 
-                continue;
-            }
-
-            var t1 = (-half - o) / v;
-            var t2 = (half - o) / v;
-            var sign = -1f;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-                sign = 1f;
-            }
-
-            if (t1 > near)
-            {
-                near = t1;
-                nearAxis = axis * sign;
-            }
-
-            far = MathF.Min(far, t2);
-            if (near > far)
-            {
-                return false;
-            }
-        }
-
-        if (near < 0f)
+        // The three slabs written out rather than looped over: most rays a query tests against a
+        // box miss it, and the loop's picking of each axis cost about as much as the slab itself.
+        if (!Slab(d, direction, AxisX, HalfExtents.X + inflate, ref near, ref far, ref nearAxis)
+            || !Slab(d, direction, AxisY, HalfExtents.Y + inflate, ref near, ref far, ref nearAxis)
+            || !Slab(d, direction, AxisZ, HalfExtents.Z + inflate, ref near, ref far, ref nearAxis)
+            || near < 0f)
         {
             return false;
         }
@@ -205,6 +174,36 @@ internal struct WorldShape
         distance = near;
         normal = nearAxis;
         return true;
+    }
+
+    /// <summary>Narrows the ray's span inside the box by one pair of faces; false once it is empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(Vector3 d, Vector3 direction, Vector3 axis, float half, ref float near, ref float far, ref Vector3 nearAxis)
+    {
+        var o = Vector3.Dot(d, axis);
+        var v = Vector3.Dot(direction, axis);
+        if (MathF.Abs(v) < 1e-12f)
+        {
+            return !(o < -half || o > half);
+        }
+
+        var t1 = (-half - o) / v;
+        var t2 = (half - o) / v;
+        var sign = -1f;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+            sign = 1f;
+        }
+
+        if (t1 > near)
+        {
+            near = t1;
+            nearAxis = axis * sign;
+        }
+
+        far = MathF.Min(far, t2);
+        return !(near > far);
     }
 
     private static bool RaySphere(Vector3 origin, Vector3 direction, Vector3 center, float radius, out float distance, out Vector3 normal)

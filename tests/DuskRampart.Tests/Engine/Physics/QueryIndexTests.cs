@@ -203,6 +203,124 @@ public sealed class QueryIndexTests
         Assert.Equal(leafMoves + battle.Enemies.Count, physics.LeafMoves);
     }
 
+    [Fact]
+    public void A_step_builds_the_rounds_tree_again_and_only_refits_the_vehicles_tree()
+    {
+        using var game = new TestGame();
+        var battle = new Battle(game);
+        var physics = PhysicsOf(game);
+        var random = new Random(9);
+        long dynamicBuilt = 0, kinematicBuilt = 0;
+        for (var step = 0; step < 64; step++)
+        {
+            if (step == 8)
+            {
+                (dynamicBuilt, kinematicBuilt) = (physics.DynamicMoversBuilt, physics.KinematicMoversBuilt);
+            }
+
+            // The vehicles drive on between steps, each turning its own way; a ray now and then
+            // must still find what testing every collider finds.
+            for (var i = 0; i < battle.Enemies.Count; i++)
+            {
+                var heading = (i * 0.37f) + (step * 0.05f);
+                battle.Enemies[i].Transform.Position += new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * 0.3f;
+                var (origin, direction) = battle.AimRay(i, random);
+                var hit = PhysicsApi.Raycast(origin, direction, out var nearest, 400f);
+                if (i % 50 == step % 50)
+                {
+                    battle.AssertNearest(origin, direction, hit, nearest);
+                }
+            }
+
+            game.Host.Step(0.02f);
+        }
+
+        // 56 steps: every one builds the rounds' tree (1,000 of them), while the 800 vehicles'
+        // tree keeps its layout and is built afresh a few times only (before, every step put all
+        // 1,800 into one build).
+        Assert.Equal(56L * 1000, physics.DynamicMoversBuilt - dynamicBuilt);
+        Assert.InRange(physics.KinematicMoversBuilt - kinematicBuilt, 800, 3 * 800);
+    }
+
+    [Fact]
+    public void Aim_rays_over_a_moving_battle_give_the_answers_they_gave_before_the_index_was_reworked()
+    {
+        // Every answer (what was hit, and the distance, point and normal to the last bit) folded
+        // into one number, taken from the queries as they were before the trees were reworked for
+        // speed: a rework must not move a single hit. Only sums, products and square roots make
+        // the battle, so the number does not hang on the machine's sine.
+        using var game = new TestGame();
+        var random = new Random(11);
+        float Next(float size) => ((float)random.NextDouble() - 0.5f) * size;
+        Quaternion Turn() => Quaternion.Normalize(new Quaternion(Next(0.3f), Next(2f), Next(0.3f), Next(2f) + 1.2f));
+        var all = new List<Collider>();
+        SceneObject Make(string name, Vector3 at, Collider collider, Rigidbody? body)
+        {
+            var obj = game.Add(name, at, collider, body);
+            obj.Transform.Rotation = Turn();
+            all.Add(collider);
+            return obj;
+        }
+
+        Make("ground", new Vector3(0f, -0.5f, 0f), Box(600f, 1f, 600f), null).Transform.Rotation = Quaternion.Identity;
+        var posts = Enumerable.Range(0, 60).Select(i => Make($"post{i}", new Vector3(Next(400f), 2f, Next(400f)), Box(1f, 4f, 1f), null)).ToList();
+        var vehicles = Enumerable.Range(0, 300).Select(i => Make($"vehicle{i}", new Vector3(Next(300f), i % 3 == 2 ? 20f : 1.5f, Next(300f)), Box(3f + Next(2f), 2.5f, 6f + Next(3f)), Kinematic())).ToList();
+        var rounds = Enumerable.Range(0, 300).Select(i => Make(
+            $"round{i}",
+            new Vector3(Next(300f), 1f + Next(2f) + 20f, Next(300f)),
+            i % 2 == 0 ? new SphereCollider { Radius = 0.3f, IsTrigger = true } : new CapsuleCollider { Radius = 0.2f, Height = 1.5f, IsTrigger = true },
+            Dynamic())).ToList();
+
+        var hash = 2166136261u;
+        void Fold(int value) => hash = (hash ^ (uint)value) * 16777619u;
+        void FoldVector(Vector3 v)
+        {
+            Fold(BitConverter.SingleToInt32Bits(v.X));
+            Fold(BitConverter.SingleToInt32Bits(v.Y));
+            Fold(BitConverter.SingleToInt32Bits(v.Z));
+        }
+
+        for (var step = 0; step < 40; step++)
+        {
+            // Vehicles drive on (some halt for good after a while, some are turned), rounds fly by
+            // hand, a post is moved now and then; each vehicle's gun casts its ray as it moves.
+            for (var i = 0; i < vehicles.Count; i++)
+            {
+                var vehicle = vehicles[i].Transform;
+                if (i % 5 != 0 || step < 20)
+                {
+                    vehicle.Position += new Vector3((i % 7) - 3f, 0f, (i % 5) - 2f) * 0.1f;
+                }
+
+                if (i % 11 == step % 11)
+                {
+                    vehicle.Rotation = Turn();
+                }
+
+                var origin = vehicle.TransformPoint(new Vector3(0f, 0.8f, 2f));
+                var direction = new Vector3(Next(2f), Next(0.4f) - 0.05f, Next(2f));
+                var hit = PhysicsApi.Raycast(origin, direction, out var nearest, 10000f);
+                Fold(hit ? all.IndexOf(nearest.Collider) : -1);
+                if (hit)
+                {
+                    Fold(BitConverter.SingleToInt32Bits(nearest.Distance));
+                    FoldVector(nearest.Point);
+                    FoldVector(nearest.Normal);
+                }
+            }
+
+            foreach (var round in rounds)
+            {
+                round.Transform.Position += new Vector3(Next(8f), Next(1f), Next(8f));
+            }
+
+            posts[step % posts.Count].Transform.Position += new Vector3(3f, 0f, 0f);
+            game.Host.Step(0.02f);
+        }
+
+        Assert.Equal(1768391347u, hash);
+    }
+
     /// <summary>
     /// A battle laid out as the benchmark's: the ground, the rig's boxes, 800 enemies on kinematic
     /// bodies in rows ahead of the rig (helicopters in the air, leaning), and rounds in flight.
