@@ -42,7 +42,7 @@ internal sealed class ScaleRun
         Console.WriteLine("step            warm-up  median ms   p99 ms  bytes/frame  live enemies  live rounds");
         foreach (var count in EnemySteps)
         {
-            Measure(host, $"enemies {count}", h => TopUpEnemies(h, count), inv);
+            Measure(host, $"enemies {count}", h => TopUpEnemies(h, count), inv, h => ReadyEnemies(h, count));
         }
 
         Clear();
@@ -52,12 +52,15 @@ internal sealed class ScaleRun
         }
     }
 
-    private void Measure(Host host, string step, Action<Host> topUp, IFormatProvider inv)
+    private void Measure(Host host, string step, Action<Host> topUp, IFormatProvider inv, Action<Host>? ready = null)
     {
         if (_only is not null && step != _only)
         {
             return;
         }
+
+        // What the step will bring into play is readied first, as a mission's waves are as it loads.
+        ready?.Invoke(host);
 
         void Frame()
         {
@@ -127,6 +130,15 @@ internal sealed class ScaleRun
             {
                 spawner.SetActive(false);
             }
+        }
+    }
+
+    private static void ReadyEnemies(Host host, int count)
+    {
+        for (var i = 0; i < EnemyTemplates.Length; i++)
+        {
+            var template = host.Scenes.Templates.Get(EnemyTemplates[i], out var error) ?? throw new InvalidOperationException(error);
+            Objects.ReadyPooled(template, (count + EnemyTemplates.Length - 1 - i) / EnemyTemplates.Length);
         }
     }
 

@@ -16,7 +16,7 @@ namespace DuskRampart.Engine;
 /// <para>Clip events reach the components of this object as with <see cref="ClipPlayer"/>, and
 /// <see cref="Relative"/> means the same there.</para>
 /// </remarks>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IReadiedAhead
 {
     public const string AnyState = "Any";
     public const string ExitState = "Exit";
@@ -51,7 +51,7 @@ public sealed class Animator : Behaviour
     public float NormalizedTime => Runtime.Playback.NormalizedTime;
 
     private AnimatorRuntime Runtime =>
-        _runtime is { } r && r.Owner == this ? (r.Life == Generation ? r : r.Renew()) : _runtime = new AnimatorRuntime(this);
+        _runtime is { } r && r.Owner == this ? (r.Life == Generation ? r : r.Renew()) : _runtime = new AnimatorRuntime(this, World!);
 
     /// <summary>A stable hash of a state machine path, as hooks receive it.</summary>
     public static int PathHash(string path)
@@ -90,6 +90,9 @@ public sealed class Animator : Behaviour
     public bool Play(string state) => Runtime.Play(state);
 
     protected internal override void OnStart() => Runtime.Start();
+
+    /// <summary>Builds the graph of a copy made ahead of need, so its first life builds none.</summary>
+    void IReadiedAhead.ReadyAhead(World world) => _runtime ??= new AnimatorRuntime(this, world);
 
     protected internal override void OnUpdate()
     {

@@ -18,7 +18,7 @@ internal sealed class AnimatorRuntime
     private RuntimeState? _closedState;
     private int _closedVersion;
 
-    public AnimatorRuntime(Animator owner)
+    public AnimatorRuntime(Animator owner, World world)
     {
         Owner = owner;
         Life = owner.Generation;
@@ -37,7 +37,7 @@ internal sealed class AnimatorRuntime
                 continue;
             }
 
-            var clip = data.InlineClip ?? ResolveClip(owner, data);
+            var clip = data.InlineClip ?? ResolveClip(owner, data, world);
             var binding = binder.Bind(clip);
             var state = new RuntimeState(data, binding, data.Loop || binding.Clip.Loop, Animator.PathHash(Animator.RootMachine + "/" + data.Name));
             states.Add(state);
@@ -153,9 +153,9 @@ internal sealed class AnimatorRuntime
         return false;
     }
 
-    private static AnimationClip ResolveClip(Animator owner, GraphState data)
+    private static AnimationClip ResolveClip(Animator owner, GraphState data, World world)
     {
-        if (data.Clip.Length > 0 && (ClipLookup.Find(owner.Clips, data.Clip) ?? AnimationLibrary.Of(owner.SceneObject.World!).Get(data.Clip)) is { } clip)
+        if (data.Clip.Length > 0 && (ClipLookup.Find(owner.Clips, data.Clip) ?? AnimationLibrary.Of(world).Get(data.Clip)) is { } clip)
         {
             return clip;
         }

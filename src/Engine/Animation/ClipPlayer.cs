@@ -12,7 +12,7 @@ namespace DuskRampart.Engine;
 /// then drive many instances placed and turned anywhere in a scene. With it off, keys are the
 /// local values themselves.
 /// </remarks>
-public sealed class ClipPlayer : Behaviour
+public sealed class ClipPlayer : Behaviour, IReadiedAhead
 {
     public AnimationClip[] Clips = [];
 
@@ -92,6 +92,24 @@ public sealed class ClipPlayer : Behaviour
 
     /// <summary>Stops where it is; the object keeps its current pose.</summary>
     public void Stop() => State.Playback.Stop();
+
+    /// <summary>Binds the clips of a copy made ahead of need, so its first life binds none.</summary>
+    void IReadiedAhead.ReadyAhead(World world)
+    {
+        var state = _state ??= new PlayerState(this);
+        foreach (var clip in Clips)
+        {
+            if (clip is not null)
+            {
+                _ = state.Binder.Bind(clip);
+            }
+        }
+
+        if (DefaultClip.Length > 0 && (ClipLookup.Find(Clips, DefaultClip) ?? AnimationLibrary.Of(world).Get(DefaultClip)) is { } named)
+        {
+            _ = state.Binder.Bind(named);
+        }
+    }
 
     protected internal override void OnStart()
     {

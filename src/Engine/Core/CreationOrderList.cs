@@ -41,6 +41,14 @@ internal sealed class CreationOrderList<T>(T gone, CreationOrderList<T>.PlaceOf 
     /// <summary>Per slot of <see cref="Items"/>: whether its member sleeps.</summary>
     public List<bool> Asleep => _asleep;
 
+    /// <summary>Room for <paramref name="members"/> and the stand-ins they may leave before a packing, so the list does not grow as they join.</summary>
+    public void MakeRoom(int members)
+    {
+        var room = members + (members / 3) + HolesBeforePacking;
+        _items.EnsureCapacity(room);
+        _asleep.EnsureCapacity(room);
+    }
+
     public void Add(T item)
     {
         placeOf(item) = _items.Count;

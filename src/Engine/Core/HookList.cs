@@ -28,20 +28,28 @@ internal sealed class HookList(HookList.Slot slot, CreationOrderList<Behaviour>.
     /// <summary>Members whose hook the last pass called (a count for tests of what a pass visits).</summary>
     public int CalledLastPass { get; private set; }
 
+    public void MakeRoom(int behaviours) => _items.MakeRoom(behaviours);
+
     public void AddIfOverrides(Behaviour behaviour)
     {
-        var key = (behaviour.GetType(), _hookName);
+        if (Overrides(behaviour.GetType()))
+        {
+            _items.Add(behaviour);
+        }
+    }
+
+    /// <summary>Whether a type overrides the hook; asked first as a scene loads, so a copy joining in play looks up a known answer.</summary>
+    public bool Overrides(Type type)
+    {
+        var key = (type, _hookName);
         if (!OverrideCache.TryGetValue(key, out var overrides))
         {
-            var method = key.Item1.GetMethod(_hookName, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            var method = type.GetMethod(_hookName, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
             overrides = method is not null && method.DeclaringType != typeof(Behaviour);
             OverrideCache[key] = overrides;
         }
 
-        if (overrides)
-        {
-            _items.Add(behaviour);
-        }
+        return overrides;
     }
 
     /// <summary>

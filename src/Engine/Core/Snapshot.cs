@@ -25,6 +25,23 @@ internal readonly struct Snapshot<T> : IDisposable
 
     public ReadOnlySpan<T> Items => _array.AsSpan(0, _count);
 
+    /// <summary>Spares enough for <paramref name="walks"/> walks at once over lists of up to <paramref name="length"/>, so none of them makes an array.</summary>
+    public static void Reserve(int walks, int length)
+    {
+        var spares = _spares ??= [];
+        var fitting = 0;
+        foreach (var array in spares)
+        {
+            fitting += array.Length >= length ? 1 : 0;
+        }
+
+        spares.EnsureCapacity(spares.Count + walks);
+        for (; fitting < walks; fitting++)
+        {
+            spares.Add(new T[Math.Max(8, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)length))]);
+        }
+    }
+
     public void Dispose()
     {
         if (_array.Length > 0)

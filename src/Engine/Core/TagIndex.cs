@@ -12,6 +12,8 @@ internal sealed class TagIndex
 
     public void Add(SceneObject obj) => ListFor(obj.Tag).InsertByKey(obj, static o => o.Serial);
 
+    public void MakeRoom(string tag, int objects) => ListFor(tag).MakeRoom(objects);
+
     public void Move(SceneObject obj, string oldTag)
     {
         if (_byTag.TryGetValue(oldTag, out var old))

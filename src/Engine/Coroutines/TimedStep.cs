@@ -13,6 +13,7 @@ namespace DuskRampart.Engine;
 /// </summary>
 public abstract class TimedStep : IEnumerator
 {
+    private readonly Wait.SecondsWait _seconds = new(0f, scaled: true);
     private int _part;
 
     /// <param name="owner">The component that runs it; its record is made now, with the step.</param>
@@ -44,6 +45,17 @@ public abstract class TimedStep : IEnumerator
     /// next part (<see cref="Wait.NextFrame"/> to go on next frame), or null when the step is over.
     /// </summary>
     protected abstract WaitInstruction? Part(int part);
+
+    /// <summary>
+    /// A wait of <paramref name="seconds"/> scaled seconds, the step's own: its length may come
+    /// from data (a wave's slots, a halt), and a wait of a length not met before would otherwise
+    /// be made in the middle of play. The scheduler reads it as the part returns it.
+    /// </summary>
+    protected WaitInstruction WaitSeconds(float seconds)
+    {
+        _seconds.Seconds = seconds;
+        return _seconds;
+    }
 
     public bool MoveNext()
     {

@@ -31,13 +31,13 @@ public static class Wait
         [ThreadStatic]
         private static Dictionary<(int, bool), SecondsWait>? _kept;
 
-        public float Seconds { get; } = seconds;
+        public float Seconds { get; internal set; } = seconds;
 
         public bool Scaled { get; } = scaled;
 
         public static SecondsWait Of(float seconds, bool scaled)
         {
-            var kept = _kept ??= [];
+            var kept = _kept ??= new(KeptWaits);
             var key = (BitConverter.SingleToInt32Bits(seconds), scaled);
             if (!kept.TryGetValue(key, out var wait))
             {

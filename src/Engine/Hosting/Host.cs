@@ -54,6 +54,7 @@ public sealed class Host : IDisposable
             ClipEventNames.Expect(template, clips);
         };
         Scenes.Built += root => ClipEventNames.Expect(root, clips);
+        Scenes.SceneBuilt += roots => TemplatePool.ReadyFor(roots, World);
         Widgets = new WidgetSystem(World, Input);
         _resetGuiTint = () => Gui.Tint = Color.White;
         Store = options.SaveDirectory is null ? DeviceStore.InMemory() : DeviceStore.Open(Path.Combine(options.SaveDirectory, "prefs.json"));

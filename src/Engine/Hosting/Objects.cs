@@ -39,6 +39,19 @@ public static class Objects
             ? Place(TemplatePool.Take(template, W), position, rotation, null)
             : Instantiate(template, position, rotation);
 
+    /// <summary>
+    /// Fills a template's pool ahead of need with copies for <paramref name="copies"/> alive at once,
+    /// and the pools of what they will copy in turn, as a scene's data does as it loads (see
+    /// <see cref="PoolNeeds"/>): for what code rather than a scene's data will bring into play.
+    /// </summary>
+    public static void ReadyPooled(SceneObject template, int copies)
+    {
+        if (template.IsTemplate)
+        {
+            TemplatePool.ReadyCopies(template, copies, W);
+        }
+    }
+
     private static SceneObject Place(SceneObject copy, Vector3 position, Quaternion rotation, SceneObject? parent)
     {
         copy.SetActive(true);

@@ -99,6 +99,25 @@ internal sealed class PooledCopy : IPooledCopy
         }
     }
 
+    /// <summary>What its components would build in their first life, built for <paramref name="world"/> now.</summary>
+    public void ReadyAhead(World world)
+    {
+        foreach (var component in _components)
+        {
+            if (component is IReadiedAhead ahead)
+            {
+                ahead.ReadyAhead(world);
+            }
+        }
+    }
+
+    /// <summary>A copy made ahead of need: it waits in the pool from the start, free to be taken in any frame.</summary>
+    public void Waits()
+    {
+        ReleasedInFrame = long.MinValue;
+        _pool.Keep(this);
+    }
+
     /// <summary>Back to the template's state, every object and component alive and fresh, out of any world.</summary>
     public void Revive()
     {

@@ -14,6 +14,17 @@ internal sealed class TemplatePool
     private readonly SceneObject _template;
     private readonly Queue<PooledCopy> _ready = new();
 
+    // Copies made ahead of need that have not lived yet: taken only when no copy that has lived is
+    // free, since one that has lived keeps what its components built (particle buffers and the
+    // like) while a new one still builds it in its first life.
+    private readonly Stack<PooledCopy> _unused = new();
+
+    // Copies made in play because none was waiting, in every pool (for tests).
+    private static int _madeOnDemand;
+
+    // Copies made of the template, alive or waiting.
+    private int _made;
+
     private TemplatePool(SceneObject template) => _template = template;
 
     /// <summary>A copy of the template for a new life in <paramref name="world"/>: a destroyed one reset, or a fresh one.</summary>
@@ -27,9 +38,121 @@ internal sealed class TemplatePool
             return ready.Root;
         }
 
-        var copy = Scenes.ObjectCloner.Clone(template);
-        _ = new PooledCopy(pool, template, copy);
-        return copy;
+        if (pool._unused.TryPop(out var unused))
+        {
+            unused.Revive();
+            return unused.Root;
+        }
+
+        Interlocked.Increment(ref _madeOnDemand);
+        return pool.Copy().Root;
+    }
+
+    /// <summary>
+    /// Fills the pools a scene will want, as it loads (see <see cref="PoolNeeds"/>): each template
+    /// named gets copies waiting until it has made as many as will be alive at once. A copy made
+    /// here is in no world and has had no hook called; it starts its first life when taken.
+    /// </summary>
+    public static void ReadyFor(IEnumerable<SceneObject> roots, World world)
+    {
+        var needs = new PoolNeeds();
+        foreach (var root in roots)
+        {
+            needs.CountScene(root);
+        }
+
+        Fill(needs, roots, world);
+    }
+
+    /// <summary>
+    /// Fills a template's pool to <paramref name="copies"/> copies ahead of need, and the pools of
+    /// what those copies will make, for copies that code rather than a scene's data makes in play.
+    /// </summary>
+    public static void ReadyCopies(SceneObject template, int copies, World world)
+    {
+        var needs = new PoolNeeds();
+        needs.AtOnce(template, copies);
+        Fill(needs, world.Objects.Where(o => o.Parent is null), world);
+    }
+
+    private static void Fill(PoolNeeds needs, IEnumerable<SceneObject> roots, World world)
+    {
+        foreach (var (template, copies) in needs.Copies)
+        {
+            Ready(template, (int)Math.Ceiling(copies - 1e-9), world);
+        }
+
+        MakeRoom(roots, needs.Copies.Keys, world);
+    }
+
+    /// <summary>The world's lists get room for the scene and for every copy its pools have made, alive or waiting.</summary>
+    private static void MakeRoom(IEnumerable<SceneObject> roots, IEnumerable<SceneObject> templates, World world)
+    {
+        var (objects, behaviours, depth, widest) = (0, 0, 0, 0);
+        var tagged = new Dictionary<string, int>(StringComparer.Ordinal);
+        var kinds = new HashSet<Type>();
+        void Count(SceneObject obj, int copies, int level)
+        {
+            objects += copies;
+            tagged[obj.Tag] = tagged.GetValueOrDefault(obj.Tag) + copies;
+            depth = Math.Max(depth, level);
+            widest = Math.Max(widest, Math.Max(obj.Components.Count, obj.Children.Count));
+            foreach (var component in obj.Components)
+            {
+                if (component is Behaviour)
+                {
+                    behaviours += copies;
+                    kinds.Add(component.GetType());
+                }
+            }
+
+            foreach (var child in obj.Children)
+            {
+                Count(child, copies, level + 1);
+            }
+        }
+
+        foreach (var root in roots)
+        {
+            Count(root, 1, 0);
+        }
+
+        foreach (var template in templates)
+        {
+            Count(template, Pools.GetValue(template, static t => new TemplatePool(t))._made, 0);
+        }
+
+        world.MakeRoom(objects, behaviours, tagged, depth, widest, kinds);
+    }
+
+    /// <summary>Makes copies of a template to wait in its pool until it has made <paramref name="copies"/> in all.</summary>
+    public static void Ready(SceneObject template, int copies, World world)
+    {
+        var pool = Pools.GetValue(template, static t => new TemplatePool(t));
+        var first = pool._made == 0;
+        for (var i = pool._made; i < Math.Min(copies, PoolNeeds.MostCopies); i++)
+        {
+            var copy = pool.Copy();
+
+            // The first reset of a kind of copy builds the resets of the data it holds.
+            if (first)
+            {
+                copy.Revive();
+                first = false;
+            }
+
+            copy.ReadyAhead(world);
+            copy.Waits();
+        }
+    }
+
+    private PooledCopy Copy()
+    {
+        _made++;
+
+        // Room for every copy to wait at once, so copies coming back never grow the queue.
+        _ready.EnsureCapacity(_made);
+        return new PooledCopy(this, _template, Scenes.ObjectCloner.Clone(_template));
     }
 
     /// <summary>
@@ -50,8 +173,20 @@ internal sealed class TemplatePool
 
     public void Return(PooledCopy copy) => _ready.Enqueue(copy);
 
+    /// <summary>A copy made ahead of need waits apart from those that have lived.</summary>
+    public void Keep(PooledCopy copy) => _unused.Push(copy);
+
     /// <summary>Copies waiting (for tests).</summary>
-    internal int ReadyCount => _ready.Count;
+    internal int ReadyCount => _ready.Count + _unused.Count;
+
+    /// <summary>Copies made in play because none was waiting, in every pool so far (for tests).</summary>
+    internal static int MadeOnDemand => Volatile.Read(ref _madeOnDemand);
+
+    /// <summary>Copies made, alive or waiting (for tests).</summary>
+    internal int MadeCount => _made;
+
+    /// <summary>The pool of a template, if one has been made (for tests).</summary>
+    internal static TemplatePool? Of(SceneObject template) => Pools.TryGetValue(template, out var pool) ? pool : null;
 
     public override string ToString() => $"pool of {_template.Name}";
 }

@@ -77,6 +77,13 @@ public static class ObjectCloner
         }
     }
 
+    /// <summary>The compiled factory and field copier of a component type, readied before any of its objects exists.</summary>
+    internal static void PrepareType(Type type)
+    {
+        Factories.GetOrAdd(type, BuildFactory);
+        Copiers.GetOrAdd(type, BuildCopier);
+    }
+
     private static void PrepareFields(object owner, HashSet<object> seen)
     {
         Copiers.GetOrAdd(owner.GetType(), BuildCopier);

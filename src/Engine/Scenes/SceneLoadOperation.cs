@@ -9,7 +9,7 @@ public sealed class SceneLoadOperation : IPendingOperation
 
     public string SceneName { get; }
 
-    /// <summary>0 while reading, 0.9 once the data is ready, 1 when the scene is running.</summary>
+    /// <summary>0 while reading, on towards 0.9 as the scene is built and readied, 0.9 once it is ready, 1 when the scene is running.</summary>
     public float Progress { get; internal set; }
 
     /// <summary>While false, a finished read waits at 0.9 and the scene is not switched.</summary>
@@ -21,4 +21,7 @@ public sealed class SceneLoadOperation : IPendingOperation
     public string? Error { get; internal set; }
 
     internal Task<JsonDocument>? Reading { get; set; }
+
+    /// <summary>The scene being built from what was read, a step a frame.</summary>
+    internal SceneBuild? Building { get; set; }
 }

@@ -10,6 +10,9 @@ namespace DuskRampart.Engine.Scenes;
 /// </summary>
 public sealed class SceneManager
 {
+    // A background load's progress once its file is read; the building takes it on to 0.9.
+    private const float ReadProgress = 0.2f;
+
     private readonly World _world;
     private readonly string _assetRoot;
     private readonly List<SceneLoadOperation> _loads = [];
@@ -27,6 +30,9 @@ public sealed class SceneManager
 
     /// <summary>A root of a scene being loaded has been built; the systems above ready what it will need (its copiers are readied next).</summary>
     public event Action<SceneObject>? Built;
+
+    /// <summary>All roots of a scene being loaded are built and readied; the systems above fill what the whole scene will want (its pools).</summary>
+    public event Action<IReadOnlyList<SceneObject>>? SceneBuilt;
 
     public string SceneDirectory => Path.Combine(_assetRoot, "scenes");
 
@@ -65,16 +71,16 @@ public sealed class SceneManager
     public void LoadNow(string name)
     {
         var path = PathOf(name) ?? throw new FileNotFoundException($"Scene '{SceneText.Cut(name)}' is not in {SceneDirectory}.");
-        using var document = SceneFile.Parse(path);
-        Activate(name, path, document);
+        using var build = new SceneBuild(this, path, SceneFile.Parse(path));
+        Activate(name, build.Run());
     }
 
     /// <summary>Builds a scene without switching to it; throws <see cref="SceneLoadException"/> on faults.</summary>
     public List<SceneObject> BuildDetached(string name)
     {
         var path = PathOf(name) ?? throw new FileNotFoundException($"Scene '{SceneText.Cut(name)}' is not in {SceneDirectory}.");
-        using var document = SceneFile.Parse(path);
-        return Build(path, document);
+        using var build = new SceneBuild(this, path, SceneFile.Parse(path));
+        return build.Run();
     }
 
     internal void ProcessPendingSwitch()
@@ -94,26 +100,38 @@ public sealed class SceneManager
                 continue;
             }
 
-            op.Progress = 0.9f;
-            if (!op.AllowSceneActivation)
-            {
-                continue;
-            }
-
-            _loads.RemoveAt(i);
-            i--;
-            using var document = reading.Result;
             try
             {
-                Activate(op.SceneName, PathOf(op.SceneName) ?? Path.Combine(SceneDirectory, op.SceneName + ".json"), document);
+                // Built a step a frame, the progress going from the read towards 0.9 as it goes.
+                var build = op.Building ??= new SceneBuild(this, PathOf(op.SceneName) ?? Path.Combine(SceneDirectory, op.SceneName + ".json"), reading.Result);
+                if (!build.Step())
+                {
+                    op.Progress = ReadProgress + ((0.9f - ReadProgress) * build.Done);
+                    continue;
+                }
+
+                op.Progress = 0.9f;
+                if (!op.AllowSceneActivation)
+                {
+                    continue;
+                }
+
+                _loads.RemoveAt(i);
+                i--;
+                Activate(op.SceneName, build.Roots!);
                 op.Progress = 1f;
                 op.IsDone = true;
             }
             catch (Exception ex) when (ex is SceneLoadException or IOException or UnauthorizedAccessException)
             {
-                op.Error = ex.Message;
-                op.IsDone = true;
-                Log.Error($"Scene '{SceneText.Cut(op.SceneName)}' could not be loaded: {ex.Message}");
+                op.Building?.Dispose();
+                var stillListed = _loads.Contains(op);
+                Fail(op, ex);
+                if (stillListed)
+                {
+                    i--;
+                    continue;
+                }
             }
 
             // One switch per frame; another finished load waits for the next frame.
@@ -142,9 +160,8 @@ public sealed class SceneManager
         Log.Error($"Scene '{SceneText.Cut(op.SceneName)}' could not be loaded: {ex.Message}");
     }
 
-    private void Activate(string name, string path, JsonDocument document)
+    private void Activate(string name, List<SceneObject> roots)
     {
-        var roots = Build(path, document);
         _world.DestroySceneObjects();
         ActiveSceneName = name;
         _world.AddMany(roots);
@@ -152,26 +169,15 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(name);
     }
 
-    private List<SceneObject> Build(string path, JsonDocument document)
+    /// <summary>A root of a scene being built has its fields: the systems above ready what it needs, then its copiers are readied.</summary>
+    internal void Readied(SceneObject root)
     {
-        var file = SceneFormat.Upgrade(document.RootElement, path);
-        if (!file.TryGetProperty("objects", out var objects))
-        {
-            throw new SceneLoadException(path, ["a scene file needs an \"objects\" array"]);
-        }
-
-        var builder = new SceneBuilder(path, Templates);
-        var roots = builder.CreateRoots(objects);
-        builder.ApplyFields();
-        builder.ThrowIfProblems();
-        foreach (var root in roots)
-        {
-            Built?.Invoke(root);
-            Prepare(root);
-        }
-
-        return roots;
+        Built?.Invoke(root);
+        Prepare(root);
     }
+
+    /// <summary>Every root of a scene being built is readied: the systems above fill what the whole scene will want.</summary>
+    internal void AllReadied(List<SceneObject> roots) => SceneBuilt?.Invoke(roots);
 
     /// <summary>
     /// Does now, while the scene loads, what the first copy of an object, the first message to it

@@ -5,11 +5,15 @@ namespace DuskRampart.Engine;
 /// A web request: GET of a URL or POST of a URL-encoded form. The reply arrives on the main
 /// thread in a later frame; a timed step can wait for it by yielding the request.
 /// </summary>
-public sealed partial class WebRequest : IPendingOperation
+public sealed partial class WebRequest : IPendingOperation, IThreadPoolWorkItem
 {
     private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(60) };
 
-    private WebRequest(string url) => Url = url;
+    private readonly Func<HttpRequestMessage> _makeMessage;
+    private readonly MainThreadQueue _queue;
+
+    private WebRequest(string url, Func<HttpRequestMessage> makeMessage, MainThreadQueue queue) =>
+        (Url, _makeMessage, _queue) = (url, makeMessage, queue);
 
     public string Url { get; }
 
@@ -36,31 +40,58 @@ public sealed partial class WebRequest : IPendingOperation
     /// <summary>Escapes a value for use inside a query string.</summary>
     public static string Escape(string value) => Uri.EscapeDataString(value);
 
-    private static WebRequest Send(string url, Func<HttpRequestMessage> makeMessage, MainThreadQueue queue)
+    /// <summary>
+    /// Sends the same request again once its reply has come, in this same object: it reads as not
+    /// done, with no reply, until the new one arrives. A probe that asks every few seconds makes
+    /// nothing new for it on the frame's thread.
+    /// </summary>
+    public WebRequest Again()
     {
-        var request = new WebRequest(url);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsDone)
         {
-            queue.Post(() => request.Complete("", $"Invalid URL: {url}", 0));
-            return request;
+            throw new InvalidOperationException($"The request to {Url} is still waiting for its reply.");
         }
 
-        _ = Task.Run(async () =>
-        {
-            try
-            {
-                using var message = makeMessage();
-                using var response = await Client.SendAsync(message).ConfigureAwait(false);
-                var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
-                var code = (int)response.StatusCode;
-                queue.Post(() => request.Complete(body, response.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {response.ReasonPhrase}", code));
-            }
-            catch (Exception ex)
-            {
-                queue.Post(() => request.Complete("", ex.Message.Length > 0 ? ex.Message : ex.GetType().Name, 0));
-            }
-        });
+        (IsDone, Text, Error, StatusCode) = (false, "", null, 0);
+        Start();
+        return this;
+    }
+
+    private static WebRequest Send(string url, Func<HttpRequestMessage> makeMessage, MainThreadQueue queue)
+    {
+        var request = new WebRequest(url, makeMessage, queue);
+        request.Start();
         return request;
+    }
+
+    private void Start()
+    {
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _queue.Post(() => Complete("", $"Invalid URL: {Url}", 0));
+            return;
+        }
+
+        // Handed to the thread pool as itself, so sending costs the caller's thread nothing.
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    void IThreadPoolWorkItem.Execute() => _ = Exchange();
+
+    private async Task Exchange()
+    {
+        try
+        {
+            using var message = _makeMessage();
+            using var response = await Client.SendAsync(message).ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            var code = (int)response.StatusCode;
+            _queue.Post(() => Complete(body, response.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {response.ReasonPhrase}", code));
+        }
+        catch (Exception ex)
+        {
+            _queue.Post(() => Complete("", ex.Message.Length > 0 ? ex.Message : ex.GetType().Name, 0));
+        }
     }
 
     private void Complete(string text, string? error, int status)

@@ -253,10 +253,12 @@ public sealed class PlayServiceController : Behaviour
     private IEnumerator checkInternetConnection(Action<bool> callback)
     {
         var address = Host.Current.Settings.GetString("connectivityProbe.url");
+        WebRequest? request = null;
         while (true)
         {
-            var request = WebRequest.Get(address);
-            yield return Wait.For(request);
+            // One request, sent again at each retry.
+            request = request is null ? WebRequest.Get(address) : request.Again();
+            yield return request;
             if (request.Error is null)
             {
                 callback(true);

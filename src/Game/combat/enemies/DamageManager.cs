@@ -9,7 +9,7 @@ namespace DuskRampart.Game.Combat.Enemies;
 /// it leaves its death effect, removes the enemy and credits its kill score to the mission and one
 /// kill with its cash to the tally for every kind it is marked with.
 /// </summary>
-public sealed class DamageManager : Behaviour
+public sealed class DamageManager : Behaviour, IPoolNeeds
 {
     public string[] HitSound = [];
 
@@ -186,4 +186,7 @@ public sealed class DamageManager : Behaviour
 
     /// <summary>Health in percent of the start hit points; an enemy that started with none shows an empty bar.</summary>
     private float HealthPercent() => hpTemp > 0f ? MathF.Max(0f, HP / hpTemp) : 0f;
+
+    /// <summary>What it leaves behind, once a life, for as long as that lives.</summary>
+    public void CountNeeds(PoolNeeds needs) => needs.EachLife(Effect, 1, RoundLife.Of(Effect));
 }

@@ -6,7 +6,7 @@ namespace DuskRampart.Game.Combat.Enemies;
 /// An incoming missile that can be shot down: it takes hits, burns below half health, and at
 /// zero leaves a tumbling wreck and credits its kill score to the mission.
 /// </summary>
-public sealed class MissileDamage : Behaviour
+public sealed class MissileDamage : Behaviour, IPoolNeeds
 {
     public string[] HitSound = [];
 
@@ -62,4 +62,7 @@ public sealed class MissileDamage : Behaviour
             GameManagement.inst.plusScore(score);
         }
     }
+
+    /// <summary>What it leaves behind, once a life, for as long as that lives.</summary>
+    public void CountNeeds(PoolNeeds needs) => needs.EachLife(Effect, 1, RoundLife.Of(Effect));
 }

@@ -212,7 +212,7 @@ public abstract class PathMover : Behaviour
         {
             if (part == 0)
             {
-                return Wait.Seconds(Seconds);
+                return WaitSeconds(Seconds);
             }
 
             mover.stop = true;

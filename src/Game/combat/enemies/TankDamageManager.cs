@@ -8,7 +8,7 @@ namespace DuskRampart.Game.Combat.Enemies;
 /// each hit. At death it tells the tank's death handlers who killed it ("OnDead"), leaves its
 /// death effect, removes the tank and counts one tank kill (tanks of this kind pay no score or cash).
 /// </summary>
-public sealed class TankDamageManager : Behaviour
+public sealed class TankDamageManager : Behaviour, IPoolNeeds
 {
     public string[] HitSound = [];
     public SceneObject? Effect;
@@ -128,4 +128,7 @@ public sealed class TankDamageManager : Behaviour
         hpTemp = HP;
         EnemyRemains.PutOutFire(OnFireParticle);
     }
+
+    /// <summary>What it leaves behind, once a life, for as long as that lives.</summary>
+    public void CountNeeds(PoolNeeds needs) => needs.EachLife(Effect, 1, RoundLife.Of(Effect));
 }

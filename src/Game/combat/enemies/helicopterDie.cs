@@ -8,7 +8,7 @@ namespace DuskRampart.Game.Combat.Enemies;
 /// appears, or earlier when shot below 0 hit points, and takes the helicopter's body with it.
 /// The kill was credited when the helicopter died, so the wreck credits nothing.
 /// </summary>
-public sealed class helicopterDie : Behaviour
+public sealed class helicopterDie : Behaviour, IPoolNeeds
 {
     public const float LifeSeconds = 4f;
 
@@ -81,7 +81,7 @@ public sealed class helicopterDie : Behaviour
         {
             if (part == 0)
             {
-                return Wait.Seconds(LifeSeconds);
+                return WaitSeconds(LifeSeconds);
             }
 
             wreck.Dead();
@@ -89,4 +89,7 @@ public sealed class helicopterDie : Behaviour
             return null;
         }
     }
+
+    /// <summary>What it leaves behind, once a life, for as long as that lives.</summary>
+    public void CountNeeds(PoolNeeds needs) => needs.EachLife(Effect, 1, RoundLife.Of(Effect));
 }

@@ -6,7 +6,7 @@ namespace DuskRampart.Game.Combat.Munitions;
 /// What every damage dealer shares: the effects of going off on a target and on each kind of
 /// surface, who is credited with the hit, how hard it hits and which tags it is meant for.
 /// </summary>
-public abstract class DamageBase : Behaviour
+public abstract class DamageBase : Behaviour, IPoolNeeds
 {
     public SceneObject? Effect;
     public SceneObject? GroundEffect;
@@ -40,5 +40,14 @@ public abstract class DamageBase : Behaviour
         var effect = Objects.InstantiatePooled(template, Transform.Position, Transform.Rotation);
         Objects.Destroy(effect, lifeTime);
         return effect;
+    }
+
+    /// <summary>A round ends once, in one of its effects: each counted as though every round ended in it.</summary>
+    public void CountNeeds(PoolNeeds needs)
+    {
+        needs.EachLife(Effect, 1, LifeTimeEffect);
+        needs.EachLife(GroundEffect, 1, LifeTimeGroundEffect);
+        needs.EachLife(BarrerEffect, 1, LifeTimeBarrerEffect);
+        needs.EachLife(WatterEffect, 1, LifeTimeWatterEffect);
     }
 }

@@ -4,7 +4,7 @@ using DuskRampart.Engine;
 namespace DuskRampart.Game.Combat.Munitions;
 
 /// <summary>Throws a handful of debris pieces around a blast, each living a short while.</summary>
-public sealed class ExplosionObject : Behaviour
+public sealed class ExplosionObject : Behaviour, IPoolNeeds
 {
     public Vector3 Force;
     public SceneObject? Prefab;
@@ -44,4 +44,6 @@ public sealed class ExplosionObject : Behaviour
             piece.GetComponent<Rigidbody>()?.AddForce(CombatMath.RandomInBox(Force));
         }
     }
+
+    public void CountNeeds(PoolNeeds needs) => needs.EachLife(Prefab, Num, LifeTimeObject);
 }

@@ -11,7 +11,7 @@ namespace DuskRampart.Game.Combat.Waves;
 /// game time, so a paused mission holds every countdown. What follows the last wave is up to the
 /// kind of spawner.
 /// </summary>
-public abstract class WaveRunner : Behaviour
+public abstract partial class WaveRunner : Behaviour
 {
     public const string EnemyTag = "Enemy";
 
@@ -62,6 +62,12 @@ public abstract class WaveRunner : Behaviour
 
     protected override void OnStart()
     {
+        // Made as the mission starts rather than as its first wave comes in.
+        if (_spawn is null || _spawn.Owner != this)
+        {
+            _spawn = new SpawnStep(this);
+        }
+
         StartCoroutine(nameof(startLevelMassage));
         waveCountdown = timeBetweenWaves;
         CountdownStarted = true;
@@ -189,7 +195,7 @@ public abstract class WaveRunner : Behaviour
                 }
 
                 _next = enemy;
-                return Wait.Seconds(rate);
+                return WaitSeconds(rate);
             }
 
             _next = null;

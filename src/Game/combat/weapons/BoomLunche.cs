@@ -7,7 +7,7 @@ namespace DuskRampart.Game.Combat.Weapons;
 /// The bomb-drop button: each press drops two bombs on drop points chosen at random, at most one
 /// drop per <see cref="FireRate"/>, while bombs remain. Bombs are not charged to any stored stock.
 /// </summary>
-public sealed class BoomLunche : Behaviour
+public sealed class BoomLunche : Behaviour, IPoolNeeds
 {
     /// <summary>The button's own first bomb template, used by the parameterless <see cref="Shoot()"/>.</summary>
     public SceneObject? Explosion;
@@ -71,5 +71,13 @@ public sealed class BoomLunche : Behaviour
         {
             Objects.InstantiatePooled(bomb, point.Transform.Position, point.Transform.Rotation);
         }
+    }
+
+    /// <summary>Two bombs a drop, a drop per <see cref="FireRate"/> while bombs remain.</summary>
+    public void CountNeeds(PoolNeeds needs)
+    {
+        var drops = Math.Min(AmmoMax, FireRate > 0f ? RoundLife.Of(Explosion) / FireRate ?? 1 : AmmoMax);
+        needs.AtOnce(Explosion, drops);
+        needs.AtOnce(Explosion1, drops);
     }
 }

@@ -11,7 +11,7 @@ namespace DuskRampart.Game.Combat.Weapons;
 /// the aim ray, and for seeker weapons the lock-on with its markers and the crosshair.
 /// Only the launcher its weapon set makes current (<see cref="OnActive"/>) aims, locks and reloads.
 /// </summary>
-public abstract class LauncherBase : WeaponBase
+public abstract partial class LauncherBase : WeaponBase
 {
     /// <summary>The current weapon of its set; written by the set every frame.</summary>
     public bool OnActive;

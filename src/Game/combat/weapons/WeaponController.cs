@@ -98,28 +98,34 @@ public sealed class WeaponController : Behaviour
 
     public AntiMissileLauncher? GetCurrentAntiWeapon() => At(AntiMissile, CurrentAntiWeapon);
 
+    // The launchers found under it, kept into a pooled copy's next life: its tree comes back as
+    // the template's, so a new life finds the same ones, and looking again would make new lists.
+    [KeptOnReuse]
+    private Found? _found;
+
     protected override void OnCreate()
     {
-        WeaponLauncher?[] launchers = [.. GetComponentsInChildren<WeaponLauncher>()];
-        if (launchers.Length > 0)
+        var found = _found is { } f && f.Owner == this ? f : _found = new Found(this, [.. GetComponentsInChildren<WeaponLauncher>()], [.. GetComponentsInChildren<AntiMissileLauncher>()]);
+        if (found.Launchers.Length > 0)
         {
-            WeaponLists = launchers;
-            foreach (var launcher in launchers)
+            WeaponLists = found.Launchers;
+            foreach (var launcher in found.Launchers)
             {
                 launcher!.TargetTag = TargetTag;
             }
         }
 
-        var antiMissiles = GetComponentsInChildren<AntiMissileLauncher>();
-        if (antiMissiles.Count > 0)
+        if (found.AntiMissiles.Length > 0)
         {
-            AntiMissile = [.. antiMissiles];
-            foreach (var launcher in antiMissiles)
+            AntiMissile = found.AntiMissiles;
+            foreach (var launcher in found.AntiMissiles)
             {
-                launcher.TargetTag = TargetTag;
+                launcher!.TargetTag = TargetTag;
             }
         }
     }
+
+    private sealed record Found(WeaponController Owner, WeaponLauncher?[] Launchers, AntiMissileLauncher?[] AntiMissiles);
 
     protected override void OnStart()
     {

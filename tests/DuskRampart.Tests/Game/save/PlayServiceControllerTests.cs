@@ -66,6 +66,17 @@ public sealed class PlayServiceControllerTests
         Assert.Null(services.OpenOverlay);
     }
 
+    [Fact]
+    public void An_offline_menu_keeps_asking_and_signs_in_once_the_page_answers()
+    {
+        using var peer = new ProbePeer { Reply = n => n <= 4 ? 503 : 200 };
+        using var game = new TestGame();
+        StartOnline(game, peer);
+
+        Assert.True(peer.Requests >= 5);
+        Assert.True(GameServices.For(game.Host).IsSignedIn);
+    }
+
     // The cloud question answered, so it does not come up over the menu page once signed in.
     private static void Answered() => PlainPrefs.SetInt("fristLunchgoogle", 1);
 

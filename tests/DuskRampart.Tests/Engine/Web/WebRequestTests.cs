@@ -1,0 +1,43 @@
+using DuskRampart.Engine;
+using DuskRampart.Tests.Support;
+
+namespace DuskRampart.Tests.Engine.Web;
+
+[Collection("Game")]
+public sealed class WebRequestTests
+{
+    [Fact]
+    public void A_request_sent_again_is_the_same_object_waiting_afresh_for_the_new_reply()
+    {
+        using var game = new TestGame();
+        using var peer = new ProbePeer { Reply = n => n == 1 ? 503 : 200 };
+        var request = WebRequest.Get(peer.Address);
+        game.RunUntil(() => request.IsDone, 500, "the first reply", sleepMilliseconds: 5);
+        Assert.Equal(503, request.StatusCode);
+        Assert.NotNull(request.Error);
+
+        var again = request.Again();
+
+        Assert.Same(request, again);
+        Assert.False(request.IsDone);
+        Assert.Null(request.Error);
+        Assert.Throws<InvalidOperationException>(() => request.Again());
+        game.RunUntil(() => request.IsDone, 500, "the second reply", sleepMilliseconds: 5);
+        Assert.Equal((200, "ok", null), (request.StatusCode, request.Text, request.Error));
+        Assert.Equal(2, peer.Requests);
+    }
+
+    [Fact]
+    public void A_bad_address_sent_again_fails_again_without_a_request()
+    {
+        using var game = new TestGame();
+        var request = WebRequest.Get("ftp://127.0.0.1/x");
+        game.RunFrames(2);
+        Assert.StartsWith("Invalid URL", request.Error);
+
+        request.Again();
+        Assert.False(request.IsDone);
+        game.RunFrames(2);
+        Assert.StartsWith("Invalid URL", request.Error);
+    }
+}
