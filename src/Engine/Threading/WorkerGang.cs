@@ -1,0 +1,179 @@
+using System.Runtime.ExceptionServices;
+
+namespace DuskRampart.Engine;
+
+/// <summary>
+/// A few threads kept for the frame's independent work (queries, per-item steps): the calling
+/// thread takes part and returns once every index is done. A run allocates nothing, so work spread
+/// over the gang keeps a steady frame free of garbage; a run asked for while the gang is busy (from
+/// inside its own work, or from a second host on another thread) runs on the caller alone, so the
+/// result never depends on how many threads there are.
+/// </summary>
+public sealed class WorkerGang : IDisposable
+{
+    // Between two runs of one frame a worker waits by spinning, which wakes it in microseconds;
+    // after this many spins it sleeps on the gate instead, so an idle game costs no core.
+    private const int SpinsBeforeSleep = 200;
+
+    private static readonly Lazy<WorkerGang> SharedGang = new(() => new WorkerGang(Math.Clamp(Environment.ProcessorCount - 1, 0, 7)));
+
+    private readonly Thread[] _threads;
+    private readonly object _gate = new();
+    private int _busy;
+    private int _generation;
+    private bool _disposed;
+
+    // The run in hand. _work, _count and _grain are set before _next opens the run, so a worker
+    // that takes a range always sees the work it belongs to.
+    private IRangeWork? _work;
+    private int _count;
+    private int _grain;
+    private int _next;
+    private int _remaining;
+    private Exception? _fault;
+
+    /// <param name="workers">Threads besides the caller's; 0 runs everything on the caller.</param>
+    public WorkerGang(int workers)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(workers);
+        _threads = new Thread[workers];
+        for (var i = 0; i < workers; i++)
+        {
+            _threads[i] = new Thread(WorkLoop) { IsBackground = true, Name = $"worker {i + 1}" };
+            _threads[i].Start();
+        }
+    }
+
+    /// <summary>The process's gang: one thread fewer than the machine has cores, at most seven.</summary>
+    public static WorkerGang Shared => SharedGang.Value;
+
+    /// <summary>Threads besides the caller's.</summary>
+    public int Workers => _threads.Length;
+
+    /// <summary>
+    /// Runs <paramref name="work"/> over 0..count-1 in ranges of about <paramref name="grain"/>
+    /// indices and returns when all are done. A fault in any range is thrown here, after the rest has run.
+    /// </summary>
+    public void Run(IRangeWork work, int count, int grain)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        grain = Math.Max(1, grain);
+        if (count <= 0)
+        {
+            return;
+        }
+
+        if (_threads.Length == 0 || count <= grain || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
+        {
+            work.Run(0, count);
+            return;
+        }
+
+        try
+        {
+            _work = work;
+            _count = count;
+            _grain = grain;
+            _fault = null;
+            Volatile.Write(ref _remaining, count);
+            Volatile.Write(ref _next, 0);
+            lock (_gate)
+            {
+                _generation++;
+                Monitor.PulseAll(_gate);
+            }
+
+            TakeRanges();
+            var spin = default(SpinWait);
+            while (Volatile.Read(ref _remaining) > 0)
+            {
+                spin.SpinOnce(sleep1Threshold: -1);
+            }
+
+            _work = null;
+            if (_fault is { } fault)
+            {
+                _fault = null;
+                ExceptionDispatchInfo.Capture(fault).Throw();
+            }
+        }
+        finally
+        {
+            Volatile.Write(ref _busy, 0);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            _generation++;
+            Monitor.PulseAll(_gate);
+        }
+
+        foreach (var thread in _threads)
+        {
+            thread.Join();
+        }
+    }
+
+    private void TakeRanges()
+    {
+        while (true)
+        {
+            var grain = _grain;
+            var start = Interlocked.Add(ref _next, grain) - grain;
+            var count = _count;
+            if (start >= count)
+            {
+                return;
+            }
+
+            var end = Math.Min(count, start + grain);
+            try
+            {
+                _work!.Run(start, end);
+            }
+            catch (Exception ex)
+            {
+                Interlocked.CompareExchange(ref _fault, ex, null);
+            }
+
+            Interlocked.Add(ref _remaining, -(end - start));
+        }
+    }
+
+    private void WorkLoop()
+    {
+        var seen = 0;
+        while (true)
+        {
+            var spins = 0;
+            while (Volatile.Read(ref _generation) == seen)
+            {
+                if (++spins < SpinsBeforeSleep)
+                {
+                    Thread.SpinWait(20);
+                    continue;
+                }
+
+                lock (_gate)
+                {
+                    while (_generation == seen)
+                    {
+                        Monitor.Wait(_gate);
+                    }
+                }
+            }
+
+            seen = Volatile.Read(ref _generation);
+            if (Volatile.Read(ref _disposed))
+            {
+                return;
+            }
+
+            TakeRanges();
+        }
+    }
+}
