@@ -36,7 +36,17 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly BroadPhase _broadPhase = new();
     private readonly ContactTracker _contacts = new();
     private readonly Func<Collider, Collider, bool> _acceptPair;
+    private readonly PairSweeps _sweeps = new();
+    private readonly PairContacts _pairContacts = new();
+    private readonly BodyPlacement _placement;
     private int _nextId;
+
+    // Marks the bodies the overlap pass has pushed this step (see ResolveOverlaps).
+    private int _pushMark;
+
+    // Items per range handed to a worker: enough that taking a range costs little beside its work.
+    private const int PairGrain = 256;
+    private const int BodyGrain = 64;
 
     /// <summary>How many colliders the last step had to look up the body of (for tests of the step).</summary>
     internal int BodyLookups { get; private set; }
@@ -47,10 +57,18 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     public PhysicsWorld(World world)
     {
         _acceptPair = AcceptPair;
+        _placement = new BodyPlacement(_dynamicMovers, ContactOffset);
         world.Follow(OnComponentAdded, OnComponentRemoved);
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>
+    /// The threads the step spreads its independent work over (shape tests, placing what it
+    /// moved). Every spread result lands in a slot of its own and is taken up in one fixed order,
+    /// so the step comes out the same on any number of them.
+    /// </summary>
+    internal WorkerGang Gang { get; set; } = WorkerGang.Shared;
 
     // ----- tracking -----
 
@@ -347,55 +365,38 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         return !a.Ignores(b);
     }
 
-    /// <summary>Continuous pass: fast colliders sweep their inner sphere and remember the first impact of their body.</summary>
+    /// <summary>
+    /// Continuous pass: fast colliders sweep their inner sphere and remember the first impact of
+    /// their body. The sweeps are tested apart; the hits are taken up in pair order.
+    /// </summary>
     private void Sweep()
     {
         _sweptHits.Clear();
-        foreach (var (a, b) in _pairs)
+        var count = _pairs.Count;
+        _sweeps.Run(Gang, _pairs, PairGrain);
+        for (var i = 0; i < count; i++)
         {
-            var motion = Displacement(a) - Displacement(b);
-            if (a.Body is { IsDynamic: true } && IsFast(a, motion))
+            if (!_sweeps.Found(i))
             {
-                SweepPair(a, b, motion);
+                continue;
             }
-            else if (b.Body is { IsDynamic: true } && IsFast(b, -motion))
+
+            ref readonly var hit = ref _sweeps.HitAt(i);
+            var (mover, target) = (hit.Mover, hit.Target);
+            _sweptHits.Add(new SweptHit(mover, target, hit.Time, hit.Point, hit.Normal, hit.Trigger));
+            if (hit.Trigger)
             {
-                SweepPair(b, a, -motion);
+                continue;
+            }
+
+            Impact(mover.Body!, hit.Time, hit.Normal, target);
+            if (target.Body is { IsDynamic: true } other)
+            {
+                Impact(other, hit.Time, -hit.Normal, mover);
             }
         }
-    }
 
-    private static bool IsFast(Collider collider, Vector3 motion)
-    {
-        // Slower bodies move less than half their inner radius per step, which the overlap pass handles.
-        var core = collider.Shape.CoreRadius;
-        return core < Aabb.Huge && motion.LengthSquared() > MathF.Max(0.25f * core * core, 1e-10f);
-    }
-
-    private void SweepPair(Collider mover, Collider target, Vector3 motion)
-    {
-        var length = motion.Length();
-        var direction = motion / length;
-        var core = mover.Shape.CoreRadius;
-        if (!target.Shape.Raycast(mover.Shape.Center, direction, length, core, out var distance, out var normal))
-        {
-            return;
-        }
-
-        var time = distance / length;
-        var point = mover.Shape.Center + (direction * distance) - (normal * core);
-        var trigger = mover.IsTrigger || target.IsTrigger;
-        _sweptHits.Add(new SweptHit(mover, target, time, point, normal, trigger));
-        if (trigger)
-        {
-            return;
-        }
-
-        Impact(mover.Body!, time, normal, target);
-        if (target.Body is { IsDynamic: true } other)
-        {
-            Impact(other, time, -normal, mover);
-        }
+        _sweeps.Clear(count);
     }
 
     private static void Impact(Rigidbody body, float time, Vector3 normal, Collider other)
@@ -417,9 +418,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         body.ImpactFriction = ((own?.Friction ?? other.Friction) + other.Friction) * 0.5f;
     }
 
-    /// <summary>Moves every dynamic body to its end of step (or first impact) and turns it.</summary>
+    /// <summary>
+    /// Moves every dynamic body to its end of step (or first impact) and turns it. The colliders of
+    /// a body that places alone (see <see cref="BodyPlacement.PlacesAlone"/>) take their shapes
+    /// once all have moved, spread over the gang; any other's are placed as its body moves.
+    /// </summary>
     private void Advance(float dt)
     {
+        _placement.Reserve(_movingBodies.Capacity);
         foreach (var body in _movingBodies)
         {
             var transform = body.Transform;
@@ -465,19 +471,38 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 body.Velocity = Respond(body.Velocity, body.ImpactVelocity, body.ImpactNormal, body.ImpactShare, body.ImpactBounciness, body.ImpactFriction);
             }
 
-            if (moved || turned)
+            if (!(moved || turned))
+            {
+                continue;
+            }
+
+            // Where the next query would have put a moving collider's box after hearing of the
+            // move; any other is noted as moved, as the move would have noted it.
+            if (BodyPlacement.PlacesAlone(body))
             {
                 foreach (var collider in colliders)
                 {
-                    // Where the next query would have put a moving collider's box after hearing of
-                    // the move; any other is noted as moved, as the move would have noted it.
                     collider.PlacedByStep = false;
-                    var tight = collider.PlacedShape().Bounds();
-                    collider.Bounds = tight.Expanded(ContactOffset);
-                    StepPlaced(collider, tight);
+                    if (!_dynamicMovers.Holds(collider))
+                    {
+                        NoteMoved(collider);
+                    }
                 }
+
+                _placement.Add(body);
+                continue;
+            }
+
+            foreach (var collider in colliders)
+            {
+                collider.PlacedByStep = false;
+                var tight = collider.PlacedShape().Bounds();
+                collider.Bounds = tight.Expanded(ContactOffset);
+                StepPlaced(collider, tight);
             }
         }
+
+        _placement.Run(Gang, BodyGrain);
     }
 
     /// <summary>Removes this body's share of the approach along the normal (keeping a bounce) and some of the sliding.</summary>
@@ -517,13 +542,23 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
     }
 
-    /// <summary>Discrete pass: reports touching pairs and pushes dynamic bodies out of what they overlap.</summary>
+    /// <summary>
+    /// Discrete pass: reports touching pairs and pushes dynamic bodies out of what they overlap.
+    /// The pairs are tested apart beforehand; one with a body pushed earlier in the pass is tested
+    /// again with its shape where the push left it.
+    /// </summary>
     private void ResolveOverlaps(float dt)
     {
-        foreach (var (a, b) in _pairs)
+        _pairContacts.Run(Gang, _pairs, ContactOffset, PairGrain);
+        var mark = ++_pushMark;
+        var pairs = CollectionsMarshal.AsSpan(_pairs);
+        for (var i = 0; i < pairs.Length; i++)
         {
-            if (!a.Bounds.Overlaps(b.Bounds)) { continue; }
-            if (!Narrowphase.Contact(a.Shape, b.Shape, ContactOffset, out var contact))
+            var (a, b) = pairs[i];
+            var touching = WasPushed(a, mark) || WasPushed(b, mark)
+                ? PairContacts.Test(a, b, ContactOffset, out var contact)
+                : _pairContacts.Touching(i, out contact);
+            if (!touching)
             {
                 continue;
             }
@@ -554,12 +589,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             var normal = contact.Normal;
             if (weightA > 0f)
             {
-                TranslateBody(bodyA!, normal * (contact.Depth * weightA / total));
+                TranslateBody(bodyA!, normal * (contact.Depth * weightA / total), mark);
             }
 
             if (weightB > 0f)
             {
-                TranslateBody(bodyB!, -normal * (contact.Depth * weightB / total));
+                TranslateBody(bodyB!, -normal * (contact.Depth * weightB / total), mark);
             }
 
             ApplyContactImpulse(a, b, normal, total, dt);
@@ -608,8 +643,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
     }
 
-    private static void TranslateBody(Rigidbody body, Vector3 delta)
+    /// <summary>Whether the overlap pass has pushed the collider's body (and so its shape) already.</summary>
+    private static bool WasPushed(Collider collider, int mark) => collider.Body is { } body && body.PushMark == mark;
+
+    private static void TranslateBody(Rigidbody body, Vector3 delta, int mark)
     {
+        body.PushMark = mark;
         body.Transform.Position += delta;
         foreach (var collider in body.StepColliders)
         {
@@ -632,9 +671,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         list.Add(item);
         return true;
     }
-
-    private static Vector3 Displacement(Collider collider) =>
-        collider.Body is { IsDynamic: true } body ? body.StepDisplacement : Vector3.Zero;
 
     private static bool IsQueryable(Collider collider)
     {

@@ -57,6 +57,9 @@ public sealed class Rigidbody : Component
     internal float ImpactFriction;
     internal readonly List<Collider> StepColliders = [];
 
+    /// <summary>The overlap pass that last pushed this body (see <see cref="PhysicsWorld"/>'s ResolveOverlaps).</summary>
+    internal int PushMark;
+
     /// <summary>Its place in the physics world's body list (checked against the list: copies carry their original's).</summary>
     [KeptOnReuse]
     internal int ListIndex = -1;

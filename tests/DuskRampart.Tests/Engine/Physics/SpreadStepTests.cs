@@ -1,0 +1,131 @@
+using System.Numerics;
+using DuskRampart.Engine;
+using DuskRampart.Tests.Support;
+using static DuskRampart.Tests.Engine.Physics.PhysicsTestKit;
+
+namespace DuskRampart.Tests.Engine.Physics;
+
+[Collection("Game")]
+public sealed class SpreadStepTests
+{
+    /// <summary>
+    /// The step spreads its shape tests and placing over worker threads: a busy battle (debris
+    /// tumbling onto the ground and each other, rounds fired through vehicles, triggers) has to
+    /// come out the same, bit for bit and in the same order of contacts, on the caller alone and on several.
+    /// </summary>
+    [Fact]
+    public void A_busy_step_comes_out_the_same_on_one_thread_and_on_several()
+    {
+        var alone = Run(workers: 0);
+        var spread = Run(workers: 4);
+
+        Assert.True(alone.Collisions > 300, $"only {alone.Collisions} collisions");
+        Assert.True(alone.Triggers > 50, $"only {alone.Triggers} triggers");
+        Assert.Equal(alone, spread);
+    }
+
+    private static Outcome Run(int workers)
+    {
+        using var gang = new WorkerGang(workers);
+        using var game = new TestGame();
+        PhysicsOf(game).Gang = gang;
+        var random = new Random(5);
+        float Next(float size) => ((float)random.NextDouble() - 0.5f) * size;
+
+        var logs = new List<ContactLog>();
+        var bodies = new List<Rigidbody>();
+        void Add(string name, Vector3 at, Collider collider, Rigidbody? body)
+        {
+            var obj = game.Add(name, at, collider, body);
+            obj.Transform.Rotation = Quaternion.Normalize(new Quaternion(Next(1f), Next(1f), Next(1f), 1f));
+            logs.Add(obj.Log());
+            if (body is not null)
+            {
+                bodies.Add(body);
+            }
+        }
+
+        game.Add("ground", new Vector3(0f, -0.5f, 0f), Box(400f, 1f, 400f));
+        for (var i = 0; i < 120; i++)
+        {
+            Add($"vehicle{i}", new Vector3(Next(60f), 1.2f, Next(60f)), Box(3f, 2.4f, 6f), Kinematic());
+        }
+
+        for (var i = 0; i < 500; i++)
+        {
+            var debris = Dynamic(new Vector3(Next(6f), Next(4f), Next(6f)), gravity: true, mass: 0.5f + (i % 4));
+            debris.AngularVelocity = new Vector3(Next(8f), Next(8f), Next(8f));
+            Collider shape = (i % 3) switch
+            {
+                0 => Box(0.6f + (i % 5 * 0.2f), 0.4f, 0.8f),
+                1 => Sphere(0.3f + (i % 4 * 0.1f)),
+                _ => new CapsuleCollider { Radius = 0.25f, Height = 1.2f, Bounciness = 0.3f },
+            };
+            Add($"debris{i}", new Vector3(Next(60f), 1f + (i % 20 * 0.5f), Next(60f)), shape, debris);
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            var from = new Vector3(Next(70f), 0.5f + (i % 3), Next(70f));
+            var velocity = Vector3.Normalize(new Vector3(Next(2f), Next(0.1f), Next(2f))) * 300f;
+            Add($"round{i}", from, Sphere(0.1f), Dynamic(velocity));
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            Add($"zone{i}", new Vector3(Next(60f), 1f, Next(60f)), new SphereCollider { Radius = 2f, IsTrigger = true }, Kinematic());
+        }
+
+        var hash = 2166136261u;
+        void Fold(float value) => hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(value)) * 16777619u;
+        void FoldVector(Vector3 v)
+        {
+            Fold(v.X);
+            Fold(v.Y);
+            Fold(v.Z);
+        }
+
+        void FoldName(string name)
+        {
+            foreach (var c in name)
+            {
+                hash = (hash ^ c) * 16777619u;
+            }
+        }
+
+        for (var step = 0; step < 60; step++)
+        {
+            game.Host.Physics!.Step(0.02f);
+            foreach (var body in bodies)
+            {
+                FoldVector(body.Position);
+                FoldVector(body.Velocity);
+                FoldVector(body.AngularVelocity);
+            }
+        }
+
+        var collisions = 0;
+        var triggers = 0;
+        foreach (var log in logs)
+        {
+            foreach (var contact in log.Details)
+            {
+                FoldName(contact.SceneObject.Name);
+                FoldVector(contact.Point);
+                FoldVector(contact.Normal);
+            }
+
+            foreach (var other in log.Triggers)
+            {
+                FoldName(other);
+            }
+
+            collisions += log.Collisions.Count;
+            triggers += log.Triggers.Count;
+        }
+
+        return new Outcome(hash, collisions, triggers);
+    }
+
+    private readonly record struct Outcome(uint Hash, int Collisions, int Triggers);
+}
