@@ -39,6 +39,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly PairSweeps _sweeps = new();
     private readonly PairContacts _pairContacts = new();
     private readonly BodyPlacement _placement;
+    private readonly RangeAction _readyBodies;
+    private readonly RangeAction _readyColliders;
+
+    private int _bodyLookups;
+    private float _stepSeconds;
     private int _nextId;
 
     // Marks the bodies the overlap pass has pushed this step (see ResolveOverlaps).
@@ -47,9 +52,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     // Items per range handed to a worker: enough that taking a range costs little beside its work.
     private const int PairGrain = 256;
     private const int BodyGrain = 64;
+    private const int ColliderGrain = 128;
 
     /// <summary>How many colliders the last step had to look up the body of (for tests of the step).</summary>
-    internal int BodyLookups { get; private set; }
+    internal int BodyLookups => _bodyLookups;
 
     /// <summary>How many candidate pairs the last step's broadphase compared box to box (for tests of the step).</summary>
     internal int LastPairsCompared => _broadPhase.LastPairsCompared;
@@ -58,6 +64,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         _acceptPair = AcceptPair;
         _placement = new BodyPlacement(_dynamicMovers, ContactOffset);
+        _readyBodies = new RangeAction(ReadyBodies);
+        _readyColliders = new RangeAction(ReadyColliders);
         world.Follow(OnComponentAdded, OnComponentRemoved);
     }
 
@@ -156,11 +164,15 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     /// <summary>
     /// Readies each body for the step, and drops destroyed ones from the list on the way, keeping
-    /// the order (one pass over the bodies, not a pass of its own to drop them first).
+    /// the order (one pass over the bodies, not a pass of its own to drop them first). What each
+    /// body does on its own (whether it takes part, integrating a dynamic one) is spread over the
+    /// gang first; moving transforms and measuring kinematic bodies stays here, in list order.
     /// </summary>
     private void GatherBodies(float dt)
     {
         _movingBodies.Clear();
+        _stepSeconds = dt;
+        Gang.Run(_readyBodies, _bodies.Count, BodyGrain);
         var bodies = CollectionsMarshal.AsSpan(_bodies);
         var kept = 0;
         for (var i = 0; i < bodies.Length; i++)
@@ -178,33 +190,65 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             body.ListIndex = kept++;
+            if (!body.Participates)
+            {
+                continue;
+            }
+
+            if (body.PendingPosition is { } position)
+            {
+                body.Transform.Position = position;
+                body.PendingPosition = null;
+            }
+
+            if (body.PendingRotation is { } rotation)
+            {
+                body.Transform.Rotation = rotation;
+                body.PendingRotation = null;
+            }
+
+            if (body.IsKinematic)
+            {
+                var now = body.Transform.Position;
+                body.KinematicVelocity = body.HasLastPosition ? (now - body.LastPosition) / dt : Vector3.Zero;
+                body.LastPosition = now;
+                body.HasLastPosition = true;
+            }
+            else
+            {
+                _movingBodies.Add(body);
+            }
+        }
+
+        _bodies.RemoveRange(kept, _bodies.Count - kept);
+    }
+
+    /// <summary>
+    /// A body's own part of <see cref="GatherBodies"/>: whether it takes part, and for a dynamic one
+    /// its integration. It reads nothing another body's part writes, nor any transform.
+    /// </summary>
+    private void ReadyBodies(int start, int end)
+    {
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        var dt = _stepSeconds;
+        for (var i = start; i < end; i++)
+        {
+            var body = bodies[i];
+            if (!body.IsAlive)
+            {
+                continue;
+            }
+
             body.StepColliders.Clear();
-            body.Participates = body.IsAlive && !body.IsDestroyPending && IsPresent(body.SceneObject);
+            body.Participates = !body.IsDestroyPending && IsPresent(body.SceneObject);
             if (!body.Participates)
             {
                 body.HasLastPosition = false;
                 continue;
             }
 
-            var transform = body.Transform;
-            if (body.PendingPosition is { } position)
-            {
-                transform.Position = position;
-                body.PendingPosition = null;
-            }
-
-            if (body.PendingRotation is { } rotation)
-            {
-                transform.Rotation = rotation;
-                body.PendingRotation = null;
-            }
-
             if (body.IsKinematic)
             {
-                var now = transform.Position;
-                body.KinematicVelocity = body.HasLastPosition ? (now - body.LastPosition) / dt : Vector3.Zero;
-                body.LastPosition = now;
-                body.HasLastPosition = true;
                 body.PendingAcceleration = Vector3.Zero;
                 body.PendingAngularAcceleration = Vector3.Zero;
                 body.StepDisplacement = Vector3.Zero;
@@ -215,13 +259,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             body.TimeOfImpact = 1f;
-            if (body.IsDynamic)
-            {
-                _movingBodies.Add(body);
-            }
         }
-
-        _bodies.RemoveRange(kept, _bodies.Count - kept);
     }
 
     private void Integrate(Rigidbody body, float dt)
@@ -252,12 +290,15 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// <summary>
     /// Gives the broadphase every collider that takes part, with its bounds, and drops destroyed
     /// ones from the list on the way as <see cref="GatherBodies"/> does, with what is remembered
-    /// beside them.
+    /// beside them. Which colliders take part, with which body, is found spread over the gang
+    /// first (see <see cref="ReadyColliders"/>); sorting them into the index and the broadphase
+    /// stays here, in list order.
     /// </summary>
     private void GatherColliders()
     {
         _broadPhase.Begin(_colliders);
-        BodyLookups = 0;
+        _bodyLookups = 0;
+        Gang.Run(_readyColliders, _colliders.Count, ColliderGrain);
         var colliders = CollectionsMarshal.AsSpan(_colliders);
         var owners = CollectionsMarshal.AsSpan(_owners);
         var poolKinds = CollectionsMarshal.AsSpan(_poolKinds);
@@ -280,23 +321,13 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             collider.ListIndex = slot;
-            if (!collider.Enabled || collider.IsDestroyPending)
+            var state = collider.StepState;
+            if (state == ColliderState.Out)
             {
                 continue;
             }
 
-            var body = OwnerOf(collider, ref owners[slot]);
-
-            // A body that takes part is on a present object: for a collider on that same object
-            // the walk up its parents has been made already.
-            var participates = body is not null && body.Participates;
-            if (!(participates && body!.SceneObject == collider.SceneObject) && !IsPresent(collider.SceneObject))
-            {
-                continue;
-            }
-
-            collider.Body = participates ? body : null;
-            var bounds = collider.PlacedShape().Bounds();
+            var bounds = state == ColliderState.Placed ? collider.Bounds : collider.PlacedShape().Bounds();
             if (!IsFinite(bounds.Min) || !IsFinite(bounds.Max))
             {
                 continue;
@@ -320,6 +351,50 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     }
 
     /// <summary>
+    /// A collider's own part of <see cref="GatherColliders"/>: whether it takes part (kept in
+    /// <see cref="Collider.StepState"/>) and with which body (kept in <see cref="Collider.Body"/>), and
+    /// when placing it touches nothing another collider's part reads (it is the one collider of a
+    /// root object), its placed shape's bounds (kept in <see cref="Collider.Bounds"/> until the
+    /// gathering gives it its step bounds).
+    /// </summary>
+    private void ReadyColliders(int start, int end)
+    {
+        var colliders = CollectionsMarshal.AsSpan(_colliders);
+        var owners = CollectionsMarshal.AsSpan(_owners);
+        for (var i = start; i < end; i++)
+        {
+            var collider = colliders[i];
+            collider.StepState = ColliderState.Out;
+            if (!collider.IsAlive || !collider.Enabled || collider.IsDestroyPending)
+            {
+                continue;
+            }
+
+            var body = OwnerOf(collider, ref owners[i]);
+
+            // A body that takes part is on a present object: for a collider on that same object
+            // the walk up its parents has been made already.
+            var participates = body is not null && body.Participates;
+            var obj = collider.SceneObject;
+            if (!(participates && body!.SceneObject == obj) && !IsPresent(obj))
+            {
+                continue;
+            }
+
+            collider.Body = participates ? body : null;
+            if (obj.Parent is null && obj.Transform.Watcher == collider && collider.NextWatching is null)
+            {
+                collider.Bounds = collider.PlacedShape().Bounds();
+                collider.StepState = ColliderState.Placed;
+            }
+            else
+            {
+                collider.StepState = ColliderState.In;
+            }
+        }
+    }
+
+    /// <summary>
     /// The body that moves the collider: the nearest on its object or a parent. One on the
     /// collider's own object is remembered in <paramref name="known"/> (every moving collider of
     /// the game shares its object with its body): nothing but its own end can change that answer,
@@ -334,7 +409,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             return known;
         }
 
-        BodyLookups++;
+        Interlocked.Increment(ref _bodyLookups);
         var body = collider.SceneObject.GetComponentInParent<Rigidbody>();
         known = body is not null && body.SceneObject == collider.SceneObject ? body : null;
         return body;
