@@ -14,7 +14,7 @@ namespace DuskRampart.Engine;
 /// reference compare, before their boxes are read.
 /// </para>
 /// </summary>
-internal sealed class BroadPhase
+internal sealed class BroadPhase : IRangeWork
 {
     private readonly SortedColliders _active = new();
     private readonly SortedColliders _quiet = new();
@@ -44,6 +44,16 @@ internal sealed class BroadPhase
     private int[] _radixOrder = [];
     private readonly int[] _radixBuckets = new int[RadixBuckets];
     private int _lastAxis = -1;
+
+    // The sweep's turns, spread over a gang: each active collider's turn with the place in the
+    // quiet order it starts from, then each quiet one's with its place in the active order. A
+    // range of turns leaves what it finds in the batch of its first turn; the batches are joined
+    // in turn order, and the pairs then put in id order, as one walk would have found them.
+    private const int SweepGrain = 64;
+    private int[] _quietFrom = [];
+    private int[] _activeFrom = [];
+    private PairBatch[] _batches = [];
+    private Func<Collider, Collider, bool> _accept = static (_, _) => false;
 
     /// <summary>How many candidate pairs the last <see cref="FindPairs"/> compared box to box (for tests of the sweep).</summary>
     internal int LastPairsCompared { get; private set; }
@@ -126,11 +136,12 @@ internal sealed class BroadPhase
     /// <summary>
     /// Candidate pairs of this step's colliders whose bounds overlap and that <paramref name="accept"/>
     /// lets through, lower id first, in id order. No pair of two quiet colliders or of two of one
-    /// pass kind is found, and <paramref name="accept"/> is never asked about one.
+    /// pass kind is found, and <paramref name="accept"/> is never asked about one. The sweep is
+    /// spread over <paramref name="gang"/> when one is given (<paramref name="accept"/> is then
+    /// asked from its threads, and may only read); the pairs come out the same either way.
     /// </summary>
-    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang = null)
     {
-        pairs.Clear();
         var axis = WidestAxis();
         _active.KeepMarked(_firstMark, _count, _quietInputs, quiet: false);
         _quiet.KeepMarked(_firstMark, _count, _quietInputs, quiet: true);
@@ -145,7 +156,7 @@ internal sealed class BroadPhase
         _quiet.Sort(axis, keepOrder, _colliders, _bounds, _kinds);
         _lastAxis = axis;
 
-        LastPairsCompared = Sweep(pairs, accept);
+        LastPairsCompared = Sweep(pairs, accept, gang);
         SortById(pairs);
 
         // The orders hold the colliders from here on; the input lets go of them.
@@ -157,13 +168,24 @@ internal sealed class BroadPhase
     /// Walks the two orders together by their lower ends. Each collider, when its turn comes, is
     /// compared with those not yet passed whose lower end lies within its reach: an active one with
     /// the actives and quiets after it, a quiet one with the actives only. So every pair with an
-    /// active side is compared once and no two quiet ones ever are. Returns how many were compared.
+    /// active side is compared once and no two quiet ones ever are. The walk itself only notes
+    /// where each turn starts; the turns are taken apart (see <see cref="IRangeWork.Run"/>).
+    /// Returns how many were compared.
     /// </summary>
-    private int Sweep(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    private int Sweep(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang)
     {
         var active = _active;
         var quiet = _quiet;
-        var compared = 0;
+        if (_quietFrom.Length < active.Count)
+        {
+            _quietFrom = new int[active.Items.Length];
+        }
+
+        if (_activeFrom.Length < quiet.Count)
+        {
+            _activeFrom = new int[quiet.Items.Length];
+        }
+
         var a = 0;
         var q = 0;
         while (a < active.Count)
@@ -171,14 +193,98 @@ internal sealed class BroadPhase
             // On equal lower ends the active one goes first and the quiet one is in its reach.
             if (q < quiet.Count && quiet.Mins[q] < active.Mins[a])
             {
-                compared += Across(quiet, q, active, a, pairs, accept);
-                q++;
+                _activeFrom[q++] = a;
                 continue;
             }
 
-            compared += Within(active, a, pairs, accept);
-            compared += Across(active, a, quiet, q, pairs, accept);
-            a++;
+            _quietFrom[a++] = q;
+        }
+
+        // Batches for as many turns as the orders have room for, so they are made as the world grows.
+        var turns = active.Count + q;
+        var batches = (turns + SweepGrain - 1) / SweepGrain;
+        var room = (active.Items.Length + quiet.Items.Length + SweepGrain - 1) / SweepGrain;
+        if (_batches.Length < room)
+        {
+            var grown = _batches;
+            Array.Resize(ref grown, room);
+            for (var i = _batches.Length; i < grown.Length; i++)
+            {
+                grown[i] = new PairBatch();
+            }
+
+            _batches = grown;
+        }
+
+        _accept = accept;
+        if (gang is null)
+        {
+            ((IRangeWork)this).Run(0, turns);
+        }
+        else
+        {
+            gang.Run(this, turns, SweepGrain);
+        }
+
+        return Join(pairs, batches);
+    }
+
+    /// <summary>The turns <paramref name="start"/> up to <paramref name="end"/> of the sweep, into the batch of the first.</summary>
+    void IRangeWork.Run(int start, int end)
+    {
+        var batch = _batches[start / SweepGrain];
+        var active = _active;
+        var quiet = _quiet;
+        var actives = active.Count;
+        var compared = 0;
+        for (var turn = start; turn < end; turn++)
+        {
+            if (turn < actives)
+            {
+                compared += Within(active, turn, batch);
+                compared += Across(active, turn, quiet, _quietFrom[turn], batch);
+            }
+            else
+            {
+                var i = turn - actives;
+                compared += Across(quiet, i, active, _activeFrom[i], batch);
+            }
+        }
+
+        batch.Compared += compared;
+    }
+
+    /// <summary>Joins the batches, in turn order, into the pairs and their keys; returns how many were compared.</summary>
+    private int Join(List<(Collider A, Collider B)> pairs, int batches)
+    {
+        var total = 0;
+        var compared = 0;
+        for (var b = 0; b < batches; b++)
+        {
+            total += _batches[b].Count;
+            compared += _batches[b].Compared;
+        }
+
+        if (total > _pairKeys.Length)
+        {
+            var size = Math.Max(Math.Max(64, total), _pairKeys.Length * 2);
+            _pairKeys = new long[size];
+            _pairOrder = new int[size];
+            _pairSpare = new (Collider, Collider)[size];
+            _radixOrder = new int[size];
+        }
+
+        CollectionsMarshal.SetCount(pairs, total);
+        var span = CollectionsMarshal.AsSpan(pairs);
+        var at = 0;
+        for (var b = 0; b < batches; b++)
+        {
+            var batch = _batches[b];
+            var count = batch.Count;
+            batch.Pairs.AsSpan(0, count).CopyTo(span[at..]);
+            batch.Keys.AsSpan(0, count).CopyTo(_pairKeys.AsSpan(at));
+            at += count;
+            batch.Clear();
         }
 
         return compared;
@@ -188,7 +294,7 @@ internal sealed class BroadPhase
     /// The active collider at <paramref name="i"/> against the actives after it, passing over those
     /// of its kind; as in <see cref="Across"/>, only the two axes off the sweep's are compared.
     /// </summary>
-    private int Within(SortedColliders list, int i, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    private int Within(SortedColliders list, int i, PairBatch batch)
     {
         var compared = 0;
         var max = list.Maxes[i];
@@ -215,7 +321,7 @@ internal sealed class BroadPhase
             compared++;
             if (lowA <= list.HighsA[j] && highA >= list.LowsA[j] && lowB <= list.HighsB[j] && highB >= list.LowsB[j])
             {
-                Offer(list.Items[i], list.Items[j], pairs, accept);
+                Offer(list.Items[i], list.Items[j], batch);
             }
         }
 
@@ -227,7 +333,7 @@ internal sealed class BroadPhase
     /// <paramref name="from"/> on. Those begin no lower along the sweep axis, so reaching them there
     /// is overlapping there; only the other two axes are left to compare.
     /// </summary>
-    private int Across(SortedColliders list, int i, SortedColliders other, int from, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    private int Across(SortedColliders list, int i, SortedColliders other, int from, PairBatch batch)
     {
         var compared = 0;
         var max = list.Maxes[i];
@@ -247,34 +353,23 @@ internal sealed class BroadPhase
             compared++;
             if (lowA <= other.HighsA[j] && highA >= other.LowsA[j] && lowB <= other.HighsB[j] && highB >= other.LowsB[j])
             {
-                Offer(list.Items[i], other.Items[j], pairs, accept);
+                Offer(list.Items[i], other.Items[j], batch);
             }
         }
 
         return compared;
     }
 
-    private void Offer(Collider a, Collider b, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    private void Offer(Collider a, Collider b, PairBatch batch)
     {
-        if (!accept(a, b))
+        if (!_accept(a, b))
         {
             return;
         }
 
-        var (low, high) = a.PhysicsId < b.PhysicsId ? (a, b) : (b, a);
-        var found = pairs.Count;
-        if (found == _pairKeys.Length)
-        {
-            var size = Math.Max(64, found * 2);
-            Array.Resize(ref _pairKeys, size);
-            _pairOrder = new int[size];
-            _pairSpare = new (Collider, Collider)[size];
-            _radixOrder = new int[size];
-        }
-
         // Ids are positive and each pair is found once, so one key per pair orders them fully.
-        _pairKeys[found] = ((long)low.PhysicsId << 32) | (uint)high.PhysicsId;
-        pairs.Add((low, high));
+        var (low, high) = a.PhysicsId < b.PhysicsId ? (a, b) : (b, a);
+        batch.Add(low, high, ((long)low.PhysicsId << 32) | (uint)high.PhysicsId);
     }
 
     /// <summary>

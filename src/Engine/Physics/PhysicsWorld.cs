@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _contacts.BeginStep();
         GatherBodies(deltaSeconds);
         GatherColliders();
-        _broadPhase.FindPairs(_pairs, _acceptPair);
+        _broadPhase.FindPairs(_pairs, _acceptPair, Gang);
         Sweep();
         Advance(deltaSeconds);
         ReportSweptHits();
