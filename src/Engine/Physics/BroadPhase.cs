@@ -46,14 +46,21 @@ internal sealed class BroadPhase : IRangeWork
     private int _lastAxis = -1;
 
     // The sweep's turns, spread over a gang: each active collider's turn with the place in the
-    // quiet order it starts from, then each quiet one's with its place in the active order. A
-    // range of turns leaves what it finds in the batch of its first turn; the batches are joined
-    // in turn order, and the pairs then put in id order, as one walk would have found them.
+    // quiet order it starts from, then each quiet one's with its place in the active order. Each
+    // thread leaves what it finds in a batch of its own (kept from step to step, so it grows only
+    // to the most a thread has found); the batches are joined and the pairs put in id order, which
+    // is one order whichever thread found which, as every pair has a key of its own.
     private const int SweepGrain = 64;
     private int[] _quietFrom = [];
     private int[] _activeFrom = [];
-    private PairBatch[] _batches = [];
+    private readonly List<PairBatch> _batches = [];
+    private readonly ThreadLocal<PairBatch> _threadBatch;
     private Func<Collider, Collider, bool> _accept = static (_, _) => false;
+
+    public BroadPhase()
+    {
+        _threadBatch = new ThreadLocal<PairBatch>(NewBatch);
+    }
 
     /// <summary>How many candidate pairs the last <see cref="FindPairs"/> compared box to box (for tests of the sweep).</summary>
     internal int LastPairsCompared { get; private set; }
@@ -200,22 +207,7 @@ internal sealed class BroadPhase : IRangeWork
             _quietFrom[a++] = q;
         }
 
-        // Batches for as many turns as the orders have room for, so they are made as the world grows.
         var turns = active.Count + q;
-        var batches = (turns + SweepGrain - 1) / SweepGrain;
-        var room = (active.Items.Length + quiet.Items.Length + SweepGrain - 1) / SweepGrain;
-        if (_batches.Length < room)
-        {
-            var grown = _batches;
-            Array.Resize(ref grown, room);
-            for (var i = _batches.Length; i < grown.Length; i++)
-            {
-                grown[i] = new PairBatch();
-            }
-
-            _batches = grown;
-        }
-
         _accept = accept;
         if (gang is null)
         {
@@ -226,13 +218,13 @@ internal sealed class BroadPhase : IRangeWork
             gang.Run(this, turns, SweepGrain);
         }
 
-        return Join(pairs, batches);
+        return Join(pairs);
     }
 
-    /// <summary>The turns <paramref name="start"/> up to <paramref name="end"/> of the sweep, into the batch of the first.</summary>
+    /// <summary>The turns <paramref name="start"/> up to <paramref name="end"/> of the sweep, into this thread's batch.</summary>
     void IRangeWork.Run(int start, int end)
     {
-        var batch = _batches[start / SweepGrain];
+        var batch = _threadBatch.Value!;
         var active = _active;
         var quiet = _quiet;
         var actives = active.Count;
@@ -254,11 +246,24 @@ internal sealed class BroadPhase : IRangeWork
         batch.Compared += compared;
     }
 
-    /// <summary>Joins the batches, in turn order, into the pairs and their keys; returns how many were compared.</summary>
-    private int Join(List<(Collider A, Collider B)> pairs, int batches)
+    /// <summary>A thread's first batch, listed for the joins.</summary>
+    private PairBatch NewBatch()
+    {
+        var batch = new PairBatch();
+        lock (_batches)
+        {
+            _batches.Add(batch);
+        }
+
+        return batch;
+    }
+
+    /// <summary>Joins the threads' batches into the pairs and their keys, emptying them; returns how many were compared.</summary>
+    private int Join(List<(Collider A, Collider B)> pairs)
     {
         var total = 0;
         var compared = 0;
+        var batches = _batches.Count;
         for (var b = 0; b < batches; b++)
         {
             total += _batches[b].Count;

@@ -1,8 +1,8 @@
 namespace DuskRampart.Engine;
 
 /// <summary>
-/// The candidate pairs one range of the broadphase's sweep found, with their id keys, kept from
-/// step to step so a range that finds as many as before allocates nothing.
+/// The candidate pairs one thread of the broadphase's sweep found, with their id keys, kept from
+/// step to step so a thread that finds no more than it ever has allocates nothing.
 /// </summary>
 internal sealed class PairBatch
 {

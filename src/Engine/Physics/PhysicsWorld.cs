@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly BodyPlacement _placement;
     private readonly RangeAction _readyBodies;
     private readonly RangeAction _readyColliders;
+    private readonly RangeAction _planMoves;
 
     private int _bodyLookups;
     private float _stepSeconds;
@@ -66,6 +67,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _placement = new BodyPlacement(_dynamicMovers, ContactOffset);
         _readyBodies = new RangeAction(ReadyBodies);
         _readyColliders = new RangeAction(ReadyColliders);
+        _planMoves = new RangeAction(PlanMoves);
         world.Follow(OnComponentAdded, OnComponentRemoved);
     }
 
@@ -501,20 +503,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private void Advance(float dt)
     {
         _placement.Reserve(_movingBodies.Capacity);
+        _stepSeconds = dt;
+        Gang.Run(_planMoves, _movingBodies.Count, BodyGrain);
         foreach (var body in _movingBodies)
         {
             var transform = body.Transform;
-            var move = body.StepDisplacement;
-            var stopped = body.TimeOfImpact < 1f;
-            var full = move.Length();
-
-            // A body at rest can be stopped too (a round sweeping into it stops both): it has no
-            // path of its own to shorten.
-            if (stopped && full > 0f)
-            {
-                move *= MathF.Max(0f, (full * body.TimeOfImpact) - Skin) / full;
-            }
-
+            var move = body.StepMove;
             var moved = move != Vector3.Zero;
             var spin = body.AngularVelocity;
             var turned = spin != Vector3.Zero;
@@ -529,7 +523,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
             // The turn starts from the rotation read before the move: read after it, the world
             // placement would be worked out again just for a rotation the move does not change.
-            var rotation = turned ? transform.Rotation : Quaternion.Identity;
+            // A body that places alone has had its turn worked out already.
+            var alone = body.PlacesAlone;
+            var rotation = turned && !alone ? transform.Rotation : Quaternion.Identity;
             if (moved)
             {
                 transform.Position += move;
@@ -537,13 +533,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
             if (turned)
             {
-                var speed = spin.Length();
-                transform.Rotation = Quaternion.CreateFromAxisAngle(spin / speed, speed * dt) * rotation;
-            }
-
-            if (stopped)
-            {
-                body.Velocity = Respond(body.Velocity, body.ImpactVelocity, body.ImpactNormal, body.ImpactShare, body.ImpactBounciness, body.ImpactFriction);
+                transform.Rotation = alone ? body.StepTurn : Turned(rotation, spin, dt);
             }
 
             if (!(moved || turned))
@@ -553,7 +543,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
             // Where the next query would have put a moving collider's box after hearing of the
             // move; any other is noted as moved, as the move would have noted it.
-            if (BodyPlacement.PlacesAlone(body))
+            if (alone)
             {
                 foreach (var collider in colliders)
                 {
@@ -578,6 +568,52 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
 
         _placement.Run(Gang, BodyGrain);
+    }
+
+    /// <summary>
+    /// A dynamic body's own part of <see cref="Advance"/>: how far it moves (its path cut short at
+    /// its first impact) and its response to that impact; for one that places alone (see
+    /// <see cref="BodyPlacement.PlacesAlone"/>, and the first body of its object) also its turn,
+    /// read from its own transform, which no other body's part touches.
+    /// </summary>
+    private void PlanMoves(int start, int end)
+    {
+        var bodies = CollectionsMarshal.AsSpan(_movingBodies);
+        var dt = _stepSeconds;
+        for (var i = start; i < end; i++)
+        {
+            var body = bodies[i];
+            var move = body.StepDisplacement;
+            var stopped = body.TimeOfImpact < 1f;
+            var full = move.Length();
+
+            // A body at rest can be stopped too (a round sweeping into it stops both): it has no
+            // path of its own to shorten.
+            if (stopped && full > 0f)
+            {
+                move *= MathF.Max(0f, (full * body.TimeOfImpact) - Skin) / full;
+            }
+
+            body.StepMove = move;
+            body.PlacesAlone = BodyPlacement.PlacesAlone(body) && body.SceneObject.GetComponent<Rigidbody>() == body;
+            var spin = body.AngularVelocity;
+            if (body.PlacesAlone && spin != Vector3.Zero)
+            {
+                body.StepTurn = Turned(body.Transform.Rotation, spin, dt);
+            }
+
+            if (stopped)
+            {
+                body.Velocity = Respond(body.Velocity, body.ImpactVelocity, body.ImpactNormal, body.ImpactShare, body.ImpactBounciness, body.ImpactFriction);
+            }
+        }
+    }
+
+    /// <summary>A rotation turned on by a spin over one step.</summary>
+    private static Quaternion Turned(Quaternion rotation, Vector3 spin, float dt)
+    {
+        var speed = spin.Length();
+        return Quaternion.CreateFromAxisAngle(spin / speed, speed * dt) * rotation;
     }
 
     /// <summary>Removes this body's share of the approach along the normal (keeping a bounce) and some of the sliding.</summary>

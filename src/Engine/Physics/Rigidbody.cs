@@ -57,6 +57,15 @@ public sealed class Rigidbody : Component
     internal float ImpactFriction;
     internal readonly List<Collider> StepColliders = [];
 
+    /// <summary>Where the step moves it: its displacement, cut short at its first impact.</summary>
+    internal Vector3 StepMove;
+
+    /// <summary>Its rotation after the step's turn, worked out ahead when it <see cref="PlacesAlone"/>.</summary>
+    internal Quaternion StepTurn;
+
+    /// <summary>Its colliders are placed apart from the other bodies' this step (see <see cref="BodyPlacement.PlacesAlone"/>).</summary>
+    internal bool PlacesAlone;
+
     /// <summary>The overlap pass that last pushed this body (see <see cref="PhysicsWorld"/>'s ResolveOverlaps).</summary>
     internal int PushMark;
 
