@@ -56,6 +56,7 @@ internal sealed class BroadPhase : IRangeWork
     private readonly List<PairBatch> _batches = [];
     private readonly ThreadLocal<PairBatch> _threadBatch;
     private Func<Collider, Collider, bool> _accept = static (_, _) => false;
+    private int _batchRoom;
 
     public BroadPhase()
     {
@@ -207,8 +208,16 @@ internal sealed class BroadPhase : IRangeWork
             _quietFrom[a++] = q;
         }
 
+        // Each thread's batch has room for as many pairs as the list, so batches grow when the
+        // list does and not whenever the work happens to fall more on one thread than before.
         var turns = active.Count + q;
         _accept = accept;
+        _batchRoom = pairs.Capacity;
+        foreach (var batch in _batches)
+        {
+            batch.Reserve(_batchRoom);
+        }
+
         if (gang is null)
         {
             ((IRangeWork)this).Run(0, turns);
@@ -250,6 +259,7 @@ internal sealed class BroadPhase : IRangeWork
     private PairBatch NewBatch()
     {
         var batch = new PairBatch();
+        batch.Reserve(_batchRoom);
         lock (_batches)
         {
             _batches.Add(batch);
@@ -270,9 +280,15 @@ internal sealed class BroadPhase : IRangeWork
             compared += _batches[b].Compared;
         }
 
+        // Room in powers of two, as adding the pairs one by one would have made it.
+        if (total > pairs.Capacity)
+        {
+            pairs.Capacity = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(4, total));
+        }
+
         if (total > _pairKeys.Length)
         {
-            var size = Math.Max(Math.Max(64, total), _pairKeys.Length * 2);
+            var size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, total));
             _pairKeys = new long[size];
             _pairOrder = new int[size];
             _pairSpare = new (Collider, Collider)[size];

@@ -6,25 +6,36 @@ namespace DuskRampart.Engine;
 /// </summary>
 internal sealed class PairBatch
 {
-    public (Collider A, Collider B)[] Pairs { get; private set; } = new (Collider, Collider)[16];
+    public (Collider A, Collider B)[] Pairs { get; private set; } = [];
 
-    public long[] Keys { get; private set; } = new long[16];
+    public long[] Keys { get; private set; } = [];
 
     public int Count { get; private set; }
 
-    /// <summary>Candidate pairs the range compared box to box.</summary>
+    /// <summary>Candidate pairs the thread compared box to box.</summary>
     public int Compared { get; set; }
+
+    /// <summary>Room for <paramref name="room"/> pairs, keeping those held.</summary>
+    public void Reserve(int room)
+    {
+        if (Keys.Length >= room)
+        {
+            return;
+        }
+
+        var pairs = Pairs;
+        var keys = Keys;
+        Array.Resize(ref pairs, room);
+        Array.Resize(ref keys, room);
+        Pairs = pairs;
+        Keys = keys;
+    }
 
     public void Add(Collider low, Collider high, long key)
     {
         if (Count == Keys.Length)
         {
-            var pairs = Pairs;
-            var keys = Keys;
-            Array.Resize(ref pairs, Count * 2);
-            Array.Resize(ref keys, Count * 2);
-            Pairs = pairs;
-            Keys = keys;
+            Reserve(Math.Max(16, Count * 2));
         }
 
         Pairs[Count] = (low, high);
