@@ -59,9 +59,9 @@ internal sealed class BodyPlacement : IRangeWork
     public void Add(Rigidbody body) => _bodies[_count++] = body;
 
     /// <summary>Places the colliders of every body added since the last run, and lets go of the bodies.</summary>
-    public void Run(WorkerGang gang, int grain)
+    public void Run(WorkerGang gang)
     {
-        gang.Run(this, _count, grain);
+        StepSpread.Run(gang, this, _count);
         Array.Clear(_bodies, 0, _count);
         _count = 0;
     }

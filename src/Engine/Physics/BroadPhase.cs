@@ -50,7 +50,6 @@ internal sealed class BroadPhase : IRangeWork
     // thread leaves what it finds in a batch of its own (kept from step to step, so it grows only
     // to the most a thread has found); the batches are joined and the pairs put in id order, which
     // is one order whichever thread found which, as every pair has a key of its own.
-    private const int SweepGrain = 64;
     private int[] _quietFrom = [];
     private int[] _activeFrom = [];
     private readonly List<PairBatch> _batches = [];
@@ -224,7 +223,7 @@ internal sealed class BroadPhase : IRangeWork
         }
         else
         {
-            gang.Run(this, turns, SweepGrain);
+            StepSpread.Run(gang, this, turns);
         }
 
         return Join(pairs);

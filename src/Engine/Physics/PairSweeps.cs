@@ -16,7 +16,7 @@ internal sealed class PairSweeps : IRangeWork
     private bool[] _found = [];
 
     /// <summary>Sweeps every pair of <paramref name="pairs"/>; <see cref="Found"/> and <see cref="HitAt"/> tell the results.</summary>
-    public void Run(WorkerGang gang, List<(Collider A, Collider B)> pairs, int grain)
+    public void Run(WorkerGang gang, List<(Collider A, Collider B)> pairs)
     {
         var count = pairs.Count;
         if (_found.Length < count)
@@ -28,7 +28,7 @@ internal sealed class PairSweeps : IRangeWork
         }
 
         _pairs = pairs;
-        gang.Run(this, count, grain);
+        StepSpread.Run(gang, this, count);
     }
 
     public bool Found(int pair) => _found[pair];

@@ -50,11 +50,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     // Marks the bodies the overlap pass has pushed this step (see ResolveOverlaps).
     private int _pushMark;
 
-    // Items per range handed to a worker: enough that taking a range costs little beside its work.
-    private const int PairGrain = 256;
-    private const int BodyGrain = 64;
-    private const int ColliderGrain = 128;
-
     /// <summary>How many colliders the last step had to look up the body of (for tests of the step).</summary>
     internal int BodyLookups => _bodyLookups;
 
@@ -174,7 +169,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         _movingBodies.Clear();
         _stepSeconds = dt;
-        Gang.Run(_readyBodies, _bodies.Count, BodyGrain);
+        StepSpread.Run(Gang, _readyBodies, _bodies.Count);
         var bodies = CollectionsMarshal.AsSpan(_bodies);
         var kept = 0;
         for (var i = 0; i < bodies.Length; i++)
@@ -300,7 +295,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         _broadPhase.Begin(_colliders);
         _bodyLookups = 0;
-        Gang.Run(_readyColliders, _colliders.Count, ColliderGrain);
+        StepSpread.Run(Gang, _readyColliders, _colliders.Count);
         var colliders = CollectionsMarshal.AsSpan(_colliders);
         var owners = CollectionsMarshal.AsSpan(_owners);
         var poolKinds = CollectionsMarshal.AsSpan(_poolKinds);
@@ -450,7 +445,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         _sweptHits.Clear();
         var count = _pairs.Count;
-        _sweeps.Run(Gang, _pairs, PairGrain);
+        _sweeps.Run(Gang, _pairs);
         for (var i = 0; i < count; i++)
         {
             if (!_sweeps.Found(i))
@@ -504,7 +499,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         _placement.Reserve(_movingBodies.Capacity);
         _stepSeconds = dt;
-        Gang.Run(_planMoves, _movingBodies.Count, BodyGrain);
+        StepSpread.Run(Gang, _planMoves, _movingBodies.Count);
         foreach (var body in _movingBodies)
         {
             var transform = body.Transform;
@@ -567,7 +562,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
         }
 
-        _placement.Run(Gang, BodyGrain);
+        _placement.Run(Gang);
     }
 
     /// <summary>
@@ -660,7 +655,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// </summary>
     private void ResolveOverlaps(float dt)
     {
-        _pairContacts.Run(Gang, _pairs, ContactOffset, PairGrain);
+        _pairContacts.Run(Gang, _pairs, ContactOffset);
         var mark = ++_pushMark;
         var pairs = CollectionsMarshal.AsSpan(_pairs);
         for (var i = 0; i < pairs.Length; i++)

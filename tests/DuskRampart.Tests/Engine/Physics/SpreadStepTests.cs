@@ -51,7 +51,7 @@ public sealed class SpreadStepTests
             Add($"vehicle{i}", new Vector3(Next(60f), 1.2f, Next(60f)), Box(3f, 2.4f, 6f), Kinematic());
         }
 
-        for (var i = 0; i < 500; i++)
+        for (var i = 0; i < 900; i++)
         {
             var debris = Dynamic(new Vector3(Next(6f), Next(4f), Next(6f)), gravity: true, mass: 0.5f + (i % 4));
             debris.AngularVelocity = new Vector3(Next(8f), Next(8f), Next(8f));
@@ -64,7 +64,7 @@ public sealed class SpreadStepTests
             Add($"debris{i}", new Vector3(Next(60f), 1f + (i % 20 * 0.5f), Next(60f)), shape, debris);
         }
 
-        for (var i = 0; i < 300; i++)
+        for (var i = 0; i < 400; i++)
         {
             var from = new Vector3(Next(70f), 0.5f + (i % 3), Next(70f));
             var velocity = Vector3.Normalize(new Vector3(Next(2f), Next(0.1f), Next(2f))) * 300f;
