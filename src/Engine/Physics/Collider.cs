@@ -32,9 +32,6 @@ public abstract class Collider : Behaviour, ITransformWatcher
 
     internal Rigidbody? Body;
 
-    /// <summary>Whether it takes part in the step being gathered (see <see cref="PhysicsWorld"/>'s GatherColliders).</summary>
-    internal ColliderState StepState;
-
     [KeptOnReuse]
     internal List<Collider>? IgnoredColliders;
 

@@ -38,12 +38,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly Func<Collider, Collider, bool> _acceptPair;
     private readonly PairSweeps _sweeps = new();
     private readonly PairContacts _pairContacts = new();
-    private readonly BodyPlacement _placement;
     private readonly RangeAction _readyBodies;
-    private readonly RangeAction _readyColliders;
     private readonly RangeAction _planMoves;
 
-    private int _bodyLookups;
     private float _stepSeconds;
     private int _nextId;
 
@@ -51,7 +48,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private int _pushMark;
 
     /// <summary>How many colliders the last step had to look up the body of (for tests of the step).</summary>
-    internal int BodyLookups => _bodyLookups;
+    internal int BodyLookups { get; private set; }
 
     /// <summary>How many candidate pairs the last step's broadphase compared box to box (for tests of the step).</summary>
     internal int LastPairsCompared => _broadPhase.LastPairsCompared;
@@ -59,9 +56,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     public PhysicsWorld(World world)
     {
         _acceptPair = AcceptPair;
-        _placement = new BodyPlacement(_dynamicMovers, ContactOffset);
         _readyBodies = new RangeAction(ReadyBodies);
-        _readyColliders = new RangeAction(ReadyColliders);
         _planMoves = new RangeAction(PlanMoves);
         world.Follow(OnComponentAdded, OnComponentRemoved);
     }
@@ -69,9 +64,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>
-    /// The threads the step spreads its independent work over (shape tests, placing what it
-    /// moved). Every spread result lands in a slot of its own and is taken up in one fixed order,
-    /// so the step comes out the same on any number of them.
+    /// The threads the step spreads its independent work over (readying bodies, the broadphase,
+    /// the pairs' tests, working out moves). Every spread result lands in a slot of its own and is
+    /// taken up in one fixed order, so the step comes out the same on any number of them.
     /// </summary>
     internal WorkerGang Gang { get; set; } = WorkerGang.Shared;
 
@@ -287,15 +282,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// <summary>
     /// Gives the broadphase every collider that takes part, with its bounds, and drops destroyed
     /// ones from the list on the way as <see cref="GatherBodies"/> does, with what is remembered
-    /// beside them. Which colliders take part, with which body, is found spread over the gang
-    /// first (see <see cref="ReadyColliders"/>); sorting them into the index and the broadphase
-    /// stays here, in list order.
+    /// beside them.
     /// </summary>
     private void GatherColliders()
     {
         _broadPhase.Begin(_colliders);
-        _bodyLookups = 0;
-        StepSpread.Run(Gang, _readyColliders, _colliders.Count);
+        BodyLookups = 0;
         var colliders = CollectionsMarshal.AsSpan(_colliders);
         var owners = CollectionsMarshal.AsSpan(_owners);
         var poolKinds = CollectionsMarshal.AsSpan(_poolKinds);
@@ -318,13 +310,23 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             collider.ListIndex = slot;
-            var state = collider.StepState;
-            if (state == ColliderState.Out)
+            if (!collider.Enabled || collider.IsDestroyPending)
             {
                 continue;
             }
 
-            var bounds = state == ColliderState.Placed ? collider.Bounds : collider.PlacedShape().Bounds();
+            var body = OwnerOf(collider, ref owners[slot]);
+
+            // A body that takes part is on a present object: for a collider on that same object
+            // the walk up its parents has been made already.
+            var participates = body is not null && body.Participates;
+            if (!(participates && body!.SceneObject == collider.SceneObject) && !IsPresent(collider.SceneObject))
+            {
+                continue;
+            }
+
+            collider.Body = participates ? body : null;
+            var bounds = collider.PlacedShape().Bounds();
             if (!IsFinite(bounds.Min) || !IsFinite(bounds.Max))
             {
                 continue;
@@ -348,50 +350,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     }
 
     /// <summary>
-    /// A collider's own part of <see cref="GatherColliders"/>: whether it takes part (kept in
-    /// <see cref="Collider.StepState"/>) and with which body (kept in <see cref="Collider.Body"/>), and
-    /// when placing it touches nothing another collider's part reads (it is the one collider of a
-    /// root object), its placed shape's bounds (kept in <see cref="Collider.Bounds"/> until the
-    /// gathering gives it its step bounds).
-    /// </summary>
-    private void ReadyColliders(int start, int end)
-    {
-        var colliders = CollectionsMarshal.AsSpan(_colliders);
-        var owners = CollectionsMarshal.AsSpan(_owners);
-        for (var i = start; i < end; i++)
-        {
-            var collider = colliders[i];
-            collider.StepState = ColliderState.Out;
-            if (!collider.IsAlive || !collider.Enabled || collider.IsDestroyPending)
-            {
-                continue;
-            }
-
-            var body = OwnerOf(collider, ref owners[i]);
-
-            // A body that takes part is on a present object: for a collider on that same object
-            // the walk up its parents has been made already.
-            var participates = body is not null && body.Participates;
-            var obj = collider.SceneObject;
-            if (!(participates && body!.SceneObject == obj) && !IsPresent(obj))
-            {
-                continue;
-            }
-
-            collider.Body = participates ? body : null;
-            if (obj.Parent is null && obj.Transform.Watcher == collider && collider.NextWatching is null)
-            {
-                collider.Bounds = collider.PlacedShape().Bounds();
-                collider.StepState = ColliderState.Placed;
-            }
-            else
-            {
-                collider.StepState = ColliderState.In;
-            }
-        }
-    }
-
-    /// <summary>
     /// The body that moves the collider: the nearest on its object or a parent. One on the
     /// collider's own object is remembered in <paramref name="known"/> (every moving collider of
     /// the game shares its object with its body): nothing but its own end can change that answer,
@@ -406,7 +364,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             return known;
         }
 
-        Interlocked.Increment(ref _bodyLookups);
+        BodyLookups++;
         var body = collider.SceneObject.GetComponentInParent<Rigidbody>();
         known = body is not null && body.SceneObject == collider.SceneObject ? body : null;
         return body;
@@ -491,13 +449,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     }
 
     /// <summary>
-    /// Moves every dynamic body to its end of step (or first impact) and turns it. The colliders of
-    /// a body that places alone (see <see cref="BodyPlacement.PlacesAlone"/>) take their shapes
-    /// once all have moved, spread over the gang; any other's are placed as its body moves.
+    /// Moves every dynamic body to its end of step (or first impact), turns it and places its
+    /// colliders. How far and to where is worked out first, spread over the gang (see <see cref="PlanMoves"/>).
     /// </summary>
     private void Advance(float dt)
     {
-        _placement.Reserve(_movingBodies.Capacity);
         _stepSeconds = dt;
         StepSpread.Run(Gang, _planMoves, _movingBodies.Count);
         foreach (var body in _movingBodies)
@@ -518,9 +474,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
             // The turn starts from the rotation read before the move: read after it, the world
             // placement would be worked out again just for a rotation the move does not change.
-            // A body that places alone has had its turn worked out already.
-            var alone = body.PlacesAlone;
-            var rotation = turned && !alone ? transform.Rotation : Quaternion.Identity;
+            // A body that turns alone has had its turn worked out already.
+            var planned = body.TurnsAlone;
+            var rotation = turned && !planned ? transform.Rotation : Quaternion.Identity;
             if (moved)
             {
                 transform.Position += move;
@@ -528,7 +484,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
             if (turned)
             {
-                transform.Rotation = alone ? body.StepTurn : Turned(rotation, spin, dt);
+                transform.Rotation = planned ? body.StepTurn : Turned(rotation, spin, dt);
             }
 
             if (!(moved || turned))
@@ -536,40 +492,24 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 continue;
             }
 
-            // Where the next query would have put a moving collider's box after hearing of the
-            // move; any other is noted as moved, as the move would have noted it.
-            if (alone)
-            {
-                foreach (var collider in colliders)
-                {
-                    collider.PlacedByStep = false;
-                    if (!_dynamicMovers.Holds(collider))
-                    {
-                        NoteMoved(collider);
-                    }
-                }
-
-                _placement.Add(body);
-                continue;
-            }
-
+            // Placed right after the move, while what it reads is at hand: a pass of its own
+            // over the moved bodies, even spread over the gang, cost the frame's thread more.
             foreach (var collider in colliders)
             {
+                // Where the next query would have put a moving collider's box after hearing of
+                // the move; any other is noted as moved, as the move would have noted it.
                 collider.PlacedByStep = false;
                 var tight = collider.PlacedShape().Bounds();
                 collider.Bounds = tight.Expanded(ContactOffset);
                 StepPlaced(collider, tight);
             }
         }
-
-        _placement.Run(Gang);
     }
 
     /// <summary>
     /// A dynamic body's own part of <see cref="Advance"/>: how far it moves (its path cut short at
-    /// its first impact) and its response to that impact; for one that places alone (see
-    /// <see cref="BodyPlacement.PlacesAlone"/>, and the first body of its object) also its turn,
-    /// read from its own transform, which no other body's part touches.
+    /// its first impact) and its response to that impact; for one on a root object (and the first
+    /// body there) also its turn, read from its own transform, which no other body's part touches.
     /// </summary>
     private void PlanMoves(int start, int end)
     {
@@ -590,9 +530,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             body.StepMove = move;
-            body.PlacesAlone = BodyPlacement.PlacesAlone(body) && body.SceneObject.GetComponent<Rigidbody>() == body;
             var spin = body.AngularVelocity;
-            if (body.PlacesAlone && spin != Vector3.Zero)
+            body.TurnsAlone = spin != Vector3.Zero && body.SceneObject.Parent is null && body.SceneObject.GetComponent<Rigidbody>() == body;
+            if (body.TurnsAlone)
             {
                 body.StepTurn = Turned(body.Transform.Rotation, spin, dt);
             }

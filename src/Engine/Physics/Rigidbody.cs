@@ -60,11 +60,11 @@ public sealed class Rigidbody : Component
     /// <summary>Where the step moves it: its displacement, cut short at its first impact.</summary>
     internal Vector3 StepMove;
 
-    /// <summary>Its rotation after the step's turn, worked out ahead when it <see cref="PlacesAlone"/>.</summary>
+    /// <summary>Its rotation after the step's turn, worked out ahead when it <see cref="TurnsAlone"/>.</summary>
     internal Quaternion StepTurn;
 
-    /// <summary>Its colliders are placed apart from the other bodies' this step (see <see cref="BodyPlacement.PlacesAlone"/>).</summary>
-    internal bool PlacesAlone;
+    /// <summary>Its turn this step was worked out apart from the other bodies' (its object is a root, and it is the object's first body).</summary>
+    internal bool TurnsAlone;
 
     /// <summary>The overlap pass that last pushed this body (see <see cref="PhysicsWorld"/>'s ResolveOverlaps).</summary>
     internal int PushMark;
