@@ -107,6 +107,15 @@ internal sealed class BroadPhase : IRangeWork
         }
     }
 
+    /// <summary>Room for <paramref name="colliders"/> colliders in every step's input and order, and for <paramref name="pairs"/> pairs, made ahead of a battle.</summary>
+    public void MakeRoom(int colliders, int pairs)
+    {
+        Reserve(colliders);
+        _active.Reserve(colliders);
+        _quiet.Reserve(colliders);
+        ReservePairs(pairs);
+    }
+
     /// <summary>One collider of this step, with its (swept) bounds, its class and its <see cref="PassKind"/>.</summary>
     public void Add(Collider collider, in Aabb bounds, bool quiet, object? kind)
     {
@@ -138,6 +147,17 @@ internal sealed class BroadPhase : IRangeWork
         Array.Resize(ref _kinds, size);
         Array.Resize(ref _quietInputs, size);
         Array.Resize(ref _lastQuietInputs, size);
+    }
+
+    private void ReservePairs(int size)
+    {
+        if (_pairKeys.Length < size)
+        {
+            Array.Resize(ref _pairKeys, size);
+            _pairOrder = new int[size];
+            _pairSpare = new (Collider, Collider)[size];
+            _radixOrder = new int[size];
+        }
     }
 
     /// <summary>
@@ -287,11 +307,7 @@ internal sealed class BroadPhase : IRangeWork
 
         if (total > _pairKeys.Length)
         {
-            var size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, total));
-            _pairKeys = new long[size];
-            _pairOrder = new int[size];
-            _pairSpare = new (Collider, Collider)[size];
-            _radixOrder = new int[size];
+            ReservePairs((int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, total)));
         }
 
         CollectionsMarshal.SetCount(pairs, total);
