@@ -14,7 +14,7 @@ namespace DuskRampart.Engine;
 /// reference compare, before their boxes are read.
 /// </para>
 /// </summary>
-internal sealed class BroadPhase : IRangeWork
+internal sealed class BroadPhase
 {
     private readonly SortedColliders _active = new();
     private readonly SortedColliders _quiet = new();
@@ -44,23 +44,6 @@ internal sealed class BroadPhase : IRangeWork
     private int[] _radixOrder = [];
     private readonly int[] _radixBuckets = new int[RadixBuckets];
     private int _lastAxis = -1;
-
-    // The sweep's turns, spread over a gang: each active collider's turn with the place in the
-    // quiet order it starts from, then each quiet one's with its place in the active order. Each
-    // thread leaves what it finds in a batch of its own (kept from step to step, so it grows only
-    // to the most a thread has found); the batches are joined and the pairs put in id order, which
-    // is one order whichever thread found which, as every pair has a key of its own.
-    private int[] _quietFrom = [];
-    private int[] _activeFrom = [];
-    private readonly List<PairBatch> _batches = [];
-    private readonly ThreadLocal<PairBatch> _threadBatch;
-    private Func<Collider, Collider, bool> _accept = static (_, _) => false;
-    private int _batchRoom;
-
-    public BroadPhase()
-    {
-        _threadBatch = new ThreadLocal<PairBatch>(NewBatch);
-    }
 
     /// <summary>How many candidate pairs the last <see cref="FindPairs"/> compared box to box (for tests of the sweep).</summary>
     internal int LastPairsCompared { get; private set; }
@@ -163,12 +146,11 @@ internal sealed class BroadPhase : IRangeWork
     /// <summary>
     /// Candidate pairs of this step's colliders whose bounds overlap and that <paramref name="accept"/>
     /// lets through, lower id first, in id order. No pair of two quiet colliders or of two of one
-    /// pass kind is found, and <paramref name="accept"/> is never asked about one. The sweep is
-    /// spread over <paramref name="gang"/> when one is given (<paramref name="accept"/> is then
-    /// asked from its threads, and may only read); the pairs come out the same either way.
+    /// pass kind is found, and <paramref name="accept"/> is never asked about one.
     /// </summary>
-    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang = null)
+    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
+        pairs.Clear();
         var axis = WidestAxis();
         _active.KeepMarked(_firstMark, _count, _quietInputs, quiet: false);
         _quiet.KeepMarked(_firstMark, _count, _quietInputs, quiet: true);
@@ -183,7 +165,7 @@ internal sealed class BroadPhase : IRangeWork
         _quiet.Sort(axis, keepOrder, _colliders, _bounds, _kinds);
         _lastAxis = axis;
 
-        LastPairsCompared = Sweep(pairs, accept, gang);
+        LastPairsCompared = Sweep(pairs, accept);
         SortById(pairs);
 
         // The orders hold the colliders from here on; the input lets go of them.
@@ -195,24 +177,13 @@ internal sealed class BroadPhase : IRangeWork
     /// Walks the two orders together by their lower ends. Each collider, when its turn comes, is
     /// compared with those not yet passed whose lower end lies within its reach: an active one with
     /// the actives and quiets after it, a quiet one with the actives only. So every pair with an
-    /// active side is compared once and no two quiet ones ever are. The walk itself only notes
-    /// where each turn starts; the turns are taken apart (see <see cref="IRangeWork.Run"/>).
-    /// Returns how many were compared.
+    /// active side is compared once and no two quiet ones ever are. Returns how many were compared.
     /// </summary>
-    private int Sweep(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang)
+    private int Sweep(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
         var active = _active;
         var quiet = _quiet;
-        if (_quietFrom.Length < active.Count)
-        {
-            _quietFrom = new int[active.Items.Length];
-        }
-
-        if (_activeFrom.Length < quiet.Count)
-        {
-            _activeFrom = new int[quiet.Items.Length];
-        }
-
+        var compared = 0;
         var a = 0;
         var q = 0;
         while (a < active.Count)
@@ -220,107 +191,14 @@ internal sealed class BroadPhase : IRangeWork
             // On equal lower ends the active one goes first and the quiet one is in its reach.
             if (q < quiet.Count && quiet.Mins[q] < active.Mins[a])
             {
-                _activeFrom[q++] = a;
+                compared += Across(quiet, q, active, a, pairs, accept);
+                q++;
                 continue;
             }
 
-            _quietFrom[a++] = q;
-        }
-
-        // Each thread's batch has room for as many pairs as the list, so batches grow when the
-        // list does and not whenever the work happens to fall more on one thread than before.
-        var turns = active.Count + q;
-        _accept = accept;
-        _batchRoom = pairs.Capacity;
-        foreach (var batch in _batches)
-        {
-            batch.Reserve(_batchRoom);
-        }
-
-        if (gang is null)
-        {
-            ((IRangeWork)this).Run(0, turns);
-        }
-        else
-        {
-            StepSpread.Run(gang, this, turns);
-        }
-
-        return Join(pairs);
-    }
-
-    /// <summary>The turns <paramref name="start"/> up to <paramref name="end"/> of the sweep, into this thread's batch.</summary>
-    void IRangeWork.Run(int start, int end)
-    {
-        var batch = _threadBatch.Value!;
-        var active = _active;
-        var quiet = _quiet;
-        var actives = active.Count;
-        var compared = 0;
-        for (var turn = start; turn < end; turn++)
-        {
-            if (turn < actives)
-            {
-                compared += Within(active, turn, batch);
-                compared += Across(active, turn, quiet, _quietFrom[turn], batch);
-            }
-            else
-            {
-                var i = turn - actives;
-                compared += Across(quiet, i, active, _activeFrom[i], batch);
-            }
-        }
-
-        batch.Compared += compared;
-    }
-
-    /// <summary>A thread's first batch, listed for the joins.</summary>
-    private PairBatch NewBatch()
-    {
-        var batch = new PairBatch();
-        batch.Reserve(_batchRoom);
-        lock (_batches)
-        {
-            _batches.Add(batch);
-        }
-
-        return batch;
-    }
-
-    /// <summary>Joins the threads' batches into the pairs and their keys, emptying them; returns how many were compared.</summary>
-    private int Join(List<(Collider A, Collider B)> pairs)
-    {
-        var total = 0;
-        var compared = 0;
-        var batches = _batches.Count;
-        for (var b = 0; b < batches; b++)
-        {
-            total += _batches[b].Count;
-            compared += _batches[b].Compared;
-        }
-
-        // Room in powers of two, as adding the pairs one by one would have made it.
-        if (total > pairs.Capacity)
-        {
-            pairs.Capacity = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(4, total));
-        }
-
-        if (total > _pairKeys.Length)
-        {
-            ReservePairs((int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, total)));
-        }
-
-        CollectionsMarshal.SetCount(pairs, total);
-        var span = CollectionsMarshal.AsSpan(pairs);
-        var at = 0;
-        for (var b = 0; b < batches; b++)
-        {
-            var batch = _batches[b];
-            var count = batch.Count;
-            batch.Pairs.AsSpan(0, count).CopyTo(span[at..]);
-            batch.Keys.AsSpan(0, count).CopyTo(_pairKeys.AsSpan(at));
-            at += count;
-            batch.Clear();
+            compared += Within(active, a, pairs, accept);
+            compared += Across(active, a, quiet, q, pairs, accept);
+            a++;
         }
 
         return compared;
@@ -330,7 +208,7 @@ internal sealed class BroadPhase : IRangeWork
     /// The active collider at <paramref name="i"/> against the actives after it, passing over those
     /// of its kind; as in <see cref="Across"/>, only the two axes off the sweep's are compared.
     /// </summary>
-    private int Within(SortedColliders list, int i, PairBatch batch)
+    private int Within(SortedColliders list, int i, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
         var compared = 0;
         var max = list.Maxes[i];
@@ -357,7 +235,7 @@ internal sealed class BroadPhase : IRangeWork
             compared++;
             if (lowA <= list.HighsA[j] && highA >= list.LowsA[j] && lowB <= list.HighsB[j] && highB >= list.LowsB[j])
             {
-                Offer(list.Items[i], list.Items[j], batch);
+                Offer(list.Items[i], list.Items[j], pairs, accept);
             }
         }
 
@@ -369,7 +247,7 @@ internal sealed class BroadPhase : IRangeWork
     /// <paramref name="from"/> on. Those begin no lower along the sweep axis, so reaching them there
     /// is overlapping there; only the other two axes are left to compare.
     /// </summary>
-    private int Across(SortedColliders list, int i, SortedColliders other, int from, PairBatch batch)
+    private int Across(SortedColliders list, int i, SortedColliders other, int from, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
         var compared = 0;
         var max = list.Maxes[i];
@@ -389,23 +267,30 @@ internal sealed class BroadPhase : IRangeWork
             compared++;
             if (lowA <= other.HighsA[j] && highA >= other.LowsA[j] && lowB <= other.HighsB[j] && highB >= other.LowsB[j])
             {
-                Offer(list.Items[i], other.Items[j], batch);
+                Offer(list.Items[i], other.Items[j], pairs, accept);
             }
         }
 
         return compared;
     }
 
-    private void Offer(Collider a, Collider b, PairBatch batch)
+    private void Offer(Collider a, Collider b, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
     {
-        if (!_accept(a, b))
+        if (!accept(a, b))
         {
             return;
         }
 
-        // Ids are positive and each pair is found once, so one key per pair orders them fully.
         var (low, high) = a.PhysicsId < b.PhysicsId ? (a, b) : (b, a);
-        batch.Add(low, high, ((long)low.PhysicsId << 32) | (uint)high.PhysicsId);
+        var found = pairs.Count;
+        if (found == _pairKeys.Length)
+        {
+            ReservePairs(Math.Max(64, found * 2));
+        }
+
+        // Ids are positive and each pair is found once, so one key per pair orders them fully.
+        _pairKeys[found] = ((long)low.PhysicsId << 32) | (uint)high.PhysicsId;
+        pairs.Add((low, high));
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ internal sealed class PairContacts : IRangeWork
     private float _margin;
 
     /// <summary>Tests every pair of <paramref name="pairs"/> for touching within <paramref name="margin"/>.</summary>
-    public void Run(WorkerGang gang, List<(Collider A, Collider B)> pairs, float margin)
+    public void Run(WorkerGang gang, int spreadFrom, List<(Collider A, Collider B)> pairs, float margin)
     {
         var count = pairs.Count;
         if (_touching.Length < count)
@@ -29,7 +29,7 @@ internal sealed class PairContacts : IRangeWork
 
         _pairs = pairs;
         _margin = margin;
-        StepSpread.Run(gang, this, count);
+        StepSpread.Run(gang, this, count, spreadFrom);
     }
 
     /// <summary>Whether the pair touched as the pass began, and where.</summary>

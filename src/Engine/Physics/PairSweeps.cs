@@ -16,7 +16,7 @@ internal sealed class PairSweeps : IRangeWork
     private bool[] _found = [];
 
     /// <summary>Sweeps every pair of <paramref name="pairs"/>; <see cref="Found"/> and <see cref="HitAt"/> tell the results.</summary>
-    public void Run(WorkerGang gang, List<(Collider A, Collider B)> pairs)
+    public void Run(WorkerGang gang, int spreadFrom, List<(Collider A, Collider B)> pairs)
     {
         var count = pairs.Count;
         if (_found.Length < count)
@@ -28,7 +28,7 @@ internal sealed class PairSweeps : IRangeWork
         }
 
         _pairs = pairs;
-        StepSpread.Run(gang, this, count);
+        StepSpread.Run(gang, this, count, spreadFrom);
     }
 
     public bool Found(int pair) => _found[pair];

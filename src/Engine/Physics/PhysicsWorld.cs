@@ -65,11 +65,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>
-    /// The threads the step spreads its independent work over (readying bodies, the broadphase,
-    /// the pairs' tests, working out moves). Every spread result lands in a slot of its own and is
+    /// The threads the step spreads its independent work over (readying bodies, the pairs'
+    /// tests, working out moves). Every spread result lands in a slot of its own and is
     /// taken up in one fixed order, so the step comes out the same on any number of them.
     /// </summary>
     internal WorkerGang Gang { get; set; } = WorkerGang.Shared;
+
+    /// <summary>How many items a phase must have to be spread over <see cref="Gang"/> (tests spread small steps).</summary>
+    internal int SpreadFrom { get; set; } = StepSpread.From;
 
     // ----- tracking -----
 
@@ -139,7 +142,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _contacts.BeginStep();
         GatherBodies(deltaSeconds);
         GatherColliders();
-        _broadPhase.FindPairs(_pairs, _acceptPair, Gang);
+        _broadPhase.FindPairs(_pairs, _acceptPair);
         Sweep();
         Advance(deltaSeconds);
         ReportSweptHits();
@@ -158,7 +161,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         _movingBodies.Clear();
         _stepSeconds = dt;
-        StepSpread.Run(Gang, _readyBodies, _bodies.Count);
+        StepSpread.Run(Gang, _readyBodies, _bodies.Count, SpreadFrom);
         var bodies = CollectionsMarshal.AsSpan(_bodies);
         var kept = 0;
         for (var i = 0; i < bodies.Length; i++)
@@ -397,7 +400,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         _sweptHits.Clear();
         var count = _pairs.Count;
-        _sweeps.Run(Gang, _pairs);
+        _sweeps.Run(Gang, SpreadFrom, _pairs);
         for (var i = 0; i < count; i++)
         {
             if (!_sweeps.Found(i))
@@ -449,7 +452,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private void Advance(float dt)
     {
         _stepSeconds = dt;
-        StepSpread.Run(Gang, _planMoves, _movingBodies.Count);
+        StepSpread.Run(Gang, _planMoves, _movingBodies.Count, SpreadFrom);
         foreach (var body in _movingBodies)
         {
             var transform = body.Transform;
@@ -589,7 +592,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// </summary>
     private void ResolveOverlaps(float dt)
     {
-        _pairContacts.Run(Gang, _pairs, ContactOffset);
+        _pairContacts.Run(Gang, SpreadFrom, _pairs, ContactOffset);
         var mark = ++_pushMark;
         var pairs = CollectionsMarshal.AsSpan(_pairs);
         for (var i = 0; i < pairs.Length; i++)

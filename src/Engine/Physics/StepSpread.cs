@@ -7,12 +7,16 @@ namespace DuskRampart.Engine;
 /// </summary>
 internal static class StepSpread
 {
-    /// <summary>Fewer items than this run on the caller alone.</summary>
-    public const int From = 1024;
+    /// <summary>
+    /// Fewer items than this run on the caller alone. Between the step's phases the gang's threads
+    /// go to sleep, and waking them for each phase cost more than a few thousand items' work.
+    /// </summary>
+    public const int From = 4096;
 
-    public static void Run(WorkerGang gang, IRangeWork work, int count)
+    /// <summary>Runs <paramref name="work"/> over <paramref name="count"/> items, spread when there are <paramref name="from"/> or more.</summary>
+    public static void Run(WorkerGang gang, IRangeWork work, int count, int from)
     {
-        if (count < From)
+        if (count < from)
         {
             if (count > 0)
             {
@@ -22,6 +26,6 @@ internal static class StepSpread
             return;
         }
 
-        gang.Run(work, count, Math.Max(From / 8, count / (4 * (gang.Workers + 1))));
+        gang.Run(work, count, Math.Max(64, count / (4 * (gang.Workers + 1))));
     }
 }

@@ -29,6 +29,9 @@ public sealed class SpreadStepTests
         using var gang = new WorkerGang(workers);
         using var game = new TestGame();
         PhysicsOf(game).Gang = gang;
+
+        // Small enough a battle for a test, so every phase is spread that a bigger one would spread.
+        PhysicsOf(game).SpreadFrom = 64;
         var random = new Random(5);
         float Next(float size) => ((float)random.NextDouble() - 0.5f) * size;
 
