@@ -18,6 +18,12 @@ public sealed class Transform
     private bool _dirty = true;
     private int _version;
 
+    // Whether a child has been worked out since this transform last marked its children stale.
+    // While not, every child is stale already and a change here need not look at them: a child
+    // becomes current only in its Refresh, which sets this, and one that joins is marked stale as
+    // it joins. A child that went stale on its own, or left, leaves it set, which only costs a look.
+    private bool _childWorkedOut;
+
     // The owner's own list of children (the list object never changes), held here so marking the
     // children stale does not go through the owner for it.
     private readonly List<SceneObject> _children;
@@ -210,6 +216,12 @@ public sealed class Transform
 
         // Only what was worked out since the last change can go stale: a child still stale from
         // then has all of its own children stale too, so the walk stops there.
+        if (!_childWorkedOut)
+        {
+            return;
+        }
+
+        _childWorkedOut = false;
         var children = CollectionsMarshal.AsSpan(_children);
         for (var i = 0; i < children.Length; i++)
         {
@@ -239,6 +251,7 @@ public sealed class Transform
         {
             _world = local * parent.WorldMatrix;
             _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+            parent._childWorkedOut = true;
         }
 
         _version++;
