@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace DuskRampart.Engine;
@@ -42,7 +43,12 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
-    public Transform? Parent => SceneObject.Parent?.Transform;
+    // Asked in every working out of a placement below the root.
+    public Transform? Parent
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => SceneObject.Parent?.Transform;
+    }
 
     // Setting a value a transform already has changes nothing, so nothing below it goes stale:
     // clips write every animated part every frame, and movers write where a halted vehicle stands.
