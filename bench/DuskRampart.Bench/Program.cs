@@ -10,7 +10,7 @@ namespace DuskRampart.Bench;
 
 /// <summary>
 /// Frame-loop benchmark: loads a scene, warms up, then times every frame and counts the bytes it
-/// allocates. Headless by default; --window draws into a real, uncapped window (run it under
+/// allocates on every thread (read around each frame, outside its timed part). Headless by default; --window draws into a real, uncapped window (run it under
 /// xvfb-run on a machine without a display). It prints figures and judges nothing.
 ///
 ///   dotnet run -c Release --project bench/DuskRampart.Bench -- [--scene Mission1] [--frames 600]
@@ -295,11 +295,11 @@ public static class Program
                 beforeLastFrame?.Invoke();
             }
 
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var allocated = AllThreadsAllocated();
             var start = Stopwatch.GetTimestamp();
             host.Step(FrameSeconds);
             milliseconds[frames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes[frames] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            bytes[frames] = AllThreadsAllocated() - allocated;
             if (scenario.Load is { } count)
             {
                 load[frames] = count(host);
@@ -326,7 +326,7 @@ public static class Program
     {
         var sorted = r.Milliseconds.Order().ToArray();
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"scene {options.Scene}, scenario {options.Scenario}, {r.Mode}, {r.WarmUp}"));
+        Console.WriteLine(string.Create(inv, $"scene {options.Scene}, scenario {options.Scenario}, {r.Mode}, {r.WarmUp}; bytes counted on all threads"));
         Console.WriteLine(string.Create(inv, $"scene load:           {r.Started.LoadMs:F1} ms, first frame {r.Started.FirstFrameMs:F1} ms"));
         Console.WriteLine(string.Create(inv, $"frames:               {sorted.Length}"));
         if (sorted.Length == 0)
@@ -338,7 +338,7 @@ public static class Program
         Console.WriteLine(string.Create(inv, $"frame time median:    {Percentile(sorted, 0.50):F3} ms"));
         Console.WriteLine(string.Create(inv, $"frame time p99:       {Percentile(sorted, 0.99):F3} ms"));
         Console.WriteLine(string.Create(inv, $"frame time max:       {sorted[^1]:F3} ms"));
-        Console.WriteLine(string.Create(inv, $"allocated per frame:  {r.Bytes.Average():F0} bytes (mean), {r.Bytes.Max()} max, in {r.Bytes.Count(b => b > 0)} of {r.Bytes.Length} frames"));
+        Console.WriteLine(string.Create(inv, $"allocated per frame:  {r.Bytes.Average():F0} bytes (mean), {r.Bytes.Max()} max, in {r.Bytes.Count(b => b > 0)} of {r.Bytes.Length} frames (all threads)"));
         Console.WriteLine(string.Create(inv, $"collections:          gen0 {r.Collections.Gen0}, gen1 {r.Collections.Gen1}, gen2 {r.Collections.Gen2}"));
         if (options.Window)
         {
@@ -363,6 +363,13 @@ public static class Program
             Console.WriteLine($"errors logged:        {errors} (first: {firstError})");
         }
     }
+
+    /// <summary>
+    /// Bytes allocated so far by every thread of the process, not only the frame's: the store's
+    /// writer and the worker gang run parts of a frame elsewhere. Exact, so it stops the other
+    /// threads for a moment; it is read outside the timed part of a frame.
+    /// </summary>
+    public static long AllThreadsAllocated() => GC.GetTotalAllocatedBytes(precise: true);
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 

@@ -37,8 +37,8 @@ internal sealed class ScaleRun
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(_fixedWarmup is { } frames
-            ? $"scene Mission1, scenario scale, headless; each step warmed up for {frames} frames"
-            : "scene Mission1, scenario scale, headless; each step warmed up until its frame time settles (+: it had not by the cap)");
+            ? $"scene Mission1, scenario scale, headless; each step warmed up for {frames} frames; bytes counted on all threads"
+            : "scene Mission1, scenario scale, headless; each step warmed up until its frame time settles (+: it had not by the cap); bytes counted on all threads");
         Console.WriteLine("step            warm-up  median ms   p99 ms  bytes/frame  live enemies  live rounds");
         foreach (var count in EnemySteps)
         {
@@ -89,11 +89,11 @@ internal sealed class ScaleRun
         {
             topUp(host);
             KeepRigAlive();
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var allocated = Program.AllThreadsAllocated();
             var start = Stopwatch.GetTimestamp();
             host.Step(FrameSeconds);
             milliseconds[frames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            bytes += Program.AllThreadsAllocated() - allocated;
         }
 
         if (frames == 0)

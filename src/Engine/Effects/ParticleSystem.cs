@@ -12,7 +12,7 @@ namespace DuskRampart.Engine;
 /// step with scaled time, so a pause freezes them. They sit in reused arrays, one per field: no
 /// allocation per particle, and a frame's work on them is a few passes down plain arrays.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, IReadiedAhead
 {
     public bool PlayOnStart = true;
 
@@ -257,12 +257,20 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void Spawn(GameRandom random)
+    /// <summary>A copy made ahead of need gets its particles' block now, not at its first emission in play.</summary>
+    void IReadiedAhead.ReadyAhead(World world) => MakeRoom();
+
+    private void MakeRoom()
     {
         if (Capacity < MaxParticles)
         {
             Grow(Math.Max(MaxParticles, 8));
         }
+    }
+
+    private void Spawn(GameRandom random)
+    {
+        MakeRoom();
 
         var transform = Transform;
         Vector3 offset;

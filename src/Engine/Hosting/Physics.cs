@@ -46,14 +46,13 @@ public static class Physics
         {
             if (!a.Ignores(b))
             {
-                (a.IgnoredColliders ??= []).Add(b);
-                (b.IgnoredColliders ??= []).Add(a);
+                a.Ignore(b);
             }
         }
         else
         {
-            a.IgnoredColliders?.Remove(b);
-            b.IgnoredColliders?.Remove(a);
+            a.Unignore(b);
+            b.Unignore(a);
         }
     }
 

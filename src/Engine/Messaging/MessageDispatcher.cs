@@ -9,9 +9,6 @@ namespace DuskRampart.Engine;
 /// </summary>
 public static class MessageDispatcher
 {
-    [ThreadStatic]
-    private static Stack<List<Component>>? _pool;
-
     /// <summary>
     /// <see cref="Send(SceneObject, string, object?, bool)"/> with a value argument, boxed in a box
     /// kept for the next message: every hit of a battle sends its damage this way. Receivers get
@@ -38,20 +35,12 @@ public static class MessageDispatcher
         var received = 0;
         if (target.IsAlive)
         {
-            // Copy first: a receiver may add or remove components.
-            // Lists are pooled per nesting depth: a receiver may send messages itself.
-            var pool = _pool ??= new Stack<List<Component>>();
-            var components = pool.Count > 0 ? pool.Pop() : [];
-            var attached = target.Components;
-            for (var i = 0; i < attached.Count; i++)
-            {
-                components.Add(attached[i]);
-            }
-
+            // Copy first: a receiver may add or remove components, or send messages itself; the
+            // copy is in an array lent by the spares the world keeps for its own walks.
+            using var snapshot = new Snapshot<Component>(target.ComponentList);
             var argumentCount = argument is null ? 0 : 1;
-            for (var i = 0; i < components.Count; i++)
+            foreach (var component in snapshot.Items)
             {
-                var component = components[i];
                 if (!component.IsAlive)
                 {
                     continue;
@@ -73,9 +62,6 @@ public static class MessageDispatcher
                     Log.Error($"Message {method} to {component.GetType().Name} on '{target.Name}': {ex}");
                 }
             }
-
-            components.Clear();
-            pool.Push(components);
         }
 
         if (received == 0 && requireReceiver)

@@ -32,7 +32,21 @@ public static class MethodCache
     {
         foreach (var name in names)
         {
-            Called.TryAdd(name, 0);
+            if (!Called.TryAdd(name, 0))
+            {
+                continue;
+            }
+
+            // Types readied before the name was known (a template's clip events are read after
+            // the scene's types were readied) get their callers for it now, not at its first call.
+            foreach (var (type, has) in Names)
+            {
+                if (has.Contains(name))
+                {
+                    Find(type, name, 0);
+                    Find(type, name, 1);
+                }
+            }
         }
     }
 
@@ -68,6 +82,12 @@ public static class MethodCache
             }
         }
 
+        // Known before its callers are compiled: a name expected meanwhile is compiled by Expect.
+        if (!Names.TryAdd(type, names))
+        {
+            return;
+        }
+
         foreach (var name in names)
         {
             if (Called.ContainsKey(name) || routines.Contains(name))
@@ -76,8 +96,6 @@ public static class MethodCache
                 Find(type, name, 1);
             }
         }
-
-        Names.TryAdd(type, names);
     }
 
     /// <summary>

@@ -66,6 +66,18 @@ internal sealed class AabbTree
     /// <summary>What the queries test first at this leaf: a box just around its collider as placed now.</summary>
     public void Keep(int leaf, in Aabb close) => _boxes[leaf] = close;
 
+    /// <summary>Room for <paramref name="leaves"/> leaves and the branches over them, made ahead so inserts in play do not grow it.</summary>
+    public void MakeRoom(int leaves)
+    {
+        var size = 2 * leaves;
+        if (_nodes.Length < size)
+        {
+            Array.Resize(ref _nodes, size);
+            Array.Resize(ref _items, size);
+            Array.Resize(ref _boxes, size);
+        }
+    }
+
     private int Allocate()
     {
         if (_free != None)

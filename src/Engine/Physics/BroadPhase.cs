@@ -90,6 +90,15 @@ internal sealed class BroadPhase
         }
     }
 
+    /// <summary>Room for <paramref name="colliders"/> colliders in every step's input and order, and for <paramref name="pairs"/> pairs, made ahead of a battle.</summary>
+    public void MakeRoom(int colliders, int pairs)
+    {
+        Reserve(colliders);
+        _active.Reserve(colliders);
+        _quiet.Reserve(colliders);
+        ReservePairs(pairs);
+    }
+
     /// <summary>One collider of this step, with its (swept) bounds, its class and its <see cref="PassKind"/>.</summary>
     public void Add(Collider collider, in Aabb bounds, bool quiet, object? kind)
     {
@@ -121,6 +130,17 @@ internal sealed class BroadPhase
         Array.Resize(ref _kinds, size);
         Array.Resize(ref _quietInputs, size);
         Array.Resize(ref _lastQuietInputs, size);
+    }
+
+    private void ReservePairs(int size)
+    {
+        if (_pairKeys.Length < size)
+        {
+            Array.Resize(ref _pairKeys, size);
+            _pairOrder = new int[size];
+            _pairSpare = new (Collider, Collider)[size];
+            _radixOrder = new int[size];
+        }
     }
 
     /// <summary>
@@ -265,11 +285,7 @@ internal sealed class BroadPhase
         var found = pairs.Count;
         if (found == _pairKeys.Length)
         {
-            var size = Math.Max(64, found * 2);
-            Array.Resize(ref _pairKeys, size);
-            _pairOrder = new int[size];
-            _pairSpare = new (Collider, Collider)[size];
-            _radixOrder = new int[size];
+            ReservePairs(Math.Max(64, found * 2));
         }
 
         // Ids are positive and each pair is found once, so one key per pair orders them fully.

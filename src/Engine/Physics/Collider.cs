@@ -32,8 +32,18 @@ public abstract class Collider : Behaviour, ITransformWatcher
 
     internal Rigidbody? Body;
 
+    // Those this collider passes through (Physics.IgnoreCollision keeps a pair on its first
+    // collider only): the first in place, any more in a list kept into the next life, each with
+    // the id the other had then. One destroyed, or back in a new life with a new id, no longer
+    // counts, so the other side (a gun's owner, ignored by each of its rounds) keeps nothing.
     [KeptOnReuse]
-    internal List<Collider>? IgnoredColliders;
+    internal Collider? IgnoredFirst;
+
+    [KeptOnReuse]
+    internal int IgnoredFirstId;
+
+    [KeptOnReuse]
+    internal List<(Collider Other, int Id)>? IgnoredMore;
 
     /// <summary>The broadphase step in which this collider last took part.</summary>
     [KeptOnReuse]
@@ -118,9 +128,81 @@ public abstract class Collider : Behaviour, ITransformWatcher
     /// </summary>
     internal void ForgetPlacedShape() => _placedVersion = 0;
 
-    internal bool Ignores(Collider other) =>
-        (IgnoredColliders is not null && IgnoredColliders.Contains(other)) ||
-        (other.IgnoredColliders is not null && other.IgnoredColliders.Contains(this));
+    internal bool Ignores(Collider other) => Holds(other) || other.Holds(this);
+
+    /// <summary>Passes through <paramref name="other"/> from now on (until either of them is destroyed).</summary>
+    internal void Ignore(Collider other)
+    {
+        if (Holds(other))
+        {
+            return;
+        }
+
+        if (IgnoredFirst is not { } first || !StillIgnored(first, IgnoredFirstId))
+        {
+            (IgnoredFirst, IgnoredFirstId) = (other, other.PhysicsId);
+            return;
+        }
+
+        var more = IgnoredMore ??= [];
+        more.RemoveAll(static e => !StillIgnored(e.Other, e.Id));
+        more.Add((other, other.PhysicsId));
+    }
+
+    /// <summary>Collides with <paramref name="other"/> again, if this one kept it.</summary>
+    internal void Unignore(Collider other)
+    {
+        if (IgnoredFirst == other)
+        {
+            IgnoredFirst = null;
+        }
+
+        if (IgnoredMore is { } more)
+        {
+            for (var i = more.Count - 1; i >= 0; i--)
+            {
+                if (more[i].Other == other)
+                {
+                    more.RemoveAt(i);
+                }
+            }
+        }
+    }
+
+    /// <summary>This one's life ends: it ignores nothing in the next (the list is emptied, not dropped).</summary>
+    internal void ForgetIgnored()
+    {
+        IgnoredFirst = null;
+        IgnoredMore?.Clear();
+    }
+
+    private bool Holds(Collider other)
+    {
+        if (!other.IsAlive)
+        {
+            return false;
+        }
+
+        if (IgnoredFirst == other && IgnoredFirstId == other.PhysicsId)
+        {
+            return true;
+        }
+
+        if (IgnoredMore is { } more)
+        {
+            foreach (var (kept, id) in more)
+            {
+                if (kept == other && id == other.PhysicsId)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool StillIgnored(Collider other, int id) => other.IsAlive && other.PhysicsId == id;
 
     private protected static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 

@@ -13,6 +13,14 @@ internal sealed class ContactTracker
     private HashSet<long> _previous = [];
     private HashSet<long> _current = [];
 
+    /// <summary>Room for <paramref name="contacts"/> touching pairs in a step, made ahead of a battle.</summary>
+    public void MakeRoom(int contacts)
+    {
+        _previous.EnsureCapacity(contacts);
+        _current.EnsureCapacity(contacts);
+        _events.EnsureCapacity(contacts);
+    }
+
     public void BeginStep()
     {
         (_previous, _current) = (_current, _previous);

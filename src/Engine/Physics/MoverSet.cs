@@ -51,6 +51,18 @@ internal sealed class MoverSet
         Stale = true;
     }
 
+    /// <summary>Room for <paramref name="colliders"/> members and their tree, made ahead of a battle.</summary>
+    public void MakeRoom(int colliders)
+    {
+        if (_boxes.Length < colliders)
+        {
+            Array.Resize(ref _boxes, colliders);
+        }
+
+        Members.EnsureCapacity(colliders);
+        Tree.Reserve(_boxes.Length);
+    }
+
     public void Leave(Collider collider)
     {
         // The build still has its place until the next one: emptied, so a recycled copy now

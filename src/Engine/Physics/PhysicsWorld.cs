@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         _acceptPair = AcceptPair;
         world.Follow(OnComponentAdded, OnComponentRemoved);
+        world.RoomMade += MakeRoom;
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -98,16 +99,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 // it on its way: queries and the step pass by destroyed colliders anyway, and that
                 // is cheaper than a search for each of the rounds that go every frame.
                 IndexRemoved(collider);
-                if (collider.IgnoredColliders is { } ignored)
-                {
-                    foreach (var other in ignored)
-                    {
-                        other.IgnoredColliders?.Remove(collider);
-                    }
 
-                    // Emptied, not dropped: a pooled copy takes the list into its next life.
-                    ignored.Clear();
-                }
+                // Those that ignore it hold its id of this life, which it will not have again.
+                collider.ForgetIgnored();
 
                 break;
         }

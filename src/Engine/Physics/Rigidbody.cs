@@ -10,7 +10,7 @@ namespace DuskRampart.Engine;
 /// second, in world space; rotational inertia is taken as the mass (about a body 1.6 units across),
 /// which is all tumbling debris needs.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IReadiedAhead
 {
     public float Mass = 1f;
 
@@ -62,6 +62,28 @@ public sealed class Rigidbody : Component
     internal int ListIndex = -1;
 
     public bool IsDynamic => !IsKinematic;
+
+    /// <summary>Room for the colliders it moves (on its object and on children without a body of their own), so its first step in play grows no list.</summary>
+    void IReadiedAhead.ReadyAhead(World world) => StepColliders.EnsureCapacity(CollidersMoved(SceneObject));
+
+    private static int CollidersMoved(SceneObject obj)
+    {
+        var count = 0;
+        foreach (var component in obj.Components)
+        {
+            count += component is Collider ? 1 : 0;
+        }
+
+        foreach (var child in obj.Children)
+        {
+            if (child.GetComponent<Rigidbody>() is null)
+            {
+                count += CollidersMoved(child);
+            }
+        }
+
+        return count;
+    }
 
     /// <summary>How fast the body moves: its own velocity, or for a kinematic body the one measured from its last step's movement.</summary>
     public Vector3 MovingVelocity => IsKinematic ? KinematicVelocity : Velocity;

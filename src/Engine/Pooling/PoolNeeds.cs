@@ -12,7 +12,7 @@ namespace DuskRampart.Engine;
 public sealed class PoolNeeds
 {
     // However the data reads, a pool is filled to at most this many copies at load.
-    internal const int MostCopies = 512;
+    internal const int MostCopies = 2048;
 
     // A template naming itself through others is counted no deeper than this.
     private const int DeepestChain = 8;

@@ -19,6 +19,9 @@ internal sealed class TemplatePool
     // like) while a new one still builds it in its first life.
     private readonly Stack<PooledCopy> _unused = new();
 
+    // The templates whose pools were readied for each world, so room made later counts their copies too.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, HashSet<SceneObject>> ReadiedFor = [];
+
     // Copies made in play because none was waiting, in every pool (for tests).
     private static int _madeOnDemand;
 
@@ -85,12 +88,21 @@ internal sealed class TemplatePool
         MakeRoom(roots, needs.Copies.Keys, world);
     }
 
-    /// <summary>The world's lists get room for the scene and for every copy its pools have made, alive or waiting.</summary>
+    /// <summary>
+    /// The world's lists get room for the scene and for every copy its pools have made, alive or
+    /// waiting: those of the templates named now and of those readied for the world before.
+    /// </summary>
     private static void MakeRoom(IEnumerable<SceneObject> roots, IEnumerable<SceneObject> templates, World world)
     {
-        var (objects, behaviours, depth, widest) = (0, 0, 0, 0);
+        var readied = ReadiedFor.GetValue(world, static _ => new HashSet<SceneObject>(ReferenceEqualityComparer.Instance));
+        foreach (var template in templates)
+        {
+            readied.Add(template);
+        }
+
+        var (objects, depth, widest) = (0, 0, 0);
         var tagged = new Dictionary<string, int>(StringComparer.Ordinal);
-        var kinds = new HashSet<Type>();
+        var components = new Dictionary<Type, int>();
         void Count(SceneObject obj, int copies, int level)
         {
             objects += copies;
@@ -99,11 +111,8 @@ internal sealed class TemplatePool
             widest = Math.Max(widest, Math.Max(obj.Components.Count, obj.Children.Count));
             foreach (var component in obj.Components)
             {
-                if (component is Behaviour)
-                {
-                    behaviours += copies;
-                    kinds.Add(component.GetType());
-                }
+                var type = component.GetType();
+                components[type] = components.GetValueOrDefault(type) + copies;
             }
 
             foreach (var child in obj.Children)
@@ -117,12 +126,12 @@ internal sealed class TemplatePool
             Count(root, 1, 0);
         }
 
-        foreach (var template in templates)
+        foreach (var template in readied)
         {
             Count(template, Pools.GetValue(template, static t => new TemplatePool(t))._made, 0);
         }
 
-        world.MakeRoom(objects, behaviours, tagged, depth, widest, kinds);
+        world.MakeRoom(objects, tagged, depth, widest, components);
     }
 
     /// <summary>Makes copies of a template to wait in its pool until it has made <paramref name="copies"/> in all.</summary>

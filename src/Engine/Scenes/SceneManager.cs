@@ -186,13 +186,18 @@ public sealed class SceneManager
     internal static void Prepare(SceneObject root)
     {
         ObjectCloner.Prepare(root);
+        var widest = 0;
         foreach (var obj in root.SelfAndDescendants())
         {
+            widest = Math.Max(widest, obj.Components.Count);
             foreach (var component in obj.Components)
             {
                 MethodCache.Prepare(component.GetType());
             }
         }
+
+        // A message copies its target's components first (a receiver may send one on).
+        Snapshot<Component>.Reserve(2, widest);
     }
 
     private string? PathOf(string name)

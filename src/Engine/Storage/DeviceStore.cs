@@ -46,6 +46,10 @@ public sealed class DeviceStore : IDisposable
     private readonly StoreData _data;
     private readonly string? _path;
 
+    // Beside the file: its folder, the temporary and backup names and the serializer, made once
+    // so that a save builds none of them.
+    private readonly StoreFiles? _files;
+
     // Set when the file on disk could not be read or set aside: writing would destroy it, so this
     // run keeps its changes in memory only.
     private readonly string? _saveBlockedReason;
@@ -65,6 +69,7 @@ public sealed class DeviceStore : IDisposable
     private DeviceStore(string? path, StoreData data, string? saveBlockedReason)
     {
         _path = path;
+        _files = path is null ? null : new StoreFiles(path);
         _data = data;
         _saveBlockedReason = saveBlockedReason;
         _saveProblem = saveBlockedReason is null ? null : NotSavingNotice;
@@ -303,36 +308,40 @@ public sealed class DeviceStore : IDisposable
     /// <summary>Writes <paramref name="data"/> whole to the file, atomically; throws for disk trouble. Any thread.</summary>
     private void WriteFile(StoreData data)
     {
-        var path = _path!;
-        var temp = path + ".tmp";
+        var (path, files) = (_path!, _files!);
         if (Directory.Exists(path))
         {
             throw new IOException("a folder stands where the file should be");
         }
 
-        var folder = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(folder);
-        var bytes = StoreFile.Serialize(data);
-        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        if (!Directory.Exists(files.Folder))
         {
-            var stream = TempStreamWrapper?.Invoke(file) ?? file;
-            stream.Write(bytes);
-            stream.Flush();
-            file.Flush(flushToDisk: true);
+            Directory.CreateDirectory(files.Folder);
         }
 
+        files.Serializer.Write(data, this, static (store, bytes) => store.WriteTemp(bytes.Span));
         if (File.Exists(path))
         {
             // Atomic rename over the old file; the old file becomes the last good copy.
-            File.Replace(temp, path, path + ".bak", ignoreMetadataErrors: true);
+            File.Replace(files.Temp, path, files.Backup, ignoreMetadataErrors: true);
         }
         else
         {
-            File.Move(temp, path);
+            File.Move(files.Temp, path);
         }
 
         // The rename lives in the folder: sync it too, so a power cut can't bring the old name back.
-        FolderSync.Flush(folder);
+        FolderSync.Flush(files.Folder);
+    }
+
+    private void WriteTemp(ReadOnlySpan<byte> bytes)
+    {
+        // Unbuffered: the whole file goes down in one write.
+        using var file = new FileStream(_files!.Temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var stream = TempStreamWrapper?.Invoke(file) ?? file;
+        stream.Write(bytes);
+        stream.Flush();
+        file.Flush(flushToDisk: true);
     }
 
     /// <summary>A write failed: its temporary file goes (before the next write can start), and the player is told once.</summary>

@@ -12,13 +12,17 @@ internal static class ProtectedCodec
 {
     private const int EncodedBytes = 6;
 
-    public static string Encode(string name, int value)
+    /// <summary>Characters of the encoded form.</summary>
+    public const int EncodedLength = 8;
+
+    /// <summary>The encoded form into <paramref name="into"/> (<see cref="EncodedLength"/> characters), with nothing allocated.</summary>
+    public static void Encode(string name, int value, Span<char> into)
     {
         Span<byte> bytes = stackalloc byte[EncodedBytes];
         var mask = Mask(name);
         BinaryPrimitives.WriteUInt32LittleEndian(bytes, (uint)value ^ mask);
         BinaryPrimitives.WriteUInt16LittleEndian(bytes[4..], Check(mask, value));
-        return Convert.ToBase64String(bytes);
+        Convert.TryToBase64Chars(bytes, into, out _);
     }
 
     public static bool TryDecode(string name, string text, out int value)

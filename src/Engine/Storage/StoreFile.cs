@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -18,74 +17,13 @@ internal static class StoreFile
 
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
-    private static readonly JsonWriterOptions WriterOptions = new()
+    /// <summary>How the file is written (see <see cref="StoreFileWriter"/>).</summary>
+    public static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
         // Persian texts stay readable in the file; it is never embedded in HTML.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
-
-    public static byte[] Serialize(StoreData data)
-    {
-        var buffer = new ArrayBufferWriter<byte>(4096);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("format", Format);
-
-            writer.WriteStartObject("ints");
-            foreach (var (name, value) in Sorted(data.Ints))
-            {
-                writer.WriteNumber(name, value);
-            }
-
-            writer.WriteEndObject();
-
-            writer.WriteStartObject("floats");
-            var floats = data.Floats.Select(p => KeyValuePair.Create(p.Key, (string?)null))
-                .Concat(data.UnreadableFloats.Select(p => KeyValuePair.Create(p.Key, (string?)p.Value)));
-            foreach (var (name, damaged) in floats.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                if (damaged is not null)
-                {
-                    writer.WriteString(name, damaged);
-                    continue;
-                }
-
-                var value = data.Floats[name];
-                if (!float.IsFinite(value))
-                {
-                    throw new InvalidOperationException($"The float '{name}' is not finite; the store refuses such values when they are set.");
-                }
-
-                writer.WritePropertyName(name);
-                writer.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
-            }
-
-            writer.WriteEndObject();
-
-            writer.WriteStartObject("texts");
-            foreach (var (name, value) in Sorted(data.Texts))
-            {
-                writer.WriteString(name, value);
-            }
-
-            writer.WriteEndObject();
-
-            writer.WriteStartObject("protected");
-            var encoded = data.Protected.Select(p => KeyValuePair.Create(p.Key, ProtectedCodec.Encode(p.Key, p.Value)))
-                .Concat(data.UnreadableProtected);
-            foreach (var (name, value) in encoded.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                writer.WriteString(name, value);
-            }
-
-            writer.WriteEndObject();
-            writer.WriteEndObject();
-        }
-
-        return buffer.WrittenSpan.ToArray();
-    }
 
     /// <summary>Parses a whole file; false (with a reason) for anything that is not a complete store.</summary>
     public static bool TryParse(byte[] bytes, out StoreData data, out string error)
@@ -180,7 +118,4 @@ internal static class StoreFile
         value = 0f;
         return text is not null && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
     }
-
-    private static IEnumerable<KeyValuePair<string, T>> Sorted<T>(Dictionary<string, T> entries) =>
-        entries.OrderBy(p => p.Key, StringComparer.Ordinal);
 }

@@ -180,6 +180,29 @@ public sealed class ContactTests
         Assert.Equal(["wall"], bullet.Log().Collisions);
     }
 
+    [Fact]
+    public void A_pair_ignored_either_way_round_ends_with_the_life_of_either_and_costs_nothing_after_the_first()
+    {
+        using var game = new TestGame();
+        var a = game.Add("a", Vector3.Zero, Sphere(0.1f)).GetComponent<Collider>()!;
+        var b = game.Add("b", Vector3.One, Sphere(0.1f)).GetComponent<Collider>()!;
+        var c = game.Add("c", -Vector3.One, Sphere(0.1f)).GetComponent<Collider>()!;
+
+        PhysicsApi.IgnoreCollision(b, a);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        PhysicsApi.IgnoreCollision(c, a);
+        var second = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(PhysicsApi.GetIgnoreCollision(a, b) && PhysicsApi.GetIgnoreCollision(a, c));
+
+        Objects.Destroy(a.SceneObject);
+        game.RunFrames(1);
+
+        Assert.Equal(0, second);
+        Assert.False(PhysicsApi.GetIgnoreCollision(b, a));
+        Assert.False(PhysicsApi.GetIgnoreCollision(a, c));
+        Assert.False(PhysicsApi.GetIgnoreCollision(b, c));
+    }
+
     public enum GroundKind
     {
         LargeBox,

@@ -26,6 +26,12 @@ public sealed class PoolNeedsTests : IDisposable
             """);
         Write("templates/Spark.json", """{"root": {"id": "spark", "children": [{"id": "glow"}]}}""");
         Write("templates/Unused.json", """{"root": {"id": "unused"}}""");
+        Write("templates/Shell.json", """
+            {"root": {"id": "shell", "components": [
+              {"type": "SphereCollider", "fields": {"Radius": 0.2}},
+              {"type": "Rigidbody", "fields": {"Mass": 1, "UseGravity": false}}],
+              "children": [{"id": "fin", "components": [{"type": "BoxCollider"}]}]}}
+            """);
         Write("scenes/Field.json", """
             {"objects": [
               {"id": "gun", "components": [{"type": "Feeder", "fields": {"Copy": {"template": "Round"}, "PerSecond": 4, "Life": 2.5, "Names": {"ref": "spare"}}}]},
@@ -107,6 +113,33 @@ public sealed class PoolNeedsTests : IDisposable
     }
 
     [Fact]
+    public void Copies_readied_by_code_come_into_play_and_fly_without_the_physics_world_growing_a_list()
+    {
+        using var game = Start(out var templates);
+        var shell = templates.Get("Shell", out _)!;
+        const int Shells = 300;
+        Objects.ReadyPooled(shell, Shells);
+
+        // One shell's life first, so what runs once in any process (not per copy) has run.
+        Objects.Destroy(Fire(shell, 0), 0.03f);
+        game.RunFrames(4);
+
+        // Then far more than any list starts with: each has its place, its body's list of
+        // colliders and the broadphase's room from the copies readied, not from growing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Shells; i++)
+        {
+            Fire(shell, i);
+        }
+
+        game.RunFrames(3);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Shells, Made(templates, "Shell"));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Loading_the_scene_again_makes_no_more_copies_than_it_wants()
     {
         using var game = Start(out var templates);
@@ -153,6 +186,13 @@ public sealed class PoolNeedsTests : IDisposable
         game.Load("Field");
         templates = game.Host.Scenes.Templates;
         return game;
+    }
+
+    private static SceneObject Fire(SceneObject shell, int i)
+    {
+        var copy = Objects.InstantiatePooled(shell, new Vector3(i * 3f, 10f, 0f), Quaternion.Identity);
+        copy.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 5f);
+        return copy;
     }
 
     private static int Made(TemplateLibrary templates, string name) =>
