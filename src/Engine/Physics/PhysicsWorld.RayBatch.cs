@@ -44,6 +44,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // The workers get up while the index is brought up to date, so the walks start with all of them.
+        Gang.Wake();
         SyncIndex();
         PlaceShapes(_kinematicMovers.Tree.View.Items);
         PlaceShapes(_dynamicMovers.Tree.View.Items);
