@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace DuskRampart.Engine;
@@ -18,6 +19,12 @@ public sealed class Transform
     private bool _dirty = true;
     private int _version;
 
+    // Whether a child has been worked out since this transform last marked its children stale.
+    // While not, every child is stale already and a change here need not look at them: a child
+    // becomes current only in its Refresh, which sets this, and one that joins is marked stale as
+    // it joins. A child that went stale on its own, or left, leaves it set, which only costs a look.
+    private bool _childWorkedOut;
+
     // The owner's own list of children (the list object never changes), held here so marking the
     // children stale does not go through the owner for it.
     private readonly List<SceneObject> _children;
@@ -36,7 +43,12 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
-    public Transform? Parent => SceneObject.Parent?.Transform;
+    // Asked in every working out of a placement below the root.
+    public Transform? Parent
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => SceneObject.Parent?.Transform;
+    }
 
     // Setting a value a transform already has changes nothing, so nothing below it goes stale:
     // clips write every animated part every frame, and movers write where a halted vehicle stands.
@@ -210,6 +222,12 @@ public sealed class Transform
 
         // Only what was worked out since the last change can go stale: a child still stale from
         // then has all of its own children stale too, so the walk stops there.
+        if (!_childWorkedOut)
+        {
+            return;
+        }
+
+        _childWorkedOut = false;
         var children = CollectionsMarshal.AsSpan(_children);
         for (var i = 0; i < children.Length; i++)
         {
@@ -239,6 +257,7 @@ public sealed class Transform
         {
             _world = local * parent.WorldMatrix;
             _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+            parent._childWorkedOut = true;
         }
 
         _version++;

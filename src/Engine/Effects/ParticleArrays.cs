@@ -82,15 +82,10 @@ internal static class ParticleArrays
         // as x, y, z again and again across them (0 on x and z, as the plain step added).
         if (Vector.IsHardwareAccelerated && count >= width)
         {
-            Span<float> pattern = stackalloc float[3 * width];
-            for (var k = 0; k < pattern.Length; k++)
-            {
-                pattern[k] = k % 3 == 1 ? fall : 0f;
-            }
-
-            var pull0 = new Vector<float>(pattern);
-            var pull1 = new Vector<float>(pattern[width..]);
-            var pull2 = new Vector<float>(pattern[(2 * width)..]);
+            var pulled = new Vector<float>(fall);
+            var pull0 = Vector.ConditionalSelect(YLanes[0], pulled, Vector<float>.Zero);
+            var pull1 = Vector.ConditionalSelect(YLanes[1], pulled, Vector<float>.Zero);
+            var pull2 = Vector.ConditionalSelect(YLanes[2], pulled, Vector<float>.Zero);
             var step = new Vector<float>(seconds);
             var p = MemoryMarshal.Cast<Vector3, float>(positions);
             var v = MemoryMarshal.Cast<Vector3, float>(velocities);
@@ -112,6 +107,22 @@ internal static class ParticleArrays
             velocities[i] += gravity;
             positions[i] += velocities[i] * seconds;
         }
+    }
+
+    // Per vector of three in a row: which lanes hold a y (every third float, from the second on).
+    // Laid out once: every system's move of every frame uses them.
+    private static readonly Vector<int>[] YLanes = LayOutYLanes();
+
+    private static Vector<int>[] LayOutYLanes()
+    {
+        var width = Vector<int>.Count;
+        var lanes = new int[3 * width];
+        for (var k = 0; k < lanes.Length; k++)
+        {
+            lanes[k] = k % 3 == 1 ? -1 : 0;
+        }
+
+        return [new Vector<int>(lanes), new Vector<int>(lanes, width), new Vector<int>(lanes, 2 * width)];
     }
 
     private static void MoveLanes(Span<float> positions, Span<float> velocities, int at, Vector<float> pull, Vector<float> seconds)

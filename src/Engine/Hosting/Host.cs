@@ -190,6 +190,10 @@ public sealed class Host : IDisposable
         {
             Time.EnterPhysicsStep();
             World.RunPhysicsStep();
+
+            // The rays the hooks asked (the launchers' aim) are answered together, over the world
+            // as the hooks left it, before the world steps.
+            (Physics as PhysicsWorld)?.AnswerQueuedRays();
             Physics?.Step(Time.FixedDeltaTime);
             Time.ExitPhysicsStep();
             World.RunStartBatch();

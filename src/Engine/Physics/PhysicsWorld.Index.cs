@@ -430,14 +430,28 @@ public sealed partial class PhysicsWorld
         where TVisitor : struct, IColliderVisitor
     {
         SyncIndex();
+        var count = WalkRay<TVisitor, PlacingShapes>(origin, unit, maxDistance, ref visitor, ref _stack);
+        Counted(count);
+    }
+
+    /// <summary>
+    /// The ray's walk through the three trees and the unbounded colliders, on the walk stack given.
+    /// Reads nothing but the trees and the colliders' shapes as <typeparamref name="TShapes"/> gives
+    /// them, and writes nothing but the stack and the visitor, so with the index brought up to date
+    /// and every shape placed beforehand (<see cref="PlacedShapes"/>) walks may run side by side.
+    /// </summary>
+    private WalkCount WalkRay<TVisitor, TShapes>(Vector3 origin, Vector3 unit, float maxDistance, ref TVisitor visitor, ref (int Node, float Entry)[] stack)
+        where TVisitor : struct, IColliderVisitor
+        where TShapes : struct, IShapeSource
+    {
         var count = default(WalkCount);
         var ray = new BoxRay(origin, unit);
         var reach = visitor.Reach(maxDistance);
-        WalkRay(_kinematicMovers.Tree.View, ray, ref reach, ref count, ref visitor);
-        WalkRay(_dynamicMovers.Tree.View, ray, ref reach, ref count, ref visitor);
-        WalkRay(_tree.View, ray, ref reach, ref count, ref visitor);
-        VisitUnbounded(ref count, ref visitor);
-        Counted(count);
+        WalkRay<TVisitor, TShapes>(_kinematicMovers.Tree.View, ray, ref reach, ref count, ref visitor, ref stack);
+        WalkRay<TVisitor, TShapes>(_dynamicMovers.Tree.View, ray, ref reach, ref count, ref visitor, ref stack);
+        WalkRay<TVisitor, TShapes>(_tree.View, ray, ref reach, ref count, ref visitor, ref stack);
+        VisitUnbounded<TVisitor, TShapes>(ref count, ref visitor);
+        return count;
     }
 
     /// <summary>The ray's walk through one tree, nearer branch first, with the reach the walks before it left.</summary>
@@ -446,8 +460,9 @@ public sealed partial class PhysicsWorld
     /// compiler gives for inlining there, and its own box tests and pushes became calls.
     /// </remarks>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void WalkRay<TVisitor>(in TreeView tree, in BoxRay ray, ref float reach, ref WalkCount count, ref TVisitor visitor)
+    private static void WalkRay<TVisitor, TShapes>(in TreeView tree, in BoxRay ray, ref float reach, ref WalkCount count, ref TVisitor visitor, ref (int Node, float Entry)[] walkStack)
         where TVisitor : struct, IColliderVisitor
+        where TShapes : struct, IShapeSource
     {
         if (tree.Root == TreeNode.None)
         {
@@ -456,7 +471,7 @@ public sealed partial class PhysicsWorld
 
         // The stack, the reach and the counts are kept in locals for the walk: through the fields
         // and references they were read from memory again at every branch.
-        var stack = _stack;
+        var stack = walkStack;
         var top = 0;
         var reachNow = reach;
         var (nodes, colliders) = (0, 0);
@@ -485,7 +500,7 @@ public sealed partial class PhysicsWorld
                     if (item is not null && ray.Entry(tree.Boxes[i], reachNow) <= reachNow)
                     {
                         colliders++;
-                        reachNow = visitor.Visit(item, item.PlacedShape());
+                        reachNow = visitor.Visit(item, default(TShapes).Of(item));
                     }
                 }
 
@@ -496,8 +511,8 @@ public sealed partial class PhysicsWorld
             var right = ray.Entry(tree.Nodes[node.Right].Box, reachNow);
             if (top + 2 > stack.Length)
             {
-                Array.Resize(ref _stack, stack.Length * 2);
-                stack = _stack;
+                Array.Resize(ref walkStack, stack.Length * 2);
+                stack = walkStack;
             }
 
             // The nearer branch is taken first, so a hit there can shorten the ray for the other.
@@ -527,7 +542,7 @@ public sealed partial class PhysicsWorld
         WalkBox(_kinematicMovers.Tree.View, box, ref count, ref visitor);
         WalkBox(_dynamicMovers.Tree.View, box, ref count, ref visitor);
         WalkBox(_tree.View, box, ref count, ref visitor);
-        VisitUnbounded(ref count, ref visitor);
+        VisitUnbounded<TVisitor, PlacingShapes>(ref count, ref visitor);
         Counted(count);
     }
 
@@ -570,15 +585,16 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The colliders without finite bounds meet every query, with their shapes as placed now.</summary>
-    private void VisitUnbounded<TVisitor>(ref WalkCount count, ref TVisitor visitor)
+    private void VisitUnbounded<TVisitor, TShapes>(ref WalkCount count, ref TVisitor visitor)
         where TVisitor : struct, IColliderVisitor
+        where TShapes : struct, IShapeSource
     {
         foreach (var collider in _unbounded)
         {
             count.Colliders++;
             if (IsQueryable(collider))
             {
-                visitor.Visit(collider, collider.PlacedShape());
+                visitor.Visit(collider, default(TShapes).Of(collider));
             }
         }
     }
@@ -594,6 +610,24 @@ public sealed partial class PhysicsWorld
     {
         public int Nodes;
         public int Colliders;
+    }
+
+    /// <summary>How a walk reads the shape of a collider it meets.</summary>
+    private interface IShapeSource
+    {
+        ref readonly WorldShape Of(Collider collider);
+    }
+
+    /// <summary>Places the shape first when its transform or a shape field changed since: one query at a time, on the frame's thread.</summary>
+    private readonly struct PlacingShapes : IShapeSource
+    {
+        public ref readonly WorldShape Of(Collider collider) => ref collider.PlacedShape();
+    }
+
+    /// <summary>Reads the shape as placed, changing nothing: for walks side by side, once every shape they may meet is placed.</summary>
+    private readonly struct PlacedShapes : IShapeSource
+    {
+        public ref readonly WorldShape Of(Collider collider) => ref collider.Shape;
     }
 
     /// <summary>What a query does with each collider the walk meets; a struct, so the walk allocates nothing.</summary>

@@ -21,14 +21,17 @@ public sealed class WorkerGang : IDisposable
     private readonly object _gate = new();
     private int _busy;
     private int _generation;
+    private int _sleeping;
     private bool _disposed;
 
-    // The run in hand. _work, _count and _grain are set before _next opens the run, so a worker
-    // that takes a range always sees the work it belongs to.
+    // The run in hand. _work and _grain are set before _next opens the run, so a worker that takes
+    // a range always sees the work it belongs to. _next holds the run's count in its high half and
+    // the next index in its low half: a worker reads both in the one atomic step that takes its
+    // range, so one that comes late (woken ahead, or still looping after the last run's end) finds
+    // its index past that count and never pairs an old index with a new run's count.
     private IRangeWork? _work;
-    private int _count;
     private int _grain;
-    private int _next;
+    private long _next;
     private int _remaining;
     private Exception? _fault;
 
@@ -72,16 +75,11 @@ public sealed class WorkerGang : IDisposable
         try
         {
             _work = work;
-            _count = count;
             _grain = grain;
             _fault = null;
             Volatile.Write(ref _remaining, count);
-            Volatile.Write(ref _next, 0);
-            lock (_gate)
-            {
-                _generation++;
-                Monitor.PulseAll(_gate);
-            }
+            Interlocked.Exchange(ref _next, (long)count << 32);
+            Signal();
 
             TakeRanges();
             var spin = default(SpinWait);
@@ -103,12 +101,24 @@ public sealed class WorkerGang : IDisposable
         }
     }
 
+    /// <summary>
+    /// Work is coming shortly (the caller is making ready for a run): sleeping workers get up and
+    /// spin, so the run starts with all hands rather than waiting for them to wake.
+    /// </summary>
+    public void Wake()
+    {
+        if (_threads.Length > 0 && Volatile.Read(ref _sleeping) > 0)
+        {
+            Signal();
+        }
+    }
+
     public void Dispose()
     {
         lock (_gate)
         {
             _disposed = true;
-            _generation++;
+            Interlocked.Increment(ref _generation);
             Monitor.PulseAll(_gate);
         }
 
@@ -118,19 +128,36 @@ public sealed class WorkerGang : IDisposable
         }
     }
 
+    /// <summary>A new generation: spinning workers see it at once, sleeping ones are woken.</summary>
+    private void Signal()
+    {
+        // The count is read after the generation moved on: a worker counted as sleeping checks
+        // the generation under the gate before it waits, so none sleeps through a signal.
+        Interlocked.Increment(ref _generation);
+        if (Volatile.Read(ref _sleeping) > 0)
+        {
+            lock (_gate)
+            {
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
     private void TakeRanges()
     {
         while (true)
         {
-            var grain = _grain;
-            var start = Interlocked.Add(ref _next, grain) - grain;
-            var count = _count;
-            if (start >= count)
+            var grain = Volatile.Read(ref _grain);
+            var taken = Interlocked.Add(ref _next, grain) - grain;
+            var count = (int)(taken >> 32);
+            var next = (uint)taken;
+            if (next >= count)
             {
                 return;
             }
 
-            var end = Math.Min(count, start + grain);
+            var start = (int)next;
+            var end = (int)Math.Min(count, next + (uint)grain);
             try
             {
                 _work!.Run(start, end);
@@ -160,10 +187,13 @@ public sealed class WorkerGang : IDisposable
 
                 lock (_gate)
                 {
-                    while (_generation == seen)
+                    Interlocked.Increment(ref _sleeping);
+                    while (Volatile.Read(ref _generation) == seen)
                     {
                         Monitor.Wait(_gate);
                     }
+
+                    Interlocked.Decrement(ref _sleeping);
                 }
             }
 

@@ -11,7 +11,7 @@ namespace DuskRampart.Game.Combat.Weapons;
 /// the aim ray, and for seeker weapons the lock-on with its markers and the crosshair.
 /// Only the launcher its weapon set makes current (<see cref="OnActive"/>) aims, locks and reloads.
 /// </summary>
-public abstract partial class LauncherBase : WeaponBase
+public abstract partial class LauncherBase : WeaponBase, IRayAsker
 {
     /// <summary>The current weapon of its set; written by the set every frame.</summary>
     public bool OnActive;
@@ -183,7 +183,7 @@ public abstract partial class LauncherBase : WeaponBase
     {
         if (OnActive)
         {
-            rayAiming();
+            AskAim();
         }
 
         if (ammoText.IsSet() && Ammo != shownAmmo)
@@ -334,7 +334,32 @@ public abstract partial class LauncherBase : WeaponBase
     {
         var position = Transform.Position;
         var forward = Transform.Forward;
-        if (Physics.Raycast(position, forward, out var hit, MaxAimRange))
+        var found = Physics.Raycast(position, forward, out var hit, MaxAimRange);
+        TakeAim(position, forward, found, hit);
+    }
+
+    void IRayAsker.RayAnswered(Vector3 origin, Vector3 direction, bool found, in RaycastHit hit) => TakeAim(origin, direction, found, hit);
+
+    /// <summary>
+    /// The step's aim ray, asked of the physics world's batch: the launcher's place and forward are
+    /// taken now, the answer comes once every physics-step hook has run, before the world steps
+    /// (and so before the frame step's lock reads it).
+    /// </summary>
+    private void AskAim()
+    {
+        if (Host.Current.Physics is PhysicsWorld world)
+        {
+            world.QueueRay(this, Transform.Position, Transform.Forward, MaxAimRange);
+        }
+        else
+        {
+            rayAiming();
+        }
+    }
+
+    private void TakeAim(Vector3 position, Vector3 forward, bool found, in RaycastHit hit)
+    {
+        if (found)
         {
             // Our own rounds in flight do not count as something aimed at.
             if (Missile.IsSet() && hit.SceneObject.Tag != Missile.Tag)

@@ -145,6 +145,37 @@ public sealed class WorldListTests
     }
 
     [Fact]
+    public void A_part_worked_out_at_any_time_follows_every_later_move_above_it()
+    {
+        using var game = new TestGame();
+        var root = Objects.Create("root");
+        var mid = Objects.Create("mid", root);
+        var leaf = Objects.Create("leaf", mid);
+        var other = Objects.Create("other");
+        (root.Transform.LocalPosition, mid.Transform.LocalPosition, leaf.Transform.LocalPosition) = (new(1f, 0f, 0f), new(0f, 2f, 0f), new(0f, 0f, 3f));
+        Assert.Equal(new Vector3(1f, 2f, 3f), leaf.Transform.Position);
+
+        // Moved on its own, the middle part takes the leaf along; then the root takes both.
+        mid.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+        Assert.Equal(new Vector3(1f, 5f, 3f), leaf.Transform.Position);
+        root.Transform.LocalPosition = new Vector3(7f, 0f, 0f);
+        Assert.Equal(new Vector3(7f, 5f, 3f), leaf.Transform.Position);
+
+        // Only the middle part worked out before the root moves again; the leaf still follows.
+        root.Transform.LocalPosition = new Vector3(8f, 0f, 0f);
+        Assert.Equal(new Vector3(8f, 5f, 0f), mid.Transform.Position);
+        root.Transform.LocalPosition = new Vector3(9f, 0f, 0f);
+        Assert.Equal(new Vector3(9f, 5f, 3f), leaf.Transform.Position);
+
+        // Hung under another object, a worked-out leaf follows its new parent, not the old one.
+        leaf.SetParent(other, keepWorldPosition: false);
+        Assert.Equal(new Vector3(0f, 0f, 3f), leaf.Transform.Position);
+        mid.Transform.LocalPosition = Vector3.Zero;
+        other.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
+        Assert.Equal(new Vector3(0f, 4f, 3f), leaf.Transform.Position);
+    }
+
+    [Fact]
     public void Being_active_in_the_hierarchy_follows_every_switch_and_parent_down_the_tree()
     {
         using var game = new TestGame();

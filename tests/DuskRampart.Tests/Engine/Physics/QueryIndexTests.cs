@@ -250,75 +250,155 @@ public sealed class QueryIndexTests
         // speed: a rework must not move a single hit. Only sums, products and square roots make
         // the battle, so the number does not hang on the machine's sine.
         using var game = new TestGame();
-        var random = new Random(11);
-        float Next(float size) => ((float)random.NextDouble() - 0.5f) * size;
-        Quaternion Turn() => Quaternion.Normalize(new Quaternion(Next(0.3f), Next(2f), Next(0.3f), Next(2f) + 1.2f));
-        var all = new List<Collider>();
-        SceneObject Make(string name, Vector3 at, Collider collider, Rigidbody? body)
-        {
-            var obj = game.Add(name, at, collider, body);
-            obj.Transform.Rotation = Turn();
-            all.Add(collider);
-            return obj;
-        }
-
-        Make("ground", new Vector3(0f, -0.5f, 0f), Box(600f, 1f, 600f), null).Transform.Rotation = Quaternion.Identity;
-        var posts = Enumerable.Range(0, 60).Select(i => Make($"post{i}", new Vector3(Next(400f), 2f, Next(400f)), Box(1f, 4f, 1f), null)).ToList();
-        var vehicles = Enumerable.Range(0, 300).Select(i => Make($"vehicle{i}", new Vector3(Next(300f), i % 3 == 2 ? 20f : 1.5f, Next(300f)), Box(3f + Next(2f), 2.5f, 6f + Next(3f)), Kinematic())).ToList();
-        var rounds = Enumerable.Range(0, 300).Select(i => Make(
-            $"round{i}",
-            new Vector3(Next(300f), 1f + Next(2f) + 20f, Next(300f)),
-            i % 2 == 0 ? new SphereCollider { Radius = 0.3f, IsTrigger = true } : new CapsuleCollider { Radius = 0.2f, Height = 1.5f, IsTrigger = true },
-            Dynamic())).ToList();
-
+        var battle = new ReplayBattle(game);
         var hash = 2166136261u;
-        void Fold(int value) => hash = (hash ^ (uint)value) * 16777619u;
-        void FoldVector(Vector3 v)
-        {
-            Fold(BitConverter.SingleToInt32Bits(v.X));
-            Fold(BitConverter.SingleToInt32Bits(v.Y));
-            Fold(BitConverter.SingleToInt32Bits(v.Z));
-        }
-
         for (var step = 0; step < 40; step++)
         {
-            // Vehicles drive on (some halt for good after a while, some are turned), rounds fly by
-            // hand, a post is moved now and then; each vehicle's gun casts its ray as it moves.
-            for (var i = 0; i < vehicles.Count; i++)
+            // Each vehicle's gun casts its ray as it moves.
+            for (var i = 0; i < battle.Vehicles.Count; i++)
             {
-                var vehicle = vehicles[i].Transform;
-                if (i % 5 != 0 || step < 20)
-                {
-                    vehicle.Position += new Vector3((i % 7) - 3f, 0f, (i % 5) - 2f) * 0.1f;
-                }
-
-                if (i % 11 == step % 11)
-                {
-                    vehicle.Rotation = Turn();
-                }
-
-                var origin = vehicle.TransformPoint(new Vector3(0f, 0.8f, 2f));
-                var direction = new Vector3(Next(2f), Next(0.4f) - 0.05f, Next(2f));
+                var (origin, direction) = battle.Drive(i, step);
                 var hit = PhysicsApi.Raycast(origin, direction, out var nearest, 10000f);
-                Fold(hit ? all.IndexOf(nearest.Collider) : -1);
-                if (hit)
+                foreach (var value in battle.Bits(hit, nearest))
                 {
-                    Fold(BitConverter.SingleToInt32Bits(nearest.Distance));
-                    FoldVector(nearest.Point);
-                    FoldVector(nearest.Normal);
+                    hash = (hash ^ (uint)value) * 16777619u;
                 }
             }
 
-            foreach (var round in rounds)
-            {
-                round.Transform.Position += new Vector3(Next(8f), Next(1f), Next(8f));
-            }
-
-            posts[step % posts.Count].Transform.Position += new Vector3(3f, 0f, 0f);
+            battle.Fly(step);
             game.Host.Step(0.02f);
         }
 
         Assert.Equal(1768391347u, hash);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Aim_rays_asked_together_over_a_moving_battle_get_the_answers_single_rays_give(int workers)
+    {
+        // The same battle, every gun's ray asked of the batch as its vehicle moves and answered
+        // once all have moved; each answer must be the one a single ray gives then, to the last
+        // bit, on the caller alone or split over threads. Every third gun leaves the rounds out.
+        using var game = new TestGame();
+        using var gang = new WorkerGang(workers);
+        var physics = PhysicsOf(game);
+        physics.Gang = gang;
+        var battle = new ReplayBattle(game);
+        var answers = new AnswerLog(battle);
+        var asked = new List<(Vector3 Origin, Vector3 Direction, TriggerQuery Triggers)>();
+        for (var step = 0; step < 40; step++)
+        {
+            asked.Clear();
+            for (var i = 0; i < battle.Vehicles.Count; i++)
+            {
+                var (origin, direction) = battle.Drive(i, step);
+                var triggers = i % 3 == 0 ? TriggerQuery.Ignore : TriggerQuery.Include;
+                asked.Add((origin, direction, triggers));
+                physics.QueueRay(answers, origin, direction, 10000f, triggers);
+            }
+
+            Assert.Equal(asked.Count, physics.QueuedRays);
+            answers.Taken.Clear();
+            physics.AnswerQueuedRays();
+
+            Assert.Equal(0, physics.QueuedRays);
+            var expected = asked.Select(ray => answers.Entry(
+                ray.Origin,
+                ray.Direction,
+                PhysicsApi.Raycast(ray.Origin, ray.Direction, out var hit, 10000f, ray.Triggers),
+                hit));
+            Assert.Equal(expected, answers.Taken);
+            battle.Fly(step);
+            game.Host.Step(0.02f);
+        }
+    }
+
+    /// <summary>Each answer as it came, to the bit: the ray as asked, then what was hit.</summary>
+    private sealed class AnswerLog(ReplayBattle battle) : IRayAsker
+    {
+        public List<int[]> Taken { get; } = [];
+
+        public int[] Entry(Vector3 origin, Vector3 direction, bool found, in RaycastHit hit) =>
+            [.. ReplayBattle.Bits(origin), .. ReplayBattle.Bits(direction), .. battle.Bits(found, hit)];
+
+        public void RayAnswered(Vector3 origin, Vector3 direction, bool found, in RaycastHit hit) => Taken.Add(Entry(origin, direction, found, hit));
+    }
+
+    /// <summary>
+    /// Vehicles driving on (some halt for good after a while, some are turned) among rounds flown
+    /// by hand and posts moved now and then, each vehicle's gun aiming its own way.
+    /// </summary>
+    private sealed class ReplayBattle
+    {
+        private readonly Random _random = new(11);
+        private readonly List<Collider> _all = [];
+        private readonly List<SceneObject> _posts;
+        private readonly List<SceneObject> _rounds;
+
+        public ReplayBattle(TestGame game)
+        {
+            Make(game, "ground", new Vector3(0f, -0.5f, 0f), Box(600f, 1f, 600f), null).Transform.Rotation = Quaternion.Identity;
+            _posts = Enumerable.Range(0, 60).Select(i => Make(game, $"post{i}", new Vector3(Next(400f), 2f, Next(400f)), Box(1f, 4f, 1f), null)).ToList();
+            Vehicles = Enumerable.Range(0, 300).Select(i => Make(game, $"vehicle{i}", new Vector3(Next(300f), i % 3 == 2 ? 20f : 1.5f, Next(300f)), Box(3f + Next(2f), 2.5f, 6f + Next(3f)), Kinematic())).ToList();
+            _rounds = Enumerable.Range(0, 300).Select(i => Make(
+                game,
+                $"round{i}",
+                new Vector3(Next(300f), 1f + Next(2f) + 20f, Next(300f)),
+                i % 2 == 0 ? new SphereCollider { Radius = 0.3f, IsTrigger = true } : new CapsuleCollider { Radius = 0.2f, Height = 1.5f, IsTrigger = true },
+                Dynamic())).ToList();
+        }
+
+        public List<SceneObject> Vehicles { get; }
+
+        public static IEnumerable<int> Bits(Vector3 v) =>
+            [BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z)];
+
+        /// <summary>What was hit (its place among the colliders made, -1 for nothing), then its distance, point and normal.</summary>
+        public IEnumerable<int> Bits(bool found, in RaycastHit hit) => found
+            ? [_all.IndexOf(hit.Collider), BitConverter.SingleToInt32Bits(hit.Distance), .. Bits(hit.Point), .. Bits(hit.Normal)]
+            : [-1];
+
+        /// <summary>The vehicle drives on (or halts, or turns) and gives its gun's ray.</summary>
+        public (Vector3 Origin, Vector3 Direction) Drive(int i, int step)
+        {
+            var vehicle = Vehicles[i].Transform;
+            if (i % 5 != 0 || step < 20)
+            {
+                vehicle.Position += new Vector3((i % 7) - 3f, 0f, (i % 5) - 2f) * 0.1f;
+            }
+
+            if (i % 11 == step % 11)
+            {
+                vehicle.Rotation = Turn();
+            }
+
+            var origin = vehicle.TransformPoint(new Vector3(0f, 0.8f, 2f));
+            return (origin, new Vector3(Next(2f), Next(0.4f) - 0.05f, Next(2f)));
+        }
+
+        /// <summary>The rounds fly on by hand and a post is moved.</summary>
+        public void Fly(int step)
+        {
+            foreach (var round in _rounds)
+            {
+                round.Transform.Position += new Vector3(Next(8f), Next(1f), Next(8f));
+            }
+
+            _posts[step % _posts.Count].Transform.Position += new Vector3(3f, 0f, 0f);
+        }
+
+        private float Next(float size) => ((float)_random.NextDouble() - 0.5f) * size;
+
+        private Quaternion Turn() => Quaternion.Normalize(new Quaternion(Next(0.3f), Next(2f), Next(0.3f), Next(2f) + 1.2f));
+
+        private SceneObject Make(TestGame game, string name, Vector3 at, Collider collider, Rigidbody? body)
+        {
+            var obj = game.Add(name, at, collider, body);
+            obj.Transform.Rotation = Turn();
+            _all.Add(collider);
+            return obj;
+        }
     }
 
     /// <summary>

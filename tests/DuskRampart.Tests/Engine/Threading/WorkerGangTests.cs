@@ -17,10 +17,41 @@ public sealed class WorkerGangTests
         var work = new CountingWork(count);
         for (var run = 0; run < 50; run++)
         {
+            // Now and then the workers are let fall asleep, and now and then woken ahead of a run.
+            if (run % 10 == 9)
+            {
+                Thread.Sleep(3);
+            }
+
+            if (run % 4 == 0)
+            {
+                gang.Wake();
+            }
+
             gang.Run(work, count, grain);
         }
 
         Assert.All(work.Visits, visits => Assert.Equal(50, visits));
+    }
+
+    [Fact]
+    public void A_worker_late_from_a_short_run_takes_no_index_of_the_long_run_after_it()
+    {
+        // Short and long runs back to back, with wakes between: a worker still looping when one
+        // run ends must not take an index left over from it as one of the next run's.
+        using var gang = new WorkerGang(3);
+        var small = new CountingWork(8);
+        var large = new CountingWork(4000);
+        const int Rounds = 2000;
+        for (var round = 0; round < Rounds; round++)
+        {
+            gang.Run(small, 8, 1);
+            gang.Wake();
+            gang.Run(large, 4000, 1);
+        }
+
+        Assert.All(small.Visits, visits => Assert.Equal(Rounds, visits));
+        Assert.All(large.Visits, visits => Assert.Equal(Rounds, visits));
     }
 
     [Fact]

@@ -427,4 +427,29 @@ public sealed class LauncherTests
         game.RunSeconds(0.3f);
         Assert.Same(enemy, launcher.target);
     }
+
+    [Fact]
+    public void The_aim_ray_rests_on_what_lies_ahead_and_a_seeker_locks_that_before_a_nearer_one_in_its_cone()
+    {
+        using var game = new TestGame();
+        var ahead = Solid("ahead", "Enemy", new Vector3(0f, 0f, 80f)).SceneObject;
+        Marker("nearer", "Enemy", new Vector3(5f, 0f, 40f));
+        var launcher = Launcher<WeaponLauncher>(l =>
+        {
+            l.Seeker = true;
+            l.TimeToLock = 0f;
+            l.MaxAimRange = 500;
+        });
+        game.RunSeconds(0.2f);
+
+        Assert.Equal(new Vector3(0f, 0f, 79f), launcher.AimPoint);
+        Assert.Same(ahead, launcher.AimObject);
+        Assert.Same(ahead, launcher.target);
+
+        // Nothing ahead any more: the ray ends at its reach.
+        ahead.Transform.Position = new Vector3(0f, 50f, 80f);
+        game.RunSeconds(0.1f);
+        Assert.Equal(new Vector3(0f, 0f, 500f), launcher.AimPoint);
+        Assert.Null(launcher.AimObject);
+    }
 }

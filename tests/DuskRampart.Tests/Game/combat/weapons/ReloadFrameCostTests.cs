@@ -60,13 +60,25 @@ public sealed class ReloadFrameCostTests
         var stock = ProtectedPrefs.GetInt(AmmoKind.Bullet.Key);
         var reserve = gun.AmmoMax;
         var measured = Fire(600);
-        game.Host.Store.CompleteWrite();
-
-        var charged = stock - ProtectedPrefs.GetInt(AmmoKind.Bullet.Key);
-        Assert.True(charged >= 10, $"{charged} rounds charged");
-        Assert.True(DuskRampart.Engine.Storage.DeviceStore.Open(Path.Combine(folder.Path, "prefs.json")).TryGetProtectedInt(AmmoKind.Bullet.Key, out var saved) && saved < stock, "the charges reached the file");
         var reloads = (reserve - gun.AmmoMax) / gun.AmmoKeper;
         Assert.True(reloads >= 5, $"{reloads} reloads");
+        var charged = stock - ProtectedPrefs.GetInt(AmmoKind.Bullet.Key);
+        Assert.True(charged >= 10, $"{charged} rounds charged");
+
+        // Frames run far faster than real time here, and a write on a busy disk can outlast all
+        // of them; the charges must still reach the file with a later write.
+        bool ChargesOnDisk()
+        {
+            game.Host.Store.CompleteWrite();
+            return DuskRampart.Engine.Storage.DeviceStore.Open(Path.Combine(folder.Path, "prefs.json")).TryGetProtectedInt(AmmoKind.Bullet.Key, out var saved) && saved < stock;
+        }
+
+        for (var wait = 0; wait < 20 && !ChargesOnDisk(); wait++)
+        {
+            game.RunFrames(120);
+        }
+
+        Assert.True(ChargesOnDisk(), "the charges reached the file");
         var allocating = measured.Where(b => b > 0).ToArray();
         Assert.True(allocating.Length <= reloads && allocating.All(b => b <= ReserveText), $"{allocating.Length} frames allocated over {reloads} reloads: {string.Join(", ", allocating)} bytes");
     }

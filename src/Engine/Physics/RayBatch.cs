@@ -1,0 +1,117 @@
+using System.Numerics;
+using DuskRampart.Engine.Diagnostics;
+
+namespace DuskRampart.Engine;
+
+/// <summary>
+/// The rays asked during one pass of the physics-step hooks, answered together before the world
+/// steps: split over the worker gang, each ray writing only its own place, then handed back to
+/// their askers in the order asked. Every answer is the one a single <see cref="PhysicsWorld.Raycast"/>
+/// gives over the same world, whatever the number of threads; nothing is allocated once the
+/// batch has grown to the number of rays a pass asks.
+/// </summary>
+internal sealed class RayBatch(PhysicsWorld world) : IRangeWork
+{
+    // A ray costs about a microsecond: ranges of this many keep the hand-out cheap beside the work
+    // and still give each thread of the gang a share of a few hundred rays.
+    private const int Grain = 32;
+
+    // Each thread walks on a stack of its own, kept for the next batch.
+    [ThreadStatic]
+    private static (int Node, float Entry)[]? t_stack;
+
+    private Ray[] _rays = new Ray[64];
+    private IRayAsker?[] _askers = new IRayAsker?[64];
+
+    public int Count { get; private set; }
+
+    public void Add(IRayAsker asker, Vector3 origin, Vector3 direction, Vector3 unit, float maxDistance, TriggerQuery triggers, bool valid)
+    {
+        if (Count == _rays.Length)
+        {
+            Array.Resize(ref _rays, Count * 2);
+            Array.Resize(ref _askers, Count * 2);
+        }
+
+        _rays[Count] = new Ray { Origin = origin, Direction = direction, Unit = unit, MaxDistance = maxDistance, Triggers = triggers, Valid = valid };
+        _askers[Count] = asker;
+        Count++;
+    }
+
+    /// <summary>Answers every ray asked so far over <paramref name="gang"/>, then hands the answers back in order.</summary>
+    public void Answer(WorkerGang gang)
+    {
+        var count = Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            gang.Run(this, count, Grain);
+        }
+        finally
+        {
+            Deliver(count);
+        }
+    }
+
+    /// <summary>Answers the rays of one range; on any thread of the gang, the world changing under none.</summary>
+    public void Run(int start, int end)
+    {
+        var stack = t_stack ??= new (int, float)[64];
+        for (var i = start; i < end; i++)
+        {
+            ref var ray = ref _rays[i];
+            ray.Best = ray.Valid ? world.NearestAlong(ray.Origin, ray.Unit, ray.MaxDistance, ray.Triggers, ref stack, out ray.Distance, out ray.Normal) : null;
+        }
+
+        t_stack = stack;
+    }
+
+    private void Deliver(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var ray = ref _rays[i];
+            var asker = _askers[i]!;
+            _askers[i] = null;
+            var hit = ray.Best is { } best ? new RaycastHit(best, ray.Origin + (ray.Unit * ray.Distance), ray.Normal, ray.Distance) : default;
+            try
+            {
+                asker.RayAnswered(ray.Origin, ray.Direction, ray.Best is not null, hit);
+            }
+            catch (Exception ex) when (asker is Behaviour behaviour)
+            {
+                // One faulty asker must not keep the answers from the others.
+                World.ReportFault(behaviour, ex);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{asker.GetType().Name} failed to take its ray's answer: {ex}");
+            }
+        }
+
+        // Rays asked while the answers were handed back wait for the next batch.
+        var later = Count - count;
+        Array.Copy(_rays, count, _rays, 0, later);
+        Array.Copy(_askers, count, _askers, 0, later);
+        Array.Clear(_askers, later, count);
+        Count = later;
+    }
+
+    /// <summary>One ray as asked, and its answer once the batch has run.</summary>
+    private struct Ray
+    {
+        public Vector3 Origin;
+        public Vector3 Direction;
+        public Vector3 Unit;
+        public float MaxDistance;
+        public TriggerQuery Triggers;
+        public bool Valid;
+        public Collider? Best;
+        public float Distance;
+        public Vector3 Normal;
+    }
+}
