@@ -12,15 +12,6 @@ namespace DuskRampart.Engine;
 public sealed partial class PhysicsWorld
 {
     private RayBatch? _rayBatch;
-    private WorkerGang? _gang;
-
-    /// <summary>The threads the batched rays are answered on (the process's gang unless a test gives its own).</summary>
-    internal WorkerGang Gang
-    {
-        get => _gang ?? WorkerGang.Shared;
-        set => _gang = value;
-    }
-
     /// <summary>Rays asked and not yet answered.</summary>
     public int QueuedRays => _rayBatch?.Count ?? 0;
 

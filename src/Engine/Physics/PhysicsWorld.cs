@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// <summary>Distance kept from the surface when a sweep stops a body.</summary>
     private const float Skin = 0.001f;
 
+    private WorkerGang? _gang;
     private readonly List<Collider> _colliders = [];
 
     /// <summary>Beside each of <see cref="_colliders"/>: the body on its own object, once found (see <see cref="OwnerOf"/>).</summary>
@@ -65,11 +66,16 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>
-    /// The threads the step spreads its independent work over (readying bodies, the pairs'
-    /// tests, working out moves). Every spread result lands in a slot of its own and is
-    /// taken up in one fixed order, so the step comes out the same on any number of them.
+    /// The threads the batched rays are answered on and the step spreads its independent work over
+    /// (readying bodies, the pairs' tests, working out moves): the process's gang unless a test
+    /// gives its own. Every spread result lands in a slot of its own and is taken up in one fixed
+    /// order, so the step comes out the same on any number of them.
     /// </summary>
-    internal WorkerGang Gang { get; set; } = WorkerGang.Shared;
+    internal WorkerGang Gang
+    {
+        get => _gang ?? WorkerGang.Shared;
+        set => _gang = value;
+    }
 
     /// <summary>How many items a phase must have to be spread over <see cref="Gang"/> (tests spread small steps).</summary>
     internal int SpreadFrom { get; set; } = StepSpread.From;
