@@ -11,13 +11,15 @@ namespace DuskRampart.Engine;
 /// another, and in a battle they are most of the crowd: hundreds of enemies driving through each
 /// other. They are kept in an order of their own and swept only against the active ones, so two of
 /// them are never even compared; moving copies of one pooled template are passed over on a
-/// reference compare, before their boxes are read.
+/// reference compare, before their boxes are read. A busy step's sweep is spread over the worker
+/// gang in runs of the active order (<see cref="SweepRuns"/>).
 /// </para>
 /// </summary>
 internal sealed class BroadPhase
 {
     private readonly SortedColliders _active = new();
     private readonly SortedColliders _quiet = new();
+    private readonly SweepRuns _runs = new();
 
     // This step's input, in the order it was given, and whether each of last step's was quiet.
     private Collider[] _colliders = [];
@@ -97,6 +99,7 @@ internal sealed class BroadPhase
         _active.Reserve(colliders);
         _quiet.Reserve(colliders);
         ReservePairs(pairs);
+        _runs.MakeRoom(pairs);
     }
 
     /// <summary>One collider of this step, with its (swept) bounds, its class and its <see cref="PassKind"/>.</summary>
@@ -146,9 +149,12 @@ internal sealed class BroadPhase
     /// <summary>
     /// Candidate pairs of this step's colliders whose bounds overlap and that <paramref name="accept"/>
     /// lets through, lower id first, in id order. No pair of two quiet colliders or of two of one
-    /// pass kind is found, and <paramref name="accept"/> is never asked about one.
+    /// pass kind is found, and <paramref name="accept"/> is never asked about one. With
+    /// <paramref name="spreadFrom"/> actives or more the sweep is spread over <paramref name="gang"/>
+    /// (see <see cref="SweepRuns"/>), so <paramref name="accept"/> may be asked on several threads at
+    /// once: it must only read. The pairs come out the same either way.
     /// </summary>
-    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang = null, int spreadFrom = int.MaxValue)
     {
         pairs.Clear();
         var axis = WidestAxis();
@@ -165,132 +171,14 @@ internal sealed class BroadPhase
         _quiet.Sort(axis, keepOrder, _colliders, _bounds, _kinds);
         _lastAxis = axis;
 
-        LastPairsCompared = Sweep(pairs, accept);
+        LastPairsCompared = _runs.Run(gang, spreadFrom, _active, _quiet, accept);
+        ReservePairs(_runs.Found);
+        _runs.MoveTo(pairs, _pairKeys);
         SortById(pairs);
 
         // The orders hold the colliders from here on; the input lets go of them.
         Array.Clear(_colliders, 0, _count);
         Array.Clear(_kinds, 0, _count);
-    }
-
-    /// <summary>
-    /// Walks the two orders together by their lower ends. Each collider, when its turn comes, is
-    /// compared with those not yet passed whose lower end lies within its reach: an active one with
-    /// the actives and quiets after it, a quiet one with the actives only. So every pair with an
-    /// active side is compared once and no two quiet ones ever are. Returns how many were compared.
-    /// </summary>
-    private int Sweep(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
-    {
-        var active = _active;
-        var quiet = _quiet;
-        var compared = 0;
-        var a = 0;
-        var q = 0;
-        while (a < active.Count)
-        {
-            // On equal lower ends the active one goes first and the quiet one is in its reach.
-            if (q < quiet.Count && quiet.Mins[q] < active.Mins[a])
-            {
-                compared += Across(quiet, q, active, a, pairs, accept);
-                q++;
-                continue;
-            }
-
-            compared += Within(active, a, pairs, accept);
-            compared += Across(active, a, quiet, q, pairs, accept);
-            a++;
-        }
-
-        return compared;
-    }
-
-    /// <summary>
-    /// The active collider at <paramref name="i"/> against the actives after it, passing over those
-    /// of its kind; as in <see cref="Across"/>, only the two axes off the sweep's are compared.
-    /// </summary>
-    private int Within(SortedColliders list, int i, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
-    {
-        var compared = 0;
-        var max = list.Maxes[i];
-        var kind = list.Kinds[i];
-        var lowA = list.LowsA[i];
-        var highA = list.HighsA[i];
-        var lowB = list.LowsB[i];
-        var highB = list.HighsB[i];
-        var mins = list.Mins;
-        var kinds = list.Kinds;
-        var count = list.Count;
-        for (var j = i + 1; j < count; j++)
-        {
-            if (mins[j] > max)
-            {
-                break;
-            }
-
-            if (kind is not null && ReferenceEquals(kinds[j], kind))
-            {
-                continue;
-            }
-
-            compared++;
-            if (lowA <= list.HighsA[j] && highA >= list.LowsA[j] && lowB <= list.HighsB[j] && highB >= list.LowsB[j])
-            {
-                Offer(list.Items[i], list.Items[j], pairs, accept);
-            }
-        }
-
-        return compared;
-    }
-
-    /// <summary>
-    /// The collider at <paramref name="i"/> of one order against those of the other from
-    /// <paramref name="from"/> on. Those begin no lower along the sweep axis, so reaching them there
-    /// is overlapping there; only the other two axes are left to compare.
-    /// </summary>
-    private int Across(SortedColliders list, int i, SortedColliders other, int from, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
-    {
-        var compared = 0;
-        var max = list.Maxes[i];
-        var lowA = list.LowsA[i];
-        var highA = list.HighsA[i];
-        var lowB = list.LowsB[i];
-        var highB = list.HighsB[i];
-        var mins = other.Mins;
-        var count = other.Count;
-        for (var j = from; j < count; j++)
-        {
-            if (mins[j] > max)
-            {
-                break;
-            }
-
-            compared++;
-            if (lowA <= other.HighsA[j] && highA >= other.LowsA[j] && lowB <= other.HighsB[j] && highB >= other.LowsB[j])
-            {
-                Offer(list.Items[i], other.Items[j], pairs, accept);
-            }
-        }
-
-        return compared;
-    }
-
-    private void Offer(Collider a, Collider b, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
-    {
-        if (!accept(a, b))
-        {
-            return;
-        }
-
-        var (low, high) = a.PhysicsId < b.PhysicsId ? (a, b) : (b, a);
-        var found = pairs.Count;
-        if (found == _pairKeys.Length)
-        {
-            ReservePairs(Math.Max(64, found * 2));
-        }
-
-        // Ids are positive and each pair is found once, so one key per pair orders them fully.
-        _pairKeys[found] = ((long)low.PhysicsId << 32) | (uint)high.PhysicsId;
-        pairs.Add((low, high));
     }
 
     /// <summary>

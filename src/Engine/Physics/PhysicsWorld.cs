@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     /// <summary>
     /// The threads the batched rays are answered on and the step spreads its independent work over
-    /// (readying bodies, the pairs' tests, working out moves): the process's gang unless a test
+    /// (readying bodies, the broadphase's sweep, the pairs' tests, working out moves): the process's gang unless a test
     /// gives its own. Every spread result lands in a slot of its own and is taken up in one fixed
     /// order, so the step comes out the same on any number of them.
     /// </summary>
@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _contacts.BeginStep();
         GatherBodies(deltaSeconds);
         GatherColliders();
-        _broadPhase.FindPairs(_pairs, _acceptPair);
+        _broadPhase.FindPairs(_pairs, _acceptPair, Gang, Math.Min(SpreadFrom, StepSpread.ActivesFrom));
         Sweep();
         Advance(deltaSeconds);
         ReportSweptHits();

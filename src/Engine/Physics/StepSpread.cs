@@ -10,8 +10,18 @@ internal static class StepSpread
     /// <summary>
     /// Fewer items than this run on the caller alone. Between the step's phases the gang's threads
     /// go to sleep, and waking them for each phase cost more than a few thousand items' work.
+    /// Getting them up at the start of the step (<see cref="WorkerGang.Wake"/>) did not change
+    /// that: an item here is a few field writes to a body, which the frame's thread then reads back
+    /// from the workers' caches, and the phases after it slowed by about what the spread one gained.
     /// </summary>
     public const int From = 4096;
+
+    /// <summary>
+    /// Fewer actives than this sweep the broadphase on the caller alone. Each active is compared
+    /// with every collider in its reach, and the sweep writes only its store of pairs, so a few
+    /// hundred of them already pay for waking the threads.
+    /// </summary>
+    public const int ActivesFrom = 512;
 
     /// <summary>Runs <paramref name="work"/> over <paramref name="count"/> items, spread when there are <paramref name="from"/> or more.</summary>
     public static void Run(WorkerGang gang, IRangeWork work, int count, int from)

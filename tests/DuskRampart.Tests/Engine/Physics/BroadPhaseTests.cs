@@ -24,6 +24,17 @@ public sealed class BroadPhaseTests
     [InlineData(5, 5_000_011, 0.25f)]
     public void Finds_what_comparing_every_pair_finds_as_colliders_move_come_go_and_change_role(int seed, int idStride, float spread)
     {
+        // Spread over a gang in runs of a few actives each, the sweep finds the same (in the same
+        // order) and compares as many.
+        var alone = Sweep(seed, idStride, spread, gang: null);
+        using var gang = new WorkerGang(4);
+        Assert.Equal(alone, Sweep(seed, idStride, spread, gang));
+    }
+
+    /// <summary>The steps of the test above, on a gang or none; returns how many pairs each step compared.</summary>
+    private static List<int> Sweep(int seed, int idStride, float spread, WorkerGang? gang)
+    {
+        var compared = new List<int>();
         var random = new Random(seed);
         var kinds = new[] { new Pool(), new Pool(), new Pool() };
         var all = new List<Collider>();
@@ -60,7 +71,8 @@ public sealed class BroadPhaseTests
             // A changing share of them takes part: leaving, coming back, and many new at once.
             var share = step % 7 == 3 ? 0.4 : 0.9;
             var live = all.Where(_ => random.NextDouble() < share).ToList();
-            Step(broadPhase, all, live, pairs, Accept);
+            Step(broadPhase, all, live, pairs, Accept, gang);
+            compared.Add(broadPhase.LastPairsCompared);
 
             var expected = new List<(Collider, Collider)>();
             var byId = live.OrderBy(c => c.PhysicsId).ToList();
@@ -85,6 +97,7 @@ public sealed class BroadPhaseTests
 
         Assert.True(found > 1000, $"only {found} pairs in all");
         Assert.True(spread == 1f || most > 1000, $"at most {most} pairs in a step");
+        return compared;
     }
 
     [Fact]
@@ -125,7 +138,7 @@ public sealed class BroadPhaseTests
     }
 
     /// <summary>One step of the broadphase, given its colliders as the physics world gives them.</summary>
-    private static void Step(BroadPhase broadPhase, List<Collider> all, List<Collider> live, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept)
+    private static void Step(BroadPhase broadPhase, List<Collider> all, List<Collider> live, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang = null)
     {
         broadPhase.Begin(all);
         foreach (var collider in live)
@@ -133,7 +146,7 @@ public sealed class BroadPhaseTests
             broadPhase.Add(collider, collider.Bounds, BroadPhase.IsQuiet(collider), PassKind(collider));
         }
 
-        broadPhase.FindPairs(pairs, accept);
+        broadPhase.FindPairs(pairs, accept, gang, spreadFrom: 1);
     }
 
     private static object? PassKind(Collider collider) => BroadPhase.PassKind(collider, collider.SceneObject.PoolCopy?.Kind);

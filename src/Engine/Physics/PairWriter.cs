@@ -1,0 +1,45 @@
+namespace DuskRampart.Engine;
+
+/// <summary>
+/// Where one run of the broadphase's sweep puts the pairs it finds (see <see cref="SweepRuns"/>):
+/// lower id first, with a key that orders them by id, into blocks of the shared store it takes one
+/// at a time, or into its spill once the store is full.
+/// </summary>
+internal struct PairWriter(SweepRuns store, PairSpill spill, Func<Collider, Collider, bool> accept)
+{
+    private int _at;
+    private int _end;
+    private bool _full;
+
+    /// <summary>Keeps the pair if the acceptance rule lets it through.</summary>
+    public void Offer(Collider a, Collider b)
+    {
+        if (!accept(a, b))
+        {
+            return;
+        }
+
+        var (low, high) = a.PhysicsId < b.PhysicsId ? (a, b) : (b, a);
+
+        // Ids are positive and each pair is found once, so one key per pair orders them fully.
+        var key = ((long)low.PhysicsId << 32) | (uint)high.PhysicsId;
+        if (_at == _end && !_full)
+        {
+            var first = store.TakeBlock();
+            _full = first < 0;
+            (_at, _end) = _full ? (0, 0) : (first, first + SweepRuns.Block);
+        }
+
+        if (_full)
+        {
+            spill.Add(low, high, key);
+            return;
+        }
+
+        store.Keys[_at] = key;
+        store.Pairs[_at++] = (low, high);
+    }
+
+    /// <summary>Marks the slots of its last block it did not fill as gaps.</summary>
+    public readonly void Close() => store.Keys.AsSpan(_at, _end - _at).Fill(SweepRuns.Gap);
+}

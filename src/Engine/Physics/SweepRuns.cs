@@ -1,0 +1,300 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace DuskRampart.Engine;
+
+/// <summary>
+/// The broadphase's sweep (see <see cref="BroadPhase"/>) cut into runs of the active order, spread
+/// over a <see cref="WorkerGang"/>. A run takes its actives and the quiets whose turn falls among
+/// them, as the one walk over both orders would, so the runs together find every pair that walk
+/// finds, each once. The tests only read the orders and the colliders (the acceptance rule
+/// included), so runs may go side by side.
+/// <para>
+/// Where the crowd is among the runs shifts from step to step, so the runs do not keep room of
+/// their own: each takes blocks of one shared store as it fills them. The store then holds the
+/// pairs in no fixed order, with gaps; the broadphase puts them in id order anyway, and the keys
+/// are unique, so the list that comes out is the same however the runs went.
+/// </para>
+/// </summary>
+internal sealed class SweepRuns : IRangeWork
+{
+    /// <summary>Runs per thread: a run's share of the work depends on how crowded its stretch is.</summary>
+    private const int RunsPerThread = 4;
+
+    /// <summary>Fewest actives in a run: fewer are not worth handing to a thread.</summary>
+    private const int FewestPerRun = 32;
+
+    /// <summary>Slots a run takes of the store at a time.</summary>
+    internal const int Block = 64;
+
+    /// <summary>The key of a slot a run took and did not fill.</summary>
+    internal const long Gap = -1;
+
+    private long[] _keys = [];
+    private (Collider A, Collider B)[] _pairs = [];
+    private int _taken;
+    private int[] _compared = [];
+
+    // Pairs a run found once the store was full: room for them is made before the next step.
+    private PairSpill[] _spills = [];
+    private int _runs;
+    private int _size;
+    private SortedColliders? _active;
+    private SortedColliders? _quiet;
+    private Func<Collider, Collider, bool>? _accept;
+
+    /// <summary>Ready for as many runs as the largest gang the process makes (seven workers and the caller), so the first busy step makes none.</summary>
+    public SweepRuns() => Reserve(RunsPerThread * 8);
+
+    /// <summary>Room for <paramref name="pairs"/> pairs, made ahead of a battle.</summary>
+    public void MakeRoom(int pairs)
+    {
+        // Whole blocks only: every slot below the last block taken then belongs to a block a run took.
+        var size = (pairs + Block - 1) / Block * Block;
+        if (_keys.Length < size)
+        {
+            _keys = new long[size];
+            _pairs = new (Collider, Collider)[size];
+        }
+    }
+
+    /// <summary>How many pairs the last sweep found.</summary>
+    public int Found { get; private set; }
+
+    /// <summary>
+    /// Sweeps the two orders, spread when there are <paramref name="spreadFrom"/> actives or more;
+    /// <see cref="MoveTo"/> hands the pairs found on. Returns how many candidate pairs were
+    /// compared box to box.
+    /// </summary>
+    public int Run(WorkerGang? gang, int spreadFrom, SortedColliders active, SortedColliders quiet, Func<Collider, Collider, bool> accept)
+    {
+        var actives = active.Count;
+        var runs = gang is null || actives < spreadFrom || gang.Workers == 0
+            ? 1
+            : Math.Clamp(actives / FewestPerRun, 1, RunsPerThread * (gang.Workers + 1));
+        Reserve(runs);
+        (_active, _quiet, _accept) = (active, quiet, accept);
+        (_runs, _size, _taken) = (runs, (actives + runs - 1) / runs, 0);
+        if (runs == 1)
+        {
+            Sweep(0);
+        }
+        else
+        {
+            gang!.Run(this, runs, 1);
+        }
+
+        (_active, _quiet, _accept) = (null, null, null);
+        var compared = 0;
+        var found = 0;
+        for (var r = 0; r < runs; r++)
+        {
+            found += _spills[r].Count;
+            compared += _compared[r];
+        }
+
+        foreach (var key in _keys.AsSpan(0, Math.Min(_taken, _keys.Length)))
+        {
+            found += key == Gap ? 0 : 1;
+        }
+
+        Found = found;
+        return compared;
+    }
+
+    private void Reserve(int runs)
+    {
+        if (_spills.Length >= runs)
+        {
+            return;
+        }
+
+        var grown = new PairSpill[runs];
+        _spills.CopyTo(grown, 0);
+        for (var i = _spills.Length; i < runs; i++)
+        {
+            grown[i] = new PairSpill();
+        }
+
+        _spills = grown;
+        _compared = new int[runs];
+    }
+
+    void IRangeWork.Run(int start, int end)
+    {
+        for (var run = start; run < end; run++)
+        {
+            Sweep(run);
+        }
+    }
+
+    /// <summary>Takes a block of the store: its first slot, or -1 when the store is full.</summary>
+    internal int TakeBlock()
+    {
+        var first = Interlocked.Add(ref _taken, Block) - Block;
+        return first + Block <= _keys.Length ? first : -1;
+    }
+
+    internal long[] Keys => _keys;
+
+    internal (Collider A, Collider B)[] Pairs => _pairs;
+
+    /// <summary>
+    /// One run: its actives from first to last, with each quiet whose lower end comes before the
+    /// next active's. The quiets before the run's first active that come after the one before it
+    /// are this run's; the first run also takes those before every active.
+    /// </summary>
+    private void Sweep(int run)
+    {
+        var active = _active!;
+        var quiet = _quiet!;
+        var accept = _accept!;
+        var into = new PairWriter(this, _spills[run], accept);
+        var a = run * _size;
+        var end = Math.Min(active.Count, a + _size);
+        var q = a == 0 ? 0 : LowerBound(quiet.Mins, quiet.Count, active.Mins[a - 1]);
+        var compared = 0;
+        while (a < end)
+        {
+            // On equal lower ends the active one goes first and the quiet one is in its reach.
+            if (q < quiet.Count && quiet.Mins[q] < active.Mins[a])
+            {
+                compared += Across(quiet, q, active, a, ref into);
+                q++;
+                continue;
+            }
+
+            compared += Within(active, a, ref into);
+            compared += Across(active, a, quiet, q, ref into);
+            a++;
+        }
+
+        into.Close();
+        _compared[run] = compared;
+    }
+
+    /// <summary>
+    /// Hands the last sweep's pairs (passing over the gaps, then the spilled ones) to
+    /// <paramref name="pairs"/>, with their keys to <paramref name="keys"/> (room for <see cref="Found"/>),
+    /// in no fixed order; lets go of them, and makes room in the store for as many next step.
+    /// </summary>
+    public void MoveTo(List<(Collider A, Collider B)> pairs, long[] keys)
+    {
+        var used = Math.Min(_taken, _keys.Length);
+        pairs.Clear();
+        CollectionsMarshal.SetCount(pairs, Found);
+        var span = CollectionsMarshal.AsSpan(pairs);
+        var at = 0;
+        for (var i = 0; i < used; i++)
+        {
+            if (_keys[i] != Gap)
+            {
+                keys[at] = _keys[i];
+                span[at++] = _pairs[i];
+            }
+        }
+
+        for (var r = 0; r < _runs; r++)
+        {
+            at = _spills[r].MoveTo(span, keys, at);
+        }
+
+        Array.Clear(_pairs, 0, used);
+        if (_taken > _keys.Length)
+        {
+            MakeRoom((int)BitOperations.RoundUpToPowerOf2((uint)(_taken + (_runs * Block))));
+        }
+    }
+
+    /// <summary>The first of <paramref name="count"/> sorted ends that is not below <paramref name="key"/>.</summary>
+    private static int LowerBound(float[] mins, int count, float key)
+    {
+        var (low, high) = (0, count);
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (mins[middle] < key)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
+    }
+
+    /// <summary>
+    /// The active collider at <paramref name="i"/> against the actives after it, passing over those
+    /// of its kind; as in <see cref="Across"/>, only the two axes off the sweep's are compared.
+    /// </summary>
+    private static int Within(SortedColliders list, int i, ref PairWriter into) =>
+        Scan<PassOverKind>(list, i, list, i + 1, ref into);
+
+    /// <summary>
+    /// The collider at <paramref name="i"/> of one order against those of the other from
+    /// <paramref name="from"/> on. Those begin no lower along the sweep axis, so reaching them there
+    /// is overlapping there; only the other two axes are left to compare.
+    /// </summary>
+    private static int Across(SortedColliders list, int i, SortedColliders other, int from, ref PairWriter into) =>
+        Scan<PassOverNone>(list, i, other, from, ref into);
+
+    /// <summary>
+    /// The one loop of <see cref="Within"/> and <see cref="Across"/>; the filter is a struct, so
+    /// each is compiled on its own, with no test of the kinds in the one that passes over none.
+    /// </summary>
+    private static int Scan<TFilter>(SortedColliders list, int i, SortedColliders other, int from, ref PairWriter into)
+        where TFilter : struct, IKindFilter
+    {
+        var compared = 0;
+        var max = list.Maxes[i];
+        var kind = list.Kinds[i];
+        var lowA = list.LowsA[i];
+        var highA = list.HighsA[i];
+        var lowB = list.LowsB[i];
+        var highB = list.HighsB[i];
+        var mins = other.Mins;
+        var kinds = other.Kinds;
+        var count = other.Count;
+        for (var j = from; j < count; j++)
+        {
+            if (mins[j] > max)
+            {
+                break;
+            }
+
+            if (default(TFilter).PassesOver(kind, kinds[j]))
+            {
+                continue;
+            }
+
+            compared++;
+            if (lowA <= other.HighsA[j] && highA >= other.LowsA[j] && lowB <= other.HighsB[j] && highB >= other.LowsB[j])
+            {
+                into.Offer(list.Items[i], other.Items[j]);
+            }
+        }
+
+        return compared;
+    }
+
+    /// <summary>Which candidates a scan passes over before reading their boxes.</summary>
+    private interface IKindFilter
+    {
+        bool PassesOver(object? kind, object? other);
+    }
+
+    /// <summary>Moving copies of one pooled template pass through one another.</summary>
+    private readonly struct PassOverKind : IKindFilter
+    {
+        public bool PassesOver(object? kind, object? other) => kind is not null && ReferenceEquals(other, kind);
+    }
+
+    /// <summary>An active against the quiets, or a quiet against the actives: none is passed over.</summary>
+    private readonly struct PassOverNone : IKindFilter
+    {
+        public bool PassesOver(object? kind, object? other) => false;
+    }
+}
