@@ -107,8 +107,11 @@ internal sealed class MoverSet
         Stale = true;
     }
 
-    /// <summary>Builds the tree afresh from the members' boxes, each grown by <paramref name="margin"/> (the holes closed up first).</summary>
-    public void Build(float margin)
+    /// <summary>
+    /// Builds the tree afresh from the members' boxes, each grown by <paramref name="margin"/> (the
+    /// holes closed up first), spread over <paramref name="gang"/> from <paramref name="spreadFrom"/> members.
+    /// </summary>
+    public void Build(float margin, WorkerGang gang, int spreadFrom)
     {
         CloseUp();
         Stale = false;
@@ -121,7 +124,7 @@ internal sealed class MoverSet
             Tree.Add(Members[i]!, _boxes[i].Expanded(margin));
         }
 
-        Tree.Build();
+        Tree.Build(gang, spreadFrom);
         Built += Members.Count;
     }
 

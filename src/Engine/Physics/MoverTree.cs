@@ -8,14 +8,31 @@ namespace DuskRampart.Engine;
 /// thousands of colliders moving every step would mean a remove and insert of nearly every one
 /// each step there, or boxes stretched along their motion that every ray aimed the same way must
 /// look into. A collider moved between builds gets a new box at its place, and the branches above
-/// it widen to hold it.
+/// it widen to hold it. A big build lays out the top of the tree itself and hands the ranges below
+/// to the worker gang; the tree comes out the same, node for node, as one laid out on one thread.
 /// </summary>
-internal sealed class MoverTree
+internal sealed class MoverTree : IRangeWork
 {
     public const int None = TreeNode.None;
     private const int LeafSize = 4;
 
+    // A spread build hands out ranges of about this share of the colliders: enough of them that
+    // the threads share out a lopsided top split, few enough that each is worth handing out.
+    private const int Shares = 32;
+    private const int SmallestShare = 64;
+
     private TreeNode[] _nodes = new TreeNode[16];
+
+    // A spread build: the branches above the handed-out ranges (a child below -1 is range -2 - child),
+    // the ranges, and where each range builds its branches before they move to their place in
+    // the tree (two per collider from twice its first place, so no two ranges meet).
+    private TreeNode[] _top = new TreeNode[16];
+    private int[] _topPlaces = new int[16];
+    private int _topCount;
+    private Subtree[] _subtrees = new Subtree[16];
+    private int _subtreeCount;
+    private TreeNode[] _scratch = [];
+    private bool _fitting;
 
     // What a build is given, in the order it was given, and the centres it sorts.
     private Collider?[] _added = [];
@@ -67,10 +84,15 @@ internal sealed class MoverTree
             Array.Resize(ref _placeOf, size);
         }
 
-        // A build never has more than two branches per collider.
+        // A build never has more than two branches per collider, nor a spread build's ranges more than two each.
         if (_nodes.Length < 2 * count)
         {
             Array.Resize(ref _nodes, Math.Max(2 * count, _nodes.Length * 2));
+        }
+
+        if (_scratch.Length < _nodes.Length)
+        {
+            _scratch = new TreeNode[_nodes.Length];
         }
     }
 
@@ -91,13 +113,20 @@ internal sealed class MoverTree
     /// <summary>Whether the collider is in this build at that slot.</summary>
     public bool Contains(int slot, Collider collider) => slot >= 0 && slot < _count && _added[slot] == collider;
 
-    public void Build()
+    /// <summary>
+    /// Lays out the tree over the colliders added, on the caller alone, or with the ranges below
+    /// its top handed to <paramref name="gang"/> when there are <paramref name="spreadFrom"/> or more.
+    /// </summary>
+    public void Build(WorkerGang? gang = null, int spreadFrom = int.MaxValue)
     {
         _nodeCount = 0;
         if (_count == 0)
         {
             return;
         }
+
+        // Colliders added beyond the room reserved: the branches need room for them too.
+        Reserve(_count);
 
         var low = _centres[0].Point;
         var high = low;
@@ -107,23 +136,163 @@ internal sealed class MoverTree
             high = Vector3.Max(high, _centres[i].Point);
         }
 
-        BuildRange(0, _count, None, low, high);
-        for (var i = 0; i < _count; i++)
+        if (gang is not null && _count >= spreadFrom)
+        {
+            BuildSpread(gang, low, high);
+            return;
+        }
+
+        BuildRange(_nodes, 0, ref _nodeCount, 0, _count, None, low, high);
+        TakeOrder(0, _count);
+        Refit();
+    }
+
+    /// <summary>
+    /// A range of a spread build: lays out its branches at its own place, or moves them into the
+    /// tree and fits them, on any thread; each writes the nodes and places of its own range only.
+    /// </summary>
+    public void Run(int start, int end)
+    {
+        for (var k = start; k < end; k++)
+        {
+            ref var subtree = ref _subtrees[k];
+            if (_fitting)
+            {
+                FitSubtree(subtree);
+            }
+            else
+            {
+                var built = 0;
+                BuildRange(_scratch, 2 * subtree.Start, ref built, subtree.Start, subtree.End, None, subtree.Low, subtree.High);
+                subtree.Nodes = built;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The top of the tree is split here down to ranges of a share each; the gang lays out the
+    /// ranges side by side; the top then takes its places in the order one thread would have
+    /// numbered the nodes, each range's branches follow where its root goes, and the top's boxes
+    /// are made last from those below.
+    /// </summary>
+    private void BuildSpread(WorkerGang gang, Vector3 low, Vector3 high)
+    {
+        (_topCount, _subtreeCount) = (0, 0);
+        var root = LayOutTop(0, _count, None, low, high, Math.Max(SmallestShare, _count / Shares));
+        _fitting = false;
+        gang.Run(this, _subtreeCount, 1);
+
+        var topPlaced = 0;
+        Number(root, None, ref topPlaced);
+        _fitting = true;
+        gang.Run(this, _subtreeCount, 1);
+
+        // Numbered parent first, so going backwards each branch of the top finds its children's boxes made.
+        for (var t = topPlaced - 1; t >= 0; t--)
+        {
+            ref var node = ref _nodes[_topPlaces[t]];
+            node.Box = _nodes[node.Left].Box.Union(_nodes[node.Right].Box);
+        }
+    }
+
+    /// <summary>Splits as <see cref="BuildRange"/> does, down to ranges of <paramref name="share"/> or fewer, which are noted for the gang.</summary>
+    private int LayOutTop(int start, int end, int parent, Vector3 low, Vector3 high, int share)
+    {
+        if (end - start <= share)
+        {
+            if (_subtreeCount == _subtrees.Length)
+            {
+                Array.Resize(ref _subtrees, _subtrees.Length * 2);
+            }
+
+            _subtrees[_subtreeCount] = new Subtree { Start = start, End = end, Low = low, High = high };
+            return -2 - _subtreeCount++;
+        }
+
+        var index = _topCount++;
+        if (index == _top.Length)
+        {
+            Array.Resize(ref _top, _top.Length * 2);
+            Array.Resize(ref _topPlaces, _top.Length);
+        }
+
+        _top[index] = new TreeNode { Parent = parent, Left = None, Right = None, First = start, Count = end - start };
+        var (middle, leftLow, leftHigh, rightLow, rightHigh) = Split(start, end, low, high);
+        var left = LayOutTop(start, middle, index, leftLow, leftHigh, share);
+        var right = LayOutTop(middle, end, index, rightLow, rightHigh, share);
+        _top[index].Left = left;
+        _top[index].Right = right;
+        return index;
+    }
+
+    /// <summary>Gives a node of the top, or a range's root, the place one thread would have numbered it with.</summary>
+    private int Number(int child, int parent, ref int topPlaced)
+    {
+        if (child < None)
+        {
+            ref var subtree = ref _subtrees[-2 - child];
+            subtree.Origin = _nodeCount;
+            subtree.Parent = parent;
+            _nodeCount += subtree.Nodes;
+            return subtree.Origin;
+        }
+
+        var index = _nodeCount++;
+        _topPlaces[topPlaced++] = index;
+        var top = _top[child];
+        _nodes[index] = top with { Parent = parent };
+        var left = Number(top.Left, index, ref topPlaced);
+        var right = Number(top.Right, index, ref topPlaced);
+        _nodes[index].Left = left;
+        _nodes[index].Right = right;
+        return index;
+    }
+
+    /// <summary>Moves a range's branches to their place in the tree, lays out its colliders and fits its branches to them.</summary>
+    private void FitSubtree(in Subtree subtree)
+    {
+        var (from, to) = (2 * subtree.Start, subtree.Origin);
+        for (var j = 0; j < subtree.Nodes; j++)
+        {
+            var node = _scratch[from + j];
+            node.Parent = j == 0 ? subtree.Parent : node.Parent + to;
+            if (!node.IsLeaf)
+            {
+                (node.Left, node.Right) = (node.Left + to, node.Right + to);
+            }
+
+            _nodes[to + j] = node;
+        }
+
+        for (var i = subtree.Start; i < subtree.End; i++)
+        {
+            _leafOf[i] += to;
+        }
+
+        TakeOrder(subtree.Start, subtree.End);
+        FitBranches(to, to + subtree.Nodes);
+    }
+
+    /// <summary>The colliders of a range of places, and their boxes, laid out in the built order.</summary>
+    private void TakeOrder(int start, int end)
+    {
+        for (var i = start; i < end; i++)
         {
             var from = _centres[i].Slot;
             _placeOf[from] = i;
             _items[i] = _added[from];
             _boxes[i] = _addedBoxes[from];
         }
-
-        Refit();
     }
 
     /// <summary>Fits every branch to the boxes its colliders have now, keeping the layout of the last build.</summary>
-    public void Refit()
+    public void Refit() => FitBranches(0, _nodeCount);
+
+    /// <summary>Fits the branches of a run of nodes that holds every node below each of them.</summary>
+    private void FitBranches(int start, int end)
     {
         // Branches come after their parent, so going backwards every branch finds its children's boxes made.
-        for (var index = _nodeCount - 1; index >= 0; index--)
+        for (var index = end - 1; index >= start; index--)
         {
             ref var node = ref _nodes[index];
             if (node.IsLeaf)
@@ -175,17 +344,14 @@ internal sealed class MoverTree
 
     /// <summary>
     /// Lays out the branches over a range of centres whose spread is <paramref name="low"/> ..
-    /// <paramref name="high"/>; the boxes are made afterwards, from the leaves up.
+    /// <paramref name="high"/>, numbered from <paramref name="built"/> on at <paramref name="origin"/>
+    /// of <paramref name="nodes"/> (children and parents by that numbering); the boxes are made
+    /// afterwards, from the leaves up.
     /// </summary>
-    private int BuildRange(int start, int end, int parent, Vector3 low, Vector3 high)
+    private int BuildRange(TreeNode[] nodes, int origin, ref int built, int start, int end, int parent, Vector3 low, Vector3 high)
     {
-        var index = _nodeCount++;
-        if (index == _nodes.Length)
-        {
-            Array.Resize(ref _nodes, _nodes.Length * 2);
-        }
-
-        _nodes[index] = new TreeNode { Parent = parent, Left = None, Right = None, First = start, Count = end - start };
+        var index = built++;
+        nodes[origin + index] = new TreeNode { Parent = parent, Left = None, Right = None, First = start, Count = end - start };
         if (end - start <= LeafSize)
         {
             for (var i = start; i < end; i++)
@@ -197,10 +363,10 @@ internal sealed class MoverTree
         }
 
         var (middle, leftLow, leftHigh, rightLow, rightHigh) = Split(start, end, low, high);
-        var left = BuildRange(start, middle, index, leftLow, leftHigh);
-        var right = BuildRange(middle, end, index, rightLow, rightHigh);
-        _nodes[index].Left = left;
-        _nodes[index].Right = right;
+        var left = BuildRange(nodes, origin, ref built, start, middle, index, leftLow, leftHigh);
+        var right = BuildRange(nodes, origin, ref built, middle, end, index, rightLow, rightHigh);
+        nodes[origin + index].Left = left;
+        nodes[origin + index].Right = right;
         return index;
     }
 
@@ -264,4 +430,16 @@ internal sealed class MoverTree
 
     /// <summary>A collider's centre and its place in the order it was given; the build sorts these.</summary>
     private readonly record struct Centre(Vector3 Point, int Slot);
+
+    /// <summary>A range of places a spread build hands out: its centres' spread, how many nodes it made, and where they go.</summary>
+    private struct Subtree
+    {
+        public int Start;
+        public int End;
+        public Vector3 Low;
+        public Vector3 High;
+        public int Nodes;
+        public int Origin;
+        public int Parent;
+    }
 }

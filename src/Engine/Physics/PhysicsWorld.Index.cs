@@ -246,7 +246,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        set.Build(LeafMargin);
+        set.Build(LeafMargin, Gang, MoverSpreadFrom);
     }
 
     /// <summary>

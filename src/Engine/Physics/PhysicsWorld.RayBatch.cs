@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace DuskRampart.Engine;
 
@@ -9,6 +10,11 @@ namespace DuskRampart.Engine;
 /// and every shape a walk may meet is placed first, on the frame's thread; the walks then only
 /// read, so they run side by side on the worker gang.
 /// </summary>
+/// <remarks>
+/// The tree of the colliders on dynamic bodies (built afresh after every step) is built last, its
+/// lower branches over the gang: the workers woken for it are still spinning when the walks start, where woken before the
+/// placing they had gone back to sleep by then.
+/// </remarks>
 public sealed partial class PhysicsWorld
 {
     private RayBatch? _rayBatch;
@@ -35,17 +41,21 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // The workers get up while the index is brought up to date, so the walks start with all of them.
-        Gang.Wake();
-        SyncIndex();
+        SyncIndex(movers: false);
+        UpdateMovers(_kinematicMovers);
         PlaceShapes(_kinematicMovers.Tree.View.Items);
-        PlaceShapes(_dynamicMovers.Tree.View.Items);
+
+        // Those on dynamic bodies are placed before their tree is built: the build reads only their
+        // boxes, and puts no more than these into it.
+        PlaceShapes(CollectionsMarshal.AsSpan(_dynamicMovers.Members));
         PlaceShapes(_tree.View.Items);
         foreach (var collider in _unbounded)
         {
             collider.PlacedShape();
         }
 
+        Gang.Wake();
+        UpdateMovers(_dynamicMovers);
         batch.Answer(Gang);
     }
 
@@ -59,7 +69,7 @@ public sealed partial class PhysicsWorld
         return nearest.Best;
     }
 
-    /// <summary>Places the shape of every collider in a tree's places, so walks side by side find each placed and place none.</summary>
+    /// <summary>Places the shape of every collider in a tree's places (or a set's), so walks side by side find each placed and place none.</summary>
     private static void PlaceShapes(ReadOnlySpan<Collider?> items)
     {
         foreach (var item in items)

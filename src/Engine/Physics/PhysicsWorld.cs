@@ -80,6 +80,13 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// <summary>How many items a phase must have to be spread over <see cref="Gang"/> (tests spread small steps).</summary>
     internal int SpreadFrom { get; set; } = StepSpread.From;
 
+    /// <summary>
+    /// How many moving colliders a build of their tree must have to be spread over <see cref="Gang"/>
+    /// (tests spread small builds). The rounds' tree of a busy battle took half a millisecond to
+    /// build on one thread: far more per item than the step's phases, so it is spread from far fewer.
+    /// </summary>
+    internal int MoverSpreadFrom { get; set; } = 1024;
+
     // ----- tracking -----
 
     private void OnComponentAdded(Component component)

@@ -12,9 +12,9 @@ namespace DuskRampart.Engine;
 /// </summary>
 internal sealed class RayBatch(PhysicsWorld world) : IRangeWork
 {
-    // A ray costs about a microsecond: ranges of this many keep the hand-out cheap beside the work
-    // and still give each thread of the gang a share of a few hundred rays.
-    private const int Grain = 32;
+    // An aim ray across a battle costs a few microseconds: ranges of this many keep the hand-out
+    // cheap beside the work, and are short enough that the threads finish close together.
+    private const int Grain = 8;
 
     // Each thread walks on a stack of its own, kept for the next batch.
     [ThreadStatic]

@@ -284,6 +284,9 @@ public sealed class QueryIndexTests
         using var gang = new WorkerGang(workers);
         var physics = PhysicsOf(game);
         physics.Gang = gang;
+
+        // A small battle for a test: the movers' trees are built spread, as a big battle's are.
+        physics.MoverSpreadFrom = 64;
         var battle = new ReplayBattle(game);
         var answers = new AnswerLog(battle);
         var asked = new List<(Vector3 Origin, Vector3 Direction, TriggerQuery Triggers)>();
