@@ -282,6 +282,7 @@ public static class Program
 
         var milliseconds = new double[options.Frames];
         var bytes = new long[options.Frames];
+        var frameThreadBytes = new long[options.Frames];
         var load = new (int Enemies, int Projectiles)[options.Frames];
         var counts = new DrawCounts[drawn is null ? 0 : options.Frames];
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
@@ -296,9 +297,11 @@ public static class Program
             }
 
             var allocated = AllThreadsAllocated();
+            var allocatedHere = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.Step(FrameSeconds);
             milliseconds[frames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frameThreadBytes[frames] = GC.GetAllocatedBytesForCurrentThread() - allocatedHere;
             bytes[frames] = AllThreadsAllocated() - allocated;
             if (scenario.Load is { } count)
             {
@@ -319,6 +322,7 @@ public static class Program
         return new Result(mode, warmUp, milliseconds[..frames], bytes[..frames], wall.Elapsed.TotalSeconds, gc, scenario.Load is null ? null : load[..frames])
         {
             Drawn = drawn is null ? null : counts[..frames],
+            FrameThreadBytes = frameThreadBytes[..frames],
         };
     }
 
@@ -339,6 +343,8 @@ public static class Program
         Console.WriteLine(string.Create(inv, $"frame time p99:       {Percentile(sorted, 0.99):F3} ms"));
         Console.WriteLine(string.Create(inv, $"frame time max:       {sorted[^1]:F3} ms"));
         Console.WriteLine(string.Create(inv, $"allocated per frame:  {r.Bytes.Average():F0} bytes (mean), {r.Bytes.Max()} max, in {r.Bytes.Count(b => b > 0)} of {r.Bytes.Length} frames (all threads)"));
+        var here = r.FrameThreadBytes;
+        Console.WriteLine(string.Create(inv, $"  of which the frame's thread: {here.Average():F0} bytes (mean), {here.Max()} max, in {here.Count(b => b > 0)} frames (the rest: the worker gang, the store's writer, the pool's threads)"));
         Console.WriteLine(string.Create(inv, $"collections:          gen0 {r.Collections.Gen0}, gen1 {r.Collections.Gen1}, gen2 {r.Collections.Gen2}"));
         if (options.Window)
         {
@@ -379,6 +385,9 @@ public static class Program
 
         /// <summary>What each measured frame of a window drew.</summary>
         public DrawCounts[]? Drawn { get; init; }
+
+        /// <summary>Bytes each measured frame allocated on the thread that stepped it.</summary>
+        public long[] FrameThreadBytes { get; init; } = [];
     }
 
     private sealed record Options(string Scene, int Frames, int? Warmup, bool Window, string Scenario, bool Scale, string? Screenshot, string? Only)

@@ -34,7 +34,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Log.EchoToConsole = true;
-        ComponentRegistry.RegisterAssembly(typeof(Game.GameAssembly).Assembly);
+        Game.GameAssembly.Register();
 
         if (!CommandLine.TryParse(args, out var options, out var problem))
         {

@@ -13,5 +13,8 @@ public static class GameAssembly
         // The messages the game sends by name from code: scenes and templates compile the callers
         // of their receivers as they load, not at a battle's first hit or kill.
         DuskRampart.Engine.MethodCache.Expect("ApplyDamage", "OnDead", "change", "SaveGame");
+
+        // Every hit sends its damage by value; a receiver may pass a hit on while it takes one.
+        DuskRampart.Engine.MessageDispatcher.ReadyBoxes<DuskRampart.Game.Combat.Munitions.DamagePackage>(2);
     }
 }

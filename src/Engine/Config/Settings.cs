@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace DuskRampart.Engine.Config;
@@ -81,7 +82,8 @@ public sealed class Settings
     public float GetFloat(string key)
     {
         var element = Require(key, JsonValueKind.Number, "a number");
-        return float.Parse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture);
+        // Parsed from the document's own bytes, as the text would be, without making that text.
+        return float.Parse(JsonMarshal.GetRawUtf8Value(element), NumberStyles.Float, CultureInfo.InvariantCulture);
     }
 
     public bool GetBool(string key)
@@ -128,10 +130,13 @@ public sealed class Settings
 
     private bool TryFind(string key, out JsonElement element)
     {
+        // Walked part by part over the key itself: settings read during play (the probe's retry
+        // wait) make no array of parts each time.
         element = _root;
-        foreach (var part in key.Split('.'))
+        var path = key.AsSpan();
+        foreach (var range in path.Split('.'))
         {
-            if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty(part, out element))
+            if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty(path[range], out element))
             {
                 return false;
             }

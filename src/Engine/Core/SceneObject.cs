@@ -89,6 +89,13 @@ public sealed partial class SceneObject : EngineObject
 
     public int ChildCount => _children.Count;
 
+    /// <summary>
+    /// Room for <paramref name="children"/> children in all, for an object that has others parented
+    /// to it in play (a gun's outlet holds each muzzle flash while it shows): its list then grows
+    /// when it is made ready, not as the first of them arrive.
+    /// </summary>
+    public void MakeRoomForChildren(int children) => _children.EnsureCapacity(children);
+
     public SceneObject GetChild(int index) => _children[index];
 
     public void SetActive(bool value)

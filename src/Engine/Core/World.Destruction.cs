@@ -11,6 +11,8 @@ public sealed partial class World
     private readonly List<DelayedDestroy> _dueNow = [];
     private long _destroysAsked;
 
+    private static readonly Comparison<DelayedDestroy> LatestAskedFirst = static (a, b) => b.Asked.CompareTo(a.Asked);
+
     /// <summary>Marks for destruction; it takes effect at the end of the frame.</summary>
     public void Destroy(EngineObject target)
     {
@@ -63,7 +65,7 @@ public sealed partial class World
         }
 
         // Latest asked first, as always.
-        _dueNow.Sort(static (a, b) => b.Asked.CompareTo(a.Asked));
+        _dueNow.Sort(LatestAskedFirst);
         foreach (var due in _dueNow)
         {
             Destroy(due.Target);
@@ -142,7 +144,7 @@ public sealed partial class World
                 if (component is Behaviour behaviour && wasActive && behaviour.EnabledCallbackDone)
                 {
                     behaviour.EnabledCallbackDone = false;
-                    Guard(behaviour, static b => b.OnDisable());
+                    Guard(behaviour, CallOnDisable);
                 }
 
                 DestroyComponent(component, removeFromOwner: false);
@@ -174,12 +176,12 @@ public sealed partial class World
             if (removeFromOwner && behaviour.EnabledCallbackDone)
             {
                 behaviour.EnabledCallbackDone = false;
-                Guard(behaviour, static b => b.OnDisable());
+                Guard(behaviour, CallOnDisable);
             }
 
             if (behaviour.CreatedFlag)
             {
-                Guard(behaviour, static b => b.OnDestroy());
+                Guard(behaviour, CallOnDestroy);
             }
         }
 

@@ -5,6 +5,14 @@ namespace DuskRampart.Engine;
 /// <summary>The per-frame hooks: each runs over the list of components that override it.</summary>
 public sealed partial class World
 {
+    // The lifecycle hooks as delegates made with the world's type, not on the first call of each
+    // (the first destroy of a run would otherwise make two in the middle of play).
+    private static readonly Action<Behaviour> CallOnCreate = static b => b.OnCreate();
+    private static readonly Action<Behaviour> CallOnEnable = static b => b.OnEnable();
+    private static readonly Action<Behaviour> CallOnStart = static b => b.OnStart();
+    private static readonly Action<Behaviour> CallOnDisable = static b => b.OnDisable();
+    private static readonly Action<Behaviour> CallOnDestroy = static b => b.OnDestroy();
+
     private readonly HookList _physics = new(HookList.Slot.PhysicsStep, static b => ref b.PhysicsStepPlace);
     private readonly HookList _update = new(HookList.Slot.Update, static b => ref b.UpdatePlace);
     private readonly HookList _late = new(HookList.Slot.LateUpdate, static b => ref b.LateUpdatePlace);

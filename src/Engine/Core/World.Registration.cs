@@ -105,7 +105,7 @@ public sealed partial class World
         else if (behaviour.EnabledCallbackDone)
         {
             behaviour.EnabledCallbackDone = false;
-            Guard(behaviour, static b => b.OnDisable());
+            Guard(behaviour, CallOnDisable);
         }
     }
 
@@ -146,7 +146,7 @@ public sealed partial class World
         if (!behaviour.CreatedFlag)
         {
             behaviour.CreatedFlag = true;
-            Guard(behaviour, static b => b.OnCreate());
+            Guard(behaviour, CallOnCreate);
         }
 
         if (behaviour.Enabled && behaviour.SceneObject.ActiveInHierarchy)
@@ -160,7 +160,7 @@ public sealed partial class World
         if (!behaviour.EnabledCallbackDone)
         {
             behaviour.EnabledCallbackDone = true;
-            Guard(behaviour, static b => b.OnEnable());
+            Guard(behaviour, CallOnEnable);
         }
 
         if (!behaviour.StartedFlag && !behaviour.StartQueued)
@@ -182,7 +182,7 @@ public sealed partial class World
                     if (behaviour.EnabledCallbackDone)
                     {
                         behaviour.EnabledCallbackDone = false;
-                        Guard(behaviour, static b => b.OnDisable());
+                        Guard(behaviour, CallOnDisable);
                     }
                 }
             }

@@ -24,7 +24,7 @@ public sealed partial class World
 
             behaviour.StartQueued = false;
             behaviour.StartedFlag = true;
-            Guard(behaviour, static b => b.OnStart());
+            Guard(behaviour, CallOnStart);
         }
 
         // Keep the ones still waiting for their object to be switched on.

@@ -55,6 +55,11 @@ public sealed class Host : IDisposable
         };
         Scenes.Built += root => ClipEventNames.Expect(root, clips);
         Scenes.SceneBuilt += roots => TemplatePool.ReadyFor(roots, World);
+
+        // A component added by code in play (a sound source a launcher makes for itself) has its
+        // callers by name readied as it joins, as the scene's own types were at load, so the first
+        // message to its object compiles nothing.
+        World.ComponentAdded += static component => MethodCache.Prepare(component.GetType());
         Widgets = new WidgetSystem(World, Input);
         _resetGuiTint = () => Gui.Tint = Color.White;
         Store = options.SaveDirectory is null ? DeviceStore.InMemory() : DeviceStore.Open(Path.Combine(options.SaveDirectory, "prefs.json"));

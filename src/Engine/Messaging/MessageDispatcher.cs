@@ -30,6 +30,21 @@ public static class MessageDispatcher
         }
     }
 
+    /// <summary>
+    /// Boxes for <paramref name="inFlight"/> messages of <typeparamref name="T"/> at once, made
+    /// now on this thread (the frame's) rather than at the first such message of a battle.
+    /// </summary>
+    public static void ReadyBoxes<T>(int inFlight)
+        where T : struct
+    {
+        var boxes = Boxes<T>.Spare ??= new Stack<object>(inFlight);
+        boxes.EnsureCapacity(inFlight);
+        while (boxes.Count < inFlight)
+        {
+            boxes.Push(default(T));
+        }
+    }
+
     public static int Send(SceneObject target, string method, object? argument, bool requireReceiver)
     {
         var received = 0;

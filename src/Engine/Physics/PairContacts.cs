@@ -22,14 +22,22 @@ internal sealed class PairContacts : IRangeWork
         if (_touching.Length < count)
         {
             // As much room as the list has: the slots grow when the pairs do, not on steps of their own.
-            var size = pairs.Capacity;
-            _touching = new bool[size];
-            _contacts = new ContactPoint[size];
+            MakeRoom(pairs.Capacity);
         }
 
         _pairs = pairs;
         _margin = margin;
         StepSpread.Run(gang, this, count, spreadFrom);
+    }
+
+    /// <summary>Slots for <paramref name="pairs"/> pairs, made ahead of a battle with the world's pair list.</summary>
+    public void MakeRoom(int pairs)
+    {
+        if (_touching.Length < pairs)
+        {
+            _touching = new bool[pairs];
+            _contacts = new ContactPoint[pairs];
+        }
     }
 
     /// <summary>Whether the pair touched as the pass began, and where.</summary>

@@ -22,13 +22,21 @@ internal sealed class PairSweeps : IRangeWork
         if (_found.Length < count)
         {
             // As much room as the list has: the slots grow when the pairs do, not on steps of their own.
-            var size = pairs.Capacity;
-            _found = new bool[size];
-            _hits = new Hit[size];
+            MakeRoom(pairs.Capacity);
         }
 
         _pairs = pairs;
         StepSpread.Run(gang, this, count, spreadFrom);
+    }
+
+    /// <summary>Slots for <paramref name="pairs"/> pairs, made ahead of a battle with the world's pair list.</summary>
+    public void MakeRoom(int pairs)
+    {
+        if (_found.Length < pairs)
+        {
+            _found = new bool[pairs];
+            _hits = new Hit[pairs];
+        }
     }
 
     public bool Found(int pair) => _found[pair];

@@ -35,6 +35,10 @@ public sealed partial class PhysicsWorld
         // Pairs and contacts are not bounded by the colliders: a crowded battle (rounds among
         // vehicles) finds up to about twice as many pairs as it has colliders.
         _pairs.EnsureCapacity(2 * colliders);
+
+        // The pair tests' slots follow the list's room now, not the first step that outgrows them.
+        _sweeps.MakeRoom(_pairs.Capacity);
+        _pairContacts.MakeRoom(_pairs.Capacity);
         _sweptHits.EnsureCapacity(bodies);
         _contacts.MakeRoom(colliders);
     }

@@ -66,11 +66,15 @@ public sealed class DeviceStore : IDisposable
     private double _sinceFirstChange;
     private double _holdOff;
 
+    /// <summary>Keys a session may set for the first time before a table of the store grows.</summary>
+    private const int NewEntriesRoom = 256;
+
     private DeviceStore(string? path, StoreData data, string? saveBlockedReason)
     {
         _path = path;
         _files = path is null ? null : new StoreFiles(path);
         _data = data;
+        _data.MakeRoom(NewEntriesRoom);
         _saveBlockedReason = saveBlockedReason;
         _saveProblem = saveBlockedReason is null ? null : NotSavingNotice;
     }
@@ -336,6 +340,12 @@ public sealed class DeviceStore : IDisposable
 
     private void WriteTemp(ReadOnlySpan<byte> bytes)
     {
+        if (TempStreamWrapper is null && UnixTempFile.Usable)
+        {
+            UnixTempFile.Write(_files!.Temp, bytes);
+            return;
+        }
+
         // Unbuffered: the whole file goes down in one write.
         using var file = new FileStream(_files!.Temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
         var stream = TempStreamWrapper?.Invoke(file) ?? file;

@@ -18,6 +18,8 @@ internal sealed class StoreFileWriter
         return order != 0 ? order : a.Damaged.CompareTo(b.Damaged);
     };
 
+    private const int NamesRoom = 64;
+
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly Utf8JsonWriter _writer;
     private readonly List<(string Name, bool Damaged)> _names = [];
@@ -105,6 +107,13 @@ internal sealed class StoreFileWriter
     private List<(string Name, bool Damaged)> Ordered<T>(Dictionary<string, T> readable, Dictionary<string, string>? damaged)
     {
         _names.Clear();
+        var count = readable.Count + (damaged?.Count ?? 0);
+        if (_names.Capacity < count)
+        {
+            // With room to spare: a key or two more at the next save then grows nothing.
+            _names.Capacity = count + NamesRoom;
+        }
+
         foreach (var name in readable.Keys)
         {
             _names.Add((name, false));

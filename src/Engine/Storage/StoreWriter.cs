@@ -51,6 +51,8 @@ internal sealed class StoreWriter : IDisposable
         }
 
         // The thread reads the copy only between here and its outcome, and nothing else writes it.
+        // The copy has the room the store has, so a key new since the last save grows neither.
+        _copy.MakeRoomFor(data);
         Copy(data.Ints, _copy.Ints);
         Copy(data.Floats, _copy.Floats);
         Copy(data.Texts, _copy.Texts);

@@ -9,11 +9,22 @@ public sealed partial class WebRequest : IPendingOperation, IThreadPoolWorkItem
 {
     private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(60) };
 
-    private readonly Func<HttpRequestMessage> _makeMessage;
+    private readonly Func<Uri, HttpRequestMessage> _makeMessage;
     private readonly MainThreadQueue _queue;
 
-    private WebRequest(string url, Func<HttpRequestMessage> makeMessage, MainThreadQueue queue) =>
+    // The reply as the exchange left it, taken up on the main thread by _complete: one handover
+    // made once, where each reply made its own.
+    private readonly Action _complete;
+    private (string Text, string? Error, int Status) _reply;
+
+    // The address, checked once: a request sent again goes to the same one.
+    private Uri? _uri;
+
+    private WebRequest(string url, Func<Uri, HttpRequestMessage> makeMessage, MainThreadQueue queue)
+    {
         (Url, _makeMessage, _queue) = (url, makeMessage, queue);
+        _complete = Complete;
+    }
 
     public string Url { get; }
 
@@ -28,13 +39,13 @@ public sealed partial class WebRequest : IPendingOperation, IThreadPoolWorkItem
     public int StatusCode { get; private set; }
 
     /// <summary>A GET whose reply is handed over through <paramref name="queue"/>.</summary>
-    public static WebRequest Get(string url, MainThreadQueue queue) => Send(url, () => new HttpRequestMessage(HttpMethod.Get, url), queue);
+    public static WebRequest Get(string url, MainThreadQueue queue) => Send(url, static uri => new HttpRequestMessage(HttpMethod.Get, uri), queue);
 
     /// <summary>A POST of a URL-encoded form whose reply is handed over through <paramref name="queue"/>.</summary>
     public static WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, MainThreadQueue queue)
     {
         var form = fields.ToList();
-        return Send(url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) }, queue);
+        return Send(url, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = new FormUrlEncodedContent(form) }, queue);
     }
 
     /// <summary>Escapes a value for use inside a query string.</summary>
@@ -57,7 +68,7 @@ public sealed partial class WebRequest : IPendingOperation, IThreadPoolWorkItem
         return this;
     }
 
-    private static WebRequest Send(string url, Func<HttpRequestMessage> makeMessage, MainThreadQueue queue)
+    private static WebRequest Send(string url, Func<Uri, HttpRequestMessage> makeMessage, MainThreadQueue queue)
     {
         var request = new WebRequest(url, makeMessage, queue);
         request.Start();
@@ -66,9 +77,14 @@ public sealed partial class WebRequest : IPendingOperation, IThreadPoolWorkItem
 
     private void Start()
     {
-        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (_uri is null && Uri.TryCreate(Url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
-            _queue.Post(() => Complete("", $"Invalid URL: {Url}", 0));
+            _uri = uri;
+        }
+
+        if (_uri is null)
+        {
+            Reply("", $"Invalid URL: {Url}", 0);
             return;
         }
 
@@ -82,23 +98,29 @@ public sealed partial class WebRequest : IPendingOperation, IThreadPoolWorkItem
     {
         try
         {
-            using var message = _makeMessage();
+            using var message = _makeMessage(_uri!);
             using var response = await Client.SendAsync(message).ConfigureAwait(false);
             var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             var code = (int)response.StatusCode;
-            _queue.Post(() => Complete(body, response.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {response.ReasonPhrase}", code));
+            Reply(body, response.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {response.ReasonPhrase}", code);
         }
         catch (Exception ex)
         {
-            _queue.Post(() => Complete("", ex.Message.Length > 0 ? ex.Message : ex.GetType().Name, 0));
+            Reply("", ex.Message.Length > 0 ? ex.Message : ex.GetType().Name, 0);
         }
     }
 
-    private void Complete(string text, string? error, int status)
+    /// <summary>Hands the reply to the main thread; one exchange is in flight at a time, so one slot holds it.</summary>
+    private void Reply(string text, string? error, int status)
     {
-        Text = text;
-        Error = error;
-        StatusCode = status;
+        _reply = (text, error, status);
+        _queue.Post(_complete);
+    }
+
+    private void Complete()
+    {
+        (Text, Error, StatusCode) = _reply;
+        _reply = ("", null, 0);
         IsDone = true;
     }
 }

@@ -9,6 +9,12 @@ namespace DuskRampart.Game.Combat;
 /// </summary>
 public static class SceneQuery
 {
+    /// <summary>
+    /// Colliders a lent list has room for from the start: it is lent again and again, and a blast
+    /// in a crowded battle that reached more than any before would otherwise grow it in play.
+    /// </summary>
+    private const int LentRoom = 1024;
+
     [ThreadStatic]
     private static Stack<List<Collider>>? spareLists;
 
@@ -30,7 +36,7 @@ public static class SceneQuery
     public static List<Collider> LendOverlapSphere(Vector3 center, float radius)
     {
         var lists = spareLists ??= new Stack<List<Collider>>();
-        var list = lists.Count > 0 ? lists.Pop() : [];
+        var list = lists.Count > 0 ? lists.Pop() : new List<Collider>(LentRoom);
         Physics.OverlapSphere(center, radius, list);
         return list;
     }

@@ -8,7 +8,7 @@ namespace DuskRampart.Game.Combat.Enemies;
 /// appears, or earlier when shot below 0 hit points, and takes the helicopter's body with it.
 /// The kill was credited when the helicopter died, so the wreck credits nothing.
 /// </summary>
-public sealed class helicopterDie : Behaviour, IPoolNeeds
+public sealed class helicopterDie : Behaviour, IPoolNeeds, IReadiedAhead
 {
     public const float LifeSeconds = 4f;
 
@@ -59,6 +59,9 @@ public sealed class helicopterDie : Behaviour, IPoolNeeds
     // The countdown, kept into the next life of a pooled wreck.
     [KeptOnReuse]
     private ExplosionStep? _explosion;
+
+    /// <summary>A wreck made ahead of need has its countdown already in its first life.</summary>
+    void IReadiedAhead.ReadyAhead(World world) => _explosion ??= new ExplosionStep(this);
 
     protected override void OnStart()
     {

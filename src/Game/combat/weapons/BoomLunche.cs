@@ -1,4 +1,3 @@
-using System.Globalization;
 using DuskRampart.Engine;
 
 namespace DuskRampart.Game.Combat.Weapons;
@@ -61,7 +60,7 @@ public sealed class BoomLunche : Behaviour, IPoolNeeds
         if (ammoText.IsSet() && Ammo != _shownAmmo)
         {
             _shownAmmo = Ammo;
-            ammoText.Text = Ammo.ToString(CultureInfo.InvariantCulture);
+            ammoText.SetNumber(Ammo);
         }
     }
 

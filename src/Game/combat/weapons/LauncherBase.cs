@@ -189,13 +189,13 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
         if (ammoText.IsSet() && Ammo != shownAmmo)
         {
             shownAmmo = Ammo;
-            ammoText.Text = Ammo.ToString(CultureInfo.InvariantCulture);
+            ammoText.SetNumber(Ammo);
         }
 
         if (!loadsWholeReserve && ammomaxText.IsSet() && AmmoMax != shownAmmoMax)
         {
             shownAmmoMax = AmmoMax;
-            ammomaxText.Text = AmmoMax.ToString(CultureInfo.InvariantCulture);
+            ammomaxText.SetNumber(AmmoMax);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using DuskRampart.Engine;
 
 namespace DuskRampart.Game.Combat.Weapons;
@@ -42,7 +41,7 @@ public sealed class WeaponController : Behaviour
     /// <summary>Shows the reserve (not the magazine) of the current launcher.</summary>
     public Label? ammoText;
 
-    // The label is rewritten only when the reserve changes, so a steady frame formats nothing.
+    // The label is told only when the reserve changes; it writes the number out when drawn.
     private int _shownReserve = int.MinValue;
     private Label? _shownOn;
 
@@ -181,7 +180,7 @@ public sealed class WeaponController : Behaviour
 
         _shownReserve = reserve;
         _shownOn = ammoText;
-        ammoText!.Text = reserve.ToString(CultureInfo.InvariantCulture);
+        ammoText!.SetNumber(reserve);
     }
 
     private void ShowPictures(int index, bool on)

@@ -30,6 +30,21 @@ public sealed class SettingsTests
         Assert.False(settings.Has("audio.reverb"));
     }
 
+    /// <summary>The probe reads its retry wait each time it waits: a lookup of a number makes nothing.</summary>
+    [Fact]
+    public void ReadingANumberOrAskingForAKeyAllocatesNothing()
+    {
+        var settings = Settings.Parse(Json, Source);
+        _ = (settings.Has("audio.volume"), settings.GetFloat("audio.volume"), settings.GetInt("audio.voices"));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var read = (settings.Has("audio.volume"), settings.Has("audio.reverb"), settings.GetFloat("audio.volume"), settings.GetInt("audio.voices"));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((true, false, 0.1f, 24), read);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData("guardedPrefs.missing")]
     [InlineData("nothing.at.all")]

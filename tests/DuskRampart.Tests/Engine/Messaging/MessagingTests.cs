@@ -49,6 +49,33 @@ public sealed class MessagingTests
         Assert.Equal(required ? 3 : 0, missing?.Seen ?? 0);
     }
 
+    /// <summary>
+    /// A component of a type added by code in play (as a launcher adds its sound source) is readied
+    /// as it joins: the first message to its object after that looks nothing up on the new type
+    /// and allocates nothing.
+    /// </summary>
+    [Fact]
+    public void The_first_message_after_a_component_is_added_in_play_allocates_nothing()
+    {
+        using var game = new TestGame();
+        var obj = new SceneObject("rig");
+        var receiver = obj.AddComponent<OtherReceiver>();
+        game.World.Add(obj);
+        game.RunFrames(1);
+        for (var i = 0; i < 3; i++)
+        {
+            obj.SendMessage("Ping");
+        }
+
+        obj.AddComponent<JoinedInPlay>();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        obj.SendMessage("Ping");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(4, receiver.Pings);
+    }
+
     [Fact]
     public void A_destroyed_object_receives_nothing()
     {

@@ -211,6 +211,70 @@ public sealed class DeviceStoreTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Keys set for the first time in play (a first kill of a kind, a mission's stars) and the
+    /// writes that carry them to the file allocate nothing on the frame: neither the store's
+    /// tables nor the writer's copy of them grow.
+    /// </summary>
+    [Fact]
+    public void Keys_new_in_play_and_the_writes_that_carry_them_allocate_nothing_on_the_frame()
+    {
+        using (var first = DeviceStore.Open(PrefsPath))
+        {
+            for (var i = 0; i < 150; i++)
+            {
+                first.SetInt("level" + i, i);
+                first.SetProtectedInt("ammo" + i, i);
+            }
+        }
+
+        using var store = DeviceStore.Open(PrefsPath);
+        store.SetInt("level0", -1);
+        store.Tick(DeviceStore.FlushDelaySeconds);
+        store.CompleteWrite();
+        var keys = Enumerable.Range(0, 100).Select(i => "kill" + i).ToArray();
+        var allocated = new List<long>();
+        foreach (var key in keys)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetInt(key, 1);
+            store.SetProtectedInt(key, 2);
+            store.SetFloat(key, 0.5f);
+            store.Tick(DeviceStore.FlushDelaySeconds);
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            store.CompleteWrite();
+        }
+
+        Assert.All(allocated, bytes => Assert.Equal(0, bytes));
+        var saved = DeviceStore.Open(PrefsPath);
+        Assert.All(keys, key => Assert.True(saved.TryGetInt(key, out var a) && a == 1 && saved.TryGetProtectedInt(key, out var b) && b == 2 && saved.TryGetFloat(key, out var c) && c == 0.5f, key));
+    }
+
+    /// <summary>A save's temporary file, written through the C library on Linux, is a number and some bytes: nothing is made for it.</summary>
+    [Fact]
+    public void The_temporary_file_is_written_whole_over_an_older_one_without_allocating()
+    {
+        if (!UnixTempFile.Usable)
+        {
+            return;
+        }
+
+        var path = _folder.File("prefs.json.tmp");
+        var longer = Encoding.UTF8.GetBytes("{\"format\": 1, \"ints\": {\"level\": 12}}");
+        var shorter = Encoding.UTF8.GetBytes("{}");
+        UnixTempFile.Write(path, longer);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        UnixTempFile.Write(path, longer);
+        UnixTempFile.Write(path, shorter);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(shorter, File.ReadAllBytes(path));
+        var error = Assert.Throws<IOException>(() => UnixTempFile.Write(_folder.File("missing/prefs.json.tmp"), shorter));
+        Assert.Contains("open", error.Message);
+    }
+
     /// <summary>Changes made while a write is on its way stay pending and reach the file with the next write, or at the latest on close.</summary>
     [Theory]
     [InlineData(false)]

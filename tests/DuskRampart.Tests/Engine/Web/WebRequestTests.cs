@@ -27,6 +27,36 @@ public sealed class WebRequestTests
         Assert.Equal(2, peer.Requests);
     }
 
+    /// <summary>
+    /// A probe asks again and again: once warm, sending it again and taking its reply in on the
+    /// frame's thread make nothing there (what the HTTP client makes on the pool's threads is its own).
+    /// </summary>
+    [Fact]
+    public void A_request_sent_again_allocates_nothing_on_the_frame_thread_from_sending_to_its_reply()
+    {
+        using var game = new TestGame();
+        using var peer = new ProbePeer { Reply = n => n % 2 == 0 ? 503 : 200 };
+        var request = WebRequest.Get(peer.Address);
+        var isDone = () => request.IsDone;
+        game.RunUntil(isDone, 500, "the first reply", sleepMilliseconds: 5);
+        request.Again();
+        game.RunUntil(isDone, 500, "the second reply", sleepMilliseconds: 5);
+
+        var allocated = new List<long>();
+        for (var probe = 0; probe < 4; probe++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            request.Again();
+            game.RunUntil(isDone, 500, "a later reply", sleepMilliseconds: 2);
+
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(probe % 2 == 0 ? 200 : 503, request.StatusCode);
+        }
+
+        Assert.All(allocated, bytes => Assert.Equal(0, bytes));
+        Assert.Equal(6, peer.Requests);
+    }
+
     [Fact]
     public void A_bad_address_sent_again_fails_again_without_a_request()
     {

@@ -7,14 +7,11 @@ namespace DuskRampart.Tests.Game.Combat.Weapons;
 [Collection("Game")]
 public sealed class ReloadFrameCostTests
 {
-    /// <summary>The text of the reserve's new count, the one thing a reload cycle makes: a 7-digit number.</summary>
-    private const long ReserveText = 40;
-
     /// <summary>
     /// The machine gun emptied and reloaded over and over, with a save folder: every reload
     /// charges the stored ammunition, so the store writes its file a second later, and the
-    /// magazine pictures come back one by one. Once warm, nothing of that allocates on the frame;
-    /// the reserve label's new number is the only text made, once a reload.
+    /// magazine pictures come back one by one. Once warm, nothing of that allocates on the frame,
+    /// the reserve label's new count included (nothing draws it here, so it is never written out).
     /// </summary>
     [Fact]
     public void Reloading_over_and_over_with_the_store_on_disk_allocates_nothing_per_frame()
@@ -80,6 +77,7 @@ public sealed class ReloadFrameCostTests
 
         Assert.True(ChargesOnDisk(), "the charges reached the file");
         var allocating = measured.Where(b => b > 0).ToArray();
-        Assert.True(allocating.Length <= reloads && allocating.All(b => b <= ReserveText), $"{allocating.Length} frames allocated over {reloads} reloads: {string.Join(", ", allocating)} bytes");
+        Assert.True(allocating.Length == 0, $"{allocating.Length} frames allocated over {reloads} reloads: {string.Join(", ", allocating)} bytes");
+        Assert.Equal(gun.AmmoMax.ToString(System.Globalization.CultureInfo.InvariantCulture), aim.weapon.ammoText!.Text);
     }
 }

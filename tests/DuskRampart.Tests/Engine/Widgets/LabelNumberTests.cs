@@ -1,0 +1,49 @@
+using DuskRampart.Engine;
+using DuskRampart.Engine.Widgets;
+using DuskRampart.Tests.Engine.Storage;
+
+namespace DuskRampart.Tests.Engine.Widgets;
+
+public sealed class LabelNumberTests
+{
+    /// <summary>
+    /// A counter told its number each change makes no text until the text is read; read, it is
+    /// the number in invariant digits, made once per change; a text set afterwards replaces it.
+    /// </summary>
+    [Fact]
+    public void A_number_is_written_out_when_read_once_a_change_and_a_text_set_later_wins()
+    {
+        using var culture = new CultureScope("ar-SA");
+        var label = new Label { Text = "ammo" };
+        label.SetNumber(0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var reserve = 1_000_000; reserve > 999_000; reserve -= 30)
+        {
+            label.SetNumber(reserve);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("999010", label.Text);
+        Assert.Same(label.Text, label.text);
+        label.SetNumber(-12);
+        Assert.Equal("-12", label.Text);
+        label.SetNumber(7);
+        label.Text = "empty";
+        Assert.Equal("empty", label.Text);
+    }
+
+    [Fact]
+    public void A_copy_of_a_label_shows_the_number_it_was_told()
+    {
+        using var game = new DuskRampart.Tests.Support.TestGame();
+        var obj = new SceneObject("reserve");
+        obj.AddComponent<Label>().SetNumber(480);
+
+        var copy = Objects.Instantiate(obj);
+
+        Assert.Equal("480", copy.GetComponent<Label>()!.Text);
+    }
+}
