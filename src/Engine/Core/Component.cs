@@ -5,10 +5,15 @@ public abstract partial class Component : EngineObject
 {
     private SceneObject? _sceneObject;
 
+    // Its object's transform, kept here on attaching (an object keeps its transform for life): the
+    // physics step reads the transform of every collider and body, and going through the object
+    // for it was a read of one more object each time.
+    private Transform? _transform;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => _transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     public string Name => SceneObject.Name;
 
@@ -38,6 +43,7 @@ public abstract partial class Component : EngineObject
     internal void Attach(SceneObject owner)
     {
         _sceneObject = owner;
+        _transform = owner.Transform;
         OwnerActive = owner.ActiveInHierarchy;
     }
 
