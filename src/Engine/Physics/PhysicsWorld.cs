@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             case Rigidbody body:
                 body.HasLastPosition = false;
                 body.Participates = false;
-                body.StepColliders.Clear();
+                body.ForgetStepColliders();
                 Enlist(_bodies, body, ref body.ListIndex);
                 break;
         }
@@ -168,13 +168,19 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// Readies each body for the step, and drops destroyed ones from the list on the way, keeping
     /// the order (one pass over the bodies, not a pass of its own to drop them first). What each
     /// body does on its own (whether it takes part, integrating a dynamic one) is spread over the
-    /// gang first; moving transforms and measuring kinematic bodies stays here, in list order.
+    /// gang first in a busy step, and otherwise done in that same pass, so each body is visited
+    /// once; moving transforms and measuring kinematic bodies stays here, in list order.
     /// </summary>
     private void GatherBodies(float dt)
     {
         _movingBodies.Clear();
         _stepSeconds = dt;
-        StepSpread.Run(Gang, _readyBodies, _bodies.Count, SpreadFrom);
+        var readied = StepSpread.Spreads(_bodies.Count, SpreadFrom);
+        if (readied)
+        {
+            StepSpread.Run(Gang, _readyBodies, _bodies.Count, SpreadFrom);
+        }
+
         var bodies = CollectionsMarshal.AsSpan(_bodies);
         var kept = 0;
         for (var i = 0; i < bodies.Length; i++)
@@ -192,6 +198,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             body.ListIndex = kept++;
+
+            // A body's own part reads nothing another body's part or the moves below write, so
+            // done here it comes out as it does done ahead for every body.
+            if (!readied)
+            {
+                ReadyBody(body, dt);
+            }
+
             if (!body.Participates)
             {
                 continue;
@@ -225,10 +239,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _bodies.RemoveRange(kept, _bodies.Count - kept);
     }
 
-    /// <summary>
-    /// A body's own part of <see cref="GatherBodies"/>: whether it takes part, and for a dynamic one
-    /// its integration. It reads nothing another body's part writes, nor any transform.
-    /// </summary>
+    /// <summary>The bodies' own part of <see cref="GatherBodies"/>, when a busy step spreads it over the gang.</summary>
     private void ReadyBodies(int start, int end)
     {
         var bodies = CollectionsMarshal.AsSpan(_bodies);
@@ -236,32 +247,39 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         for (var i = start; i < end; i++)
         {
             var body = bodies[i];
-            if (!body.IsAlive)
+            if (body.IsAlive)
             {
-                continue;
+                ReadyBody(body, dt);
             }
-
-            body.StepColliders.Clear();
-            body.Participates = !body.IsDestroyPending && IsPresent(body.SceneObject);
-            if (!body.Participates)
-            {
-                body.HasLastPosition = false;
-                continue;
-            }
-
-            if (body.IsKinematic)
-            {
-                body.PendingAcceleration = Vector3.Zero;
-                body.PendingAngularAcceleration = Vector3.Zero;
-                body.StepDisplacement = Vector3.Zero;
-            }
-            else
-            {
-                Integrate(body, dt);
-            }
-
-            body.TimeOfImpact = 1f;
         }
+    }
+
+    /// <summary>
+    /// A live body's own part of <see cref="GatherBodies"/>: whether it takes part, and for a
+    /// dynamic one its integration. It reads nothing another body's part writes, nor any transform.
+    /// </summary>
+    private void ReadyBody(Rigidbody body, float dt)
+    {
+        body.ClearStepColliders();
+        body.Participates = !body.IsDestroyPending && IsPresent(body.SceneObject);
+        if (!body.Participates)
+        {
+            body.HasLastPosition = false;
+            return;
+        }
+
+        if (body.IsKinematic)
+        {
+            body.PendingAcceleration = Vector3.Zero;
+            body.PendingAngularAcceleration = Vector3.Zero;
+            body.StepDisplacement = Vector3.Zero;
+        }
+        else
+        {
+            Integrate(body, dt);
+        }
+
+        body.TimeOfImpact = 1f;
     }
 
     private void Integrate(Rigidbody body, float dt)
@@ -347,7 +365,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             if (isMoving)
             {
                 bounds = bounds.Union(bounds.Translated(collider.Body!.StepDisplacement));
-                collider.Body.StepColliders.Add(collider);
+                collider.Body.AddStepCollider(collider);
             }
 
             collider.Bounds = bounds.Expanded(ContactOffset);
@@ -453,7 +471,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         // Against another dynamic body the approach is shared by mass; scenery takes none of it.
         var otherWeight = other.Body?.InverseMass ?? 0f;
         body.ImpactShare = body.InverseMass / (body.InverseMass + otherWeight);
-        var own = body.StepColliders.Count > 0 ? body.StepColliders[0] : null;
+        var own = body.StepColliderCount > 0 ? body.StepFirst : null;
         body.ImpactBounciness = MathF.Max(other.Bounciness, own?.Bounciness ?? 0f);
         body.ImpactFriction = ((own?.Friction ?? other.Friction) + other.Friction) * 0.5f;
     }
@@ -473,12 +491,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             var moved = move != Vector3.Zero;
             var spin = body.AngularVelocity;
             var turned = spin != Vector3.Zero;
-            var colliders = CollectionsMarshal.AsSpan(body.StepColliders);
+            var count = body.StepColliderCount;
             if (moved || turned)
             {
-                foreach (var collider in colliders)
+                for (var k = 0; k < count; k++)
                 {
-                    collider.PlacedByStep = true;
+                    body.StepCollider(k).PlacedByStep = true;
                 }
             }
 
@@ -504,8 +522,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
             // Placed right after the move, while what it reads is at hand: a pass of its own
             // over the moved bodies, even spread over the gang, cost the frame's thread more.
-            foreach (var collider in colliders)
+            for (var k = 0; k < count; k++)
             {
+                var collider = body.StepCollider(k);
+
                 // Where the next query would have put a moving collider's box after hearing of
                 // the move; any other is noted as moved, as the move would have noted it.
                 collider.PlacedByStep = false;
@@ -706,8 +726,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         body.PushMark = mark;
         body.Transform.Position += delta;
-        foreach (var collider in body.StepColliders)
+        for (var k = 0; k < body.StepColliderCount; k++)
         {
+            var collider = body.StepCollider(k);
             collider.Shape.Translate(delta);
             collider.ForgetPlacedShape();
             collider.Bounds = collider.Bounds.Translated(delta);

@@ -55,7 +55,12 @@ public sealed class Rigidbody : Component, IReadiedAhead
     internal float ImpactShare;
     internal float ImpactBounciness;
     internal float ImpactFriction;
-    internal readonly List<Collider> StepColliders = [];
+
+    // The colliders it moves this step: the first in place (nearly every body moves just one, and
+    // the step's passes over the bodies then read nothing beyond the body), any more in a list.
+    internal Collider? StepFirst;
+    internal int StepColliderCount;
+    internal readonly List<Collider> StepMore = [];
 
     /// <summary>Where the step moves it: its displacement, cut short at its first impact.</summary>
     internal Vector3 StepMove;
@@ -76,7 +81,42 @@ public sealed class Rigidbody : Component, IReadiedAhead
     public bool IsDynamic => !IsKinematic;
 
     /// <summary>Room for the colliders it moves (on its object and on children without a body of their own), so its first step in play grows no list.</summary>
-    void IReadiedAhead.ReadyAhead(World world) => StepColliders.EnsureCapacity(CollidersMoved(SceneObject));
+    void IReadiedAhead.ReadyAhead(World world) => StepMore.EnsureCapacity(Math.Max(0, CollidersMoved(SceneObject) - 1));
+
+    /// <summary>One of the colliders it moves this step, in the order they were gathered.</summary>
+    internal Collider StepCollider(int index) => index == 0 ? StepFirst! : StepMore[index - 1];
+
+    internal void AddStepCollider(Collider collider)
+    {
+        if (StepColliderCount++ == 0)
+        {
+            StepFirst = collider;
+        }
+        else
+        {
+            StepMore.Add(collider);
+        }
+    }
+
+    /// <summary>Starts a step's gathering; the list of more is emptied only when it was used, so most bodies touch nothing else.</summary>
+    internal void ClearStepColliders()
+    {
+        if (StepColliderCount > 1)
+        {
+            StepMore.Clear();
+        }
+
+        StepFirst = null;
+        StepColliderCount = 0;
+    }
+
+    /// <summary>Forgets whatever a copy carried over from its original.</summary>
+    internal void ForgetStepColliders()
+    {
+        StepMore.Clear();
+        StepFirst = null;
+        StepColliderCount = 0;
+    }
 
     private static int CollidersMoved(SceneObject obj)
     {

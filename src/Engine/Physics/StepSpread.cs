@@ -23,10 +23,13 @@ internal static class StepSpread
     /// </summary>
     public const int ActivesFrom = 512;
 
+    /// <summary>Whether a phase of <paramref name="count"/> items is spread (see <see cref="Run"/>).</summary>
+    public static bool Spreads(int count, int from) => count >= from;
+
     /// <summary>Runs <paramref name="work"/> over <paramref name="count"/> items, spread when there are <paramref name="from"/> or more.</summary>
     public static void Run(WorkerGang gang, IRangeWork work, int count, int from)
     {
-        if (count < from)
+        if (!Spreads(count, from))
         {
             if (count > 0)
             {

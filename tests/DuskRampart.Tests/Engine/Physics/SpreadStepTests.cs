@@ -10,28 +10,32 @@ public sealed class SpreadStepTests
 {
     /// <summary>
     /// The step spreads its shape tests and placing over worker threads: a busy battle (debris
-    /// tumbling onto the ground and each other, rounds fired through vehicles, triggers) has to
-    /// come out the same, bit for bit and in the same order of contacts, on the caller alone and on several.
+    /// tumbling onto the ground and each other, wrecks in two parts, rounds fired through vehicles,
+    /// triggers) has to come out the same, bit for bit and in the same order of contacts, on the
+    /// caller alone and on several, and with nothing spread (each body then readied in the pass
+    /// that gathers it, not in a pass ahead).
     /// </summary>
     [Fact]
     public void A_busy_step_comes_out_the_same_on_one_thread_and_on_several()
     {
         var alone = Run(workers: 0);
         var spread = Run(workers: 4);
+        var unspread = Run(workers: 4, spreadFrom: int.MaxValue);
 
         Assert.True(alone.Collisions > 300, $"only {alone.Collisions} collisions");
         Assert.True(alone.Triggers > 50, $"only {alone.Triggers} triggers");
         Assert.Equal(alone, spread);
+        Assert.Equal(alone, unspread);
     }
 
-    private static Outcome Run(int workers)
+    private static Outcome Run(int workers, int spreadFrom = 64)
     {
         using var gang = new WorkerGang(workers);
         using var game = new TestGame();
         PhysicsOf(game).Gang = gang;
 
         // Small enough a battle for a test, so every phase is spread that a bigger one would spread.
-        PhysicsOf(game).SpreadFrom = 64;
+        PhysicsOf(game).SpreadFrom = spreadFrom;
         var random = new Random(5);
         float Next(float size) => ((float)random.NextDouble() - 0.5f) * size;
 
@@ -65,6 +69,26 @@ public sealed class SpreadStepTests
                 _ => new CapsuleCollider { Radius = 0.25f, Height = 1.2f, Bounciness = 0.3f },
             };
             Add($"debris{i}", new Vector3(Next(60f), 1f + (i % 20 * 0.5f), Next(60f)), shape, debris);
+        }
+
+        // A body moving a collider of its own and one on a child.
+        for (var i = 0; i < 40; i++)
+        {
+            var wreck = Dynamic(new Vector3(Next(4f), Next(2f), Next(4f)), gravity: true, mass: 2f);
+            wreck.AngularVelocity = new Vector3(Next(4f), Next(4f), Next(4f));
+            var obj = new SceneObject($"wreck{i}");
+            obj.Transform.Position = new Vector3(Next(60f), 2f + (i % 10 * 0.5f), Next(60f));
+            obj.Transform.Rotation = Quaternion.Normalize(new Quaternion(Next(1f), Next(1f), Next(1f), 1f));
+            obj.AddComponent(wreck);
+            obj.AddComponent(Box(1.2f, 0.6f, 1.8f));
+            logs.Add(obj.AddComponent<ContactLog>());
+            var hull = new SceneObject($"hull{i}");
+            hull.AddComponent(Sphere(0.4f));
+            logs.Add(hull.AddComponent<ContactLog>());
+            hull.SetParent(obj, keepWorldPosition: false);
+            hull.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.6f);
+            game.World.Add(obj);
+            bodies.Add(wreck);
         }
 
         for (var i = 0; i < 400; i++)
