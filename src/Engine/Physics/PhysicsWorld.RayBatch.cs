@@ -54,7 +54,11 @@ public sealed partial class PhysicsWorld
             collider.PlacedShape();
         }
 
-        Gang.Wake();
+        if (batch.Count >= RayBatch.SpreadFrom)
+        {
+            Gang.Wake();
+        }
+
         UpdateMovers(_dynamicMovers);
         batch.Answer(Gang);
     }

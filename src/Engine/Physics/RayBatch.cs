@@ -16,6 +16,12 @@ internal sealed class RayBatch(PhysicsWorld world) : IRangeWork
     // cheap beside the work, and are short enough that the threads finish close together.
     private const int Grain = 8;
 
+    /// <summary>
+    /// Fewer rays than this are answered on the caller alone: a mission's handful of guns asks a
+    /// few rays a step, whose walks cost less than getting the gang's sleeping threads up.
+    /// </summary>
+    public const int SpreadFrom = 32;
+
     // Each thread walks on a stack of its own, kept for the next batch.
     [ThreadStatic]
     private static (int Node, float Entry)[]? t_stack;
@@ -49,7 +55,14 @@ internal sealed class RayBatch(PhysicsWorld world) : IRangeWork
 
         try
         {
-            gang.Run(this, count, Grain);
+            if (count < SpreadFrom)
+            {
+                Run(0, count);
+            }
+            else
+            {
+                gang.Run(this, count, Grain);
+            }
         }
         finally
         {
