@@ -154,7 +154,7 @@ internal sealed class BroadPhase
     /// (see <see cref="SweepRuns"/>), so <paramref name="accept"/> may be asked on several threads at
     /// once: it must only read. The pairs come out the same either way.
     /// </summary>
-    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang = null, int spreadFrom = int.MaxValue)
+    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang, int spreadFrom)
     {
         pairs.Clear();
         var axis = WidestAxis();

@@ -117,7 +117,7 @@ internal sealed class MoverTree : IRangeWork
     /// Lays out the tree over the colliders added, on the caller alone, or with the ranges below
     /// its top handed to <paramref name="gang"/> when there are <paramref name="spreadFrom"/> or more.
     /// </summary>
-    public void Build(WorkerGang? gang = null, int spreadFrom = int.MaxValue)
+    public void Build(WorkerGang? gang, int spreadFrom)
     {
         _nodeCount = 0;
         if (_count == 0)

@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
             collider.PlacedShape();
         }
 
-        if (batch.Count >= RayBatch.SpreadFrom)
+        if (batch.Spreads)
         {
             Gang.Wake();
         }

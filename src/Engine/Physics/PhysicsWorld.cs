@@ -153,6 +153,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         SyncIndex(movers: false);
 
         _contacts.BeginStep();
+
+        // The phases spread over the gang read the step's length from here.
+        _stepSeconds = deltaSeconds;
         GatherBodies(deltaSeconds);
         GatherColliders();
         _broadPhase.FindPairs(_pairs, _acceptPair, Gang, Math.Min(SpreadFrom, StepSpread.ActivesFrom));
@@ -174,7 +177,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private void GatherBodies(float dt)
     {
         _movingBodies.Clear();
-        _stepSeconds = dt;
         var readied = StepSpread.Spreads(_bodies.Count, SpreadFrom);
         if (readied)
         {
@@ -482,7 +484,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// </summary>
     private void Advance(float dt)
     {
-        _stepSeconds = dt;
         StepSpread.Run(Gang, _planMoves, _movingBodies.Count, SpreadFrom);
         foreach (var body in _movingBodies)
         {
@@ -620,18 +621,24 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     /// <summary>
     /// Discrete pass: reports touching pairs and pushes dynamic bodies out of what they overlap.
-    /// The pairs are tested apart beforehand; one with a body pushed earlier in the pass is tested
-    /// again with its shape where the push left it.
+    /// A busy step's pairs are tested apart beforehand, over the gang; one with a body pushed
+    /// earlier in the pass is tested again with its shape where the push left it. A smaller step
+    /// tests each pair in its turn, which gives the same answers.
     /// </summary>
     private void ResolveOverlaps(float dt)
     {
-        _pairContacts.Run(Gang, SpreadFrom, _pairs, ContactOffset);
+        var ahead = StepSpread.Spreads(_pairs.Count, SpreadFrom);
+        if (ahead)
+        {
+            _pairContacts.Run(Gang, SpreadFrom, _pairs, ContactOffset);
+        }
+
         var mark = ++_pushMark;
         var pairs = CollectionsMarshal.AsSpan(_pairs);
         for (var i = 0; i < pairs.Length; i++)
         {
             var (a, b) = pairs[i];
-            var touching = WasPushed(a, mark) || WasPushed(b, mark)
+            var touching = !ahead || WasPushed(a, mark) || WasPushed(b, mark)
                 ? PairContacts.Test(a, b, ContactOffset, out var contact)
                 : _pairContacts.Touching(i, out contact);
             if (!touching)

@@ -31,6 +31,9 @@ internal sealed class RayBatch(PhysicsWorld world) : IRangeWork
 
     public int Count { get; private set; }
 
+    /// <summary>The rays asked so far are many enough to be answered over the gang.</summary>
+    public bool Spreads => Count >= SpreadFrom;
+
     public void Add(IRayAsker asker, Vector3 origin, Vector3 direction, Vector3 unit, float maxDistance, TriggerQuery triggers, bool valid)
     {
         if (Count == _rays.Length)
@@ -55,13 +58,13 @@ internal sealed class RayBatch(PhysicsWorld world) : IRangeWork
 
         try
         {
-            if (count < SpreadFrom)
+            if (Spreads)
             {
-                Run(0, count);
+                gang.Run(this, count, Grain);
             }
             else
             {
-                gang.Run(this, count, Grain);
+                Run(0, count);
             }
         }
         finally

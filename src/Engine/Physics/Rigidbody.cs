@@ -114,8 +114,7 @@ public sealed class Rigidbody : Component, IReadiedAhead
     internal void ForgetStepColliders()
     {
         StepMore.Clear();
-        StepFirst = null;
-        StepColliderCount = 0;
+        ClearStepColliders();
     }
 
     private static int CollidersMoved(SceneObject obj)
