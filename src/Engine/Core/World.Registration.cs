@@ -28,6 +28,7 @@ public sealed partial class World
     internal void OnComponentAdded(Component component)
     {
         RegisterComponent(component);
+        ComponentAddedByCode?.Invoke(component);
         if (component is Behaviour behaviour && component.SceneObject.ActiveInHierarchy)
         {
             Activate(behaviour);

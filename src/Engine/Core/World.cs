@@ -41,6 +41,12 @@ public sealed partial class World
     /// <summary>Raised after a component joins the world (the physics world listens for colliders).</summary>
     public event Action<Component>? ComponentAdded;
 
+    /// <summary>
+    /// Raised after code adds a component to an object already in the world, after
+    /// <see cref="ComponentAdded"/>; objects that join whole (a scene, a copy) do not raise it.
+    /// </summary>
+    public event Action<Component>? ComponentAddedByCode;
+
     /// <summary>Raised when a component's destruction takes effect.</summary>
     public event Action<Component>? ComponentRemoved;
 

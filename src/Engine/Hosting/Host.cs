@@ -58,8 +58,8 @@ public sealed class Host : IDisposable
 
         // A component added by code in play (a sound source a launcher makes for itself) has its
         // callers by name readied as it joins, as the scene's own types were at load, so the first
-        // message to its object compiles nothing.
-        World.ComponentAdded += static component => MethodCache.Prepare(component.GetType());
+        // message to its object compiles nothing. Objects that join whole were readied as they loaded.
+        World.ComponentAddedByCode += static component => MethodCache.Prepare(component.GetType());
         Widgets = new WidgetSystem(World, Input);
         _resetGuiTint = () => Gui.Tint = Color.White;
         Store = options.SaveDirectory is null ? DeviceStore.InMemory() : DeviceStore.Open(Path.Combine(options.SaveDirectory, "prefs.json"));

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace DuskRampart.Engine.Storage;
@@ -16,14 +15,6 @@ internal static class StoreFile
     public const int Format = 1;
 
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
-
-    /// <summary>How the file is written (see <see cref="StoreFileWriter"/>).</summary>
-    public static readonly JsonWriterOptions WriterOptions = new()
-    {
-        Indented = true,
-        // Persian texts stay readable in the file; it is never embedded in HTML.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
 
     /// <summary>Parses a whole file; false (with a reason) for anything that is not a complete store.</summary>
     public static bool TryParse(byte[] bytes, out StoreData data, out string error)

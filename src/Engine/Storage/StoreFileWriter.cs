@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace DuskRampart.Engine.Storage;
@@ -20,12 +21,19 @@ internal sealed class StoreFileWriter
 
     private const int NamesRoom = 64;
 
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // Persian texts stay readable in the file; it is never embedded in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly Utf8JsonWriter _writer;
     private readonly List<(string Name, bool Damaged)> _names = [];
     private readonly object _gate = new();
 
-    public StoreFileWriter() => _writer = new Utf8JsonWriter(_buffer, StoreFile.WriterOptions);
+    public StoreFileWriter() => _writer = new Utf8JsonWriter(_buffer, WriterOptions);
 
     /// <summary>Writes the whole store and hands the bytes to <paramref name="write"/>, which must not keep them.</summary>
     public void Write<TState>(StoreData data, TState state, Action<TState, ReadOnlyMemory<byte>> write)

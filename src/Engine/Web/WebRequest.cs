@@ -17,13 +17,18 @@ public sealed partial class WebRequest : IPendingOperation, IThreadPoolWorkItem
     private readonly Action _complete;
     private (string Text, string? Error, int Status) _reply;
 
-    // The address, checked once: a request sent again goes to the same one.
-    private Uri? _uri;
+    // The address, checked once as the request is made (null when it is no web address): a
+    // request sent again goes to the same one.
+    private readonly Uri? _uri;
 
     private WebRequest(string url, Func<Uri, HttpRequestMessage> makeMessage, MainThreadQueue queue)
     {
         (Url, _makeMessage, _queue) = (url, makeMessage, queue);
         _complete = Complete;
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            _uri = uri;
+        }
     }
 
     public string Url { get; }
@@ -77,11 +82,6 @@ public sealed partial class WebRequest : IPendingOperation, IThreadPoolWorkItem
 
     private void Start()
     {
-        if (_uri is null && Uri.TryCreate(Url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-        {
-            _uri = uri;
-        }
-
         if (_uri is null)
         {
             Reply("", $"Invalid URL: {Url}", 0);

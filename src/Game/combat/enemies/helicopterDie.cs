@@ -61,20 +61,26 @@ public sealed class helicopterDie : Behaviour, IPoolNeeds, IReadiedAhead
     private ExplosionStep? _explosion;
 
     /// <summary>A wreck made ahead of need has its countdown already in its first life.</summary>
-    void IReadiedAhead.ReadyAhead(World world) => _explosion ??= new ExplosionStep(this);
+    void IReadiedAhead.ReadyAhead(World world) => KeepExplosion();
 
     protected override void OnStart()
     {
+        StartTimedStep(KeepExplosion());
+        HPmax = HP;
+
+        // The wreck comes down smoking, not burning: the fire starts at half health.
+        EnemyRemains.PutOutFire(OnFireParticle);
+    }
+
+    private ExplosionStep KeepExplosion()
+    {
+        // A step copied over from another wreck belongs to that one: this one makes its own.
         if (_explosion?.Owner != this)
         {
             _explosion = new ExplosionStep(this);
         }
 
-        StartTimedStep(_explosion);
-        HPmax = HP;
-
-        // The wreck comes down smoking, not burning: the fire starts at half health.
-        EnemyRemains.PutOutFire(OnFireParticle);
+        return _explosion;
     }
 
     /// <summary>The wreck blows up <see cref="LifeSeconds"/> of game time after it appears.</summary>

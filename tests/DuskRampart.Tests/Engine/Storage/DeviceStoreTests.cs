@@ -246,7 +246,7 @@ public sealed class DeviceStoreTests : IDisposable
         }
 
         Assert.All(allocated, bytes => Assert.Equal(0, bytes));
-        var saved = DeviceStore.Open(PrefsPath);
+        using var saved = DeviceStore.Open(PrefsPath);
         Assert.All(keys, key => Assert.True(saved.TryGetInt(key, out var a) && a == 1 && saved.TryGetProtectedInt(key, out var b) && b == 2 && saved.TryGetFloat(key, out var c) && c == 0.5f, key));
     }
 

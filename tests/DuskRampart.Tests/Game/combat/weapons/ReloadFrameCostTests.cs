@@ -67,7 +67,8 @@ public sealed class ReloadFrameCostTests
         bool ChargesOnDisk()
         {
             game.Host.Store.CompleteWrite();
-            return DuskRampart.Engine.Storage.DeviceStore.Open(Path.Combine(folder.Path, "prefs.json")).TryGetProtectedInt(AmmoKind.Bullet.Key, out var saved) && saved < stock;
+            using var onDisk = DuskRampart.Engine.Storage.DeviceStore.Open(Path.Combine(folder.Path, "prefs.json"));
+            return onDisk.TryGetProtectedInt(AmmoKind.Bullet.Key, out var saved) && saved < stock;
         }
 
         for (var wait = 0; wait < 20 && !ChargesOnDisk(); wait++)
