@@ -8,7 +8,7 @@ namespace DuskRampart.Game.Combat.Weapons;
 /// <summary>
 /// What the three launchers of the game share: the fire gate, the magazine and the reserve with
 /// their reload, the barrel outlets taken in turn, muzzle flashes, shells, sounds, spun barrels,
-/// the aim ray, and for seeker weapons the lock-on with its markers and the crosshair.
+/// and for seeker weapons the aim ray, the lock-on with its markers and the crosshair.
 /// Only the launcher its weapon set makes current (<see cref="OnActive"/>) aims, locks and reloads.
 /// </summary>
 public abstract partial class LauncherBase : WeaponBase, IRayAsker
@@ -105,6 +105,7 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
     /// <summary>Vertical offset of the crosshair in pixels.</summary>
     public float gunCrosshairPositionOffset = 20f;
 
+    /// <summary>Where a seeker's step aim ray ends, and what it rests on; a launcher that does not seek casts none.</summary>
     public Vector3 AimPoint;
     public SceneObject? AimObject;
     public Camera? CurrentCamera;
@@ -181,7 +182,9 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
 
     protected override void OnPhysicsStep()
     {
-        if (OnActive)
+        // Only a seeker's lock reads where the aim ray ends; a gun that does not seek would cast
+        // one ray a step for nothing, and a battle carries a gun on every enemy.
+        if (OnActive && Seeker)
         {
             AskAim();
         }

@@ -452,4 +452,17 @@ public sealed class LauncherTests
         Assert.Equal(new Vector3(0f, 0f, 500f), launcher.AimPoint);
         Assert.Null(launcher.AimObject);
     }
+
+    [Fact]
+    public void A_gun_that_does_not_seek_casts_no_aim_ray()
+    {
+        using var game = new TestGame();
+        Solid("ahead", "Enemy", new Vector3(0f, 0f, 80f));
+        var launcher = Launcher<WeaponLauncher>(l => l.MaxAimRange = 500);
+        game.RunSeconds(0.2f);
+
+        Assert.Null(launcher.AimObject);
+        Assert.Equal(Vector3.Zero, launcher.AimPoint);
+        Assert.Null(launcher.target);
+    }
 }
