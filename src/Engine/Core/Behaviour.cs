@@ -46,7 +46,7 @@ public abstract partial class Behaviour : Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && IsAttached && SceneObject.ActiveInHierarchy;
 
-    internal World? World => IsAttached ? SceneObject.World : null;
+    internal World? World => OwnerWorld;
 
     internal bool CreatedFlag { get; set; }
 

@@ -28,6 +28,12 @@ public abstract partial class Component : EngineObject
     /// </summary>
     internal bool OwnerActive;
 
+    /// <summary>
+    /// Its object's world, kept here by the object whenever it changes: engine components read
+    /// their world's clock every frame, and going through the object for it was one more object read.
+    /// </summary>
+    internal World? OwnerWorld;
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public List<T> GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
@@ -45,6 +51,7 @@ public abstract partial class Component : EngineObject
         _sceneObject = owner;
         _transform = owner.Transform;
         OwnerActive = owner.ActiveInHierarchy;
+        OwnerWorld = owner.World;
     }
 
     public override string ToString() => _sceneObject is null ? GetType().Name : $"{GetType().Name} on {_sceneObject}";

@@ -54,7 +54,20 @@ public sealed partial class SceneObject : EngineObject
     public ListView<Component> Components => new(_components);
 
     /// <summary>The world this object lives in; null for templates and objects not yet added.</summary>
-    public World? World { get; internal set; }
+    public World? World
+    {
+        get => _world;
+        internal set
+        {
+            _world = value;
+            foreach (var component in _components)
+            {
+                component.OwnerWorld = value;
+            }
+        }
+    }
+
+    private World? _world;
 
     /// <summary>Template roots and their children: kept apart from the live scene.</summary>
     public bool IsTemplate { get; internal set; }
