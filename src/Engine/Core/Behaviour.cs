@@ -62,6 +62,13 @@ public abstract partial class Behaviour : Component
     internal int LateUpdatePlace = -1;
     internal int GuiPlace = -1;
 
+    /// <summary>
+    /// Whether the frame step has nothing to do for now: while asleep the pass skips this component
+    /// without reading it. Only a component whose <see cref="OnUpdate"/> would do nothing
+    /// meanwhile may sleep; a new life wakes it.
+    /// </summary>
+    protected void SetFrameStepAsleep(bool asleep) => World?.SetUpdateAsleep(this, asleep);
+
     /// <summary>Called once when the object first becomes active in a live world.</summary>
     protected internal virtual void OnCreate()
     {

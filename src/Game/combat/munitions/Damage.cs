@@ -17,7 +17,7 @@ public sealed class Damage : DamageBase
     /// <summary>Collisions set it off; when false only the fuse does.</summary>
     public bool HitedActive = true;
 
-    /// <summary>Fuse in seconds after start; 0 means no fuse.</summary>
+    /// <summary>Fuse in seconds after start, read as the round starts; 0 means no fuse.</summary>
     public float TimeActive;
 
     /// <summary>Draws the fuse at start from [TimeActive / 2, TimeActive].</summary>
@@ -48,6 +48,13 @@ public sealed class Damage : DamageBase
         if (own is not null && ownerCollider is not null)
         {
             Physics.IgnoreCollision(own, ownerCollider);
+        }
+
+        // The fuse is read as the round starts: a round without one (most bullets in a battle)
+        // has nothing to do in the frame step for the rest of its life.
+        if (!(TimeActive > 0f))
+        {
+            SetFrameStepAsleep(true);
         }
     }
 
