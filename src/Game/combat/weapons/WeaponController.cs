@@ -155,21 +155,34 @@ public sealed class WeaponController : Behaviour
     protected override void OnUpdate()
     {
         // Anti-missile launchers are left alone: whether they are active is scene data. Only the
-        // current launcher is on; a flag that already reads right is not written again.
-        var current = GetCurrentWeapon();
-        foreach (var launcher in WeaponLists)
+        // current launcher is on. The launchers' flags are put right when the current index or
+        // the list has changed since they last were: every armed enemy of a battle has a set, and
+        // looking into each of its launchers every frame to find them as they were cost more than
+        // the rest of its step.
+        if (CurrentWeapon != _switchedTo || !ReferenceEquals(WeaponLists, _switchedIn))
         {
-            if (launcher.IsSet() && launcher.OnActive != (launcher == current))
+            _switchedTo = CurrentWeapon;
+            _switchedIn = WeaponLists;
+            var current = GetCurrentWeapon();
+            foreach (var launcher in WeaponLists)
             {
-                launcher.OnActive = launcher == current;
+                if (launcher.IsSet() && launcher.OnActive != (launcher == current))
+                {
+                    launcher.OnActive = launcher == current;
+                }
             }
         }
 
-        if (player && current is not null && ammoText.IsSet())
+        if (player && ammoText.IsSet() && GetCurrentWeapon() is { } shown)
         {
-            ShowReserve(current.AmmoMax);
+            ShowReserve(shown.AmmoMax);
         }
     }
+
+    // The index and list the launchers' flags were last put right for (the list held as a plain
+    // object, so copies neither copy nor share it: a copy's own list differs and is put right anew).
+    private int _switchedTo;
+    private object? _switchedIn;
 
     private void ShowReserve(int reserve)
     {
