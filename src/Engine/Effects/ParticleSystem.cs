@@ -87,6 +87,25 @@ public sealed class ParticleSystem : Behaviour, IReadiedAhead
 
     private Span<Vector3> Velocities(int count) => MemoryMarshal.Cast<float, Vector3>(_block.AsSpan(6 * Capacity, 3 * count));
 
+    // The world's random source, looked up once per world rather than at every emission.
+    private GameRandom? _random;
+    private World? _randomOf;
+
+    private GameRandom Random
+    {
+        get
+        {
+            var world = World!;
+            if (_randomOf != world || _random is null)
+            {
+                _random = world.Services.Get<GameRandom>();
+                _randomOf = world;
+            }
+
+            return _random;
+        }
+    }
+
     /// <summary>Starts emitting from the start of a cycle; a system already playing goes on.</summary>
     public void Play()
     {
@@ -115,7 +134,7 @@ public sealed class ParticleSystem : Behaviour, IReadiedAhead
             return;
         }
 
-        var random = World!.Services.Get<GameRandom>();
+        var random = Random;
         for (var i = 0; i < count && _count < MaxParticles; i++)
         {
             Spawn(random);
