@@ -1,4 +1,5 @@
 using DuskRampart.Engine;
+using DuskRampart.Game.App;
 
 namespace DuskRampart.Game.Combat.Weapons;
 
@@ -40,10 +41,6 @@ public sealed class WeaponController : Behaviour
 
     /// <summary>Shows the reserve (not the magazine) of the current launcher.</summary>
     public Label? ammoText;
-
-    // The label is told only when the reserve changes; it writes the number out when drawn.
-    private int _shownReserve = int.MinValue;
-    private Label? _shownOn;
 
     public void LaunchWeapon(int index)
     {
@@ -165,22 +162,10 @@ public sealed class WeaponController : Behaviour
             }
         }
 
-        if (player && current is not null && ammoText.IsSet())
+        if (player && current is not null)
         {
-            ShowReserve(current.AmmoMax);
+            Visibility.SetNumber(ammoText, current.AmmoMax);
         }
-    }
-
-    private void ShowReserve(int reserve)
-    {
-        if (reserve == _shownReserve && ammoText == _shownOn)
-        {
-            return;
-        }
-
-        _shownReserve = reserve;
-        _shownOn = ammoText;
-        ammoText!.SetNumber(reserve);
     }
 
     private void ShowPictures(int index, bool on)

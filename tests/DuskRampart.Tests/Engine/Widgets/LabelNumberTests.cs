@@ -35,6 +35,25 @@ public sealed class LabelNumberTests
         Assert.Equal("empty", label.Text);
     }
 
+    /// <summary>
+    /// A writer that tells its label every step, changed or not, leaves the text it made alone;
+    /// a text someone else set over the number is replaced at the next telling.
+    /// </summary>
+    [Fact]
+    public void The_number_shown_told_again_keeps_its_text_and_comes_back_over_a_text_set_since()
+    {
+        var label = new Label();
+        label.SetNumber(30);
+        var made = label.Text;
+
+        label.SetNumber(30);
+        Assert.Same(made, label.Text);
+
+        label.Text = "reload";
+        label.SetNumber(30);
+        Assert.Equal("30", label.Text);
+    }
+
     [Fact]
     public void A_copy_of_a_label_shows_the_number_it_was_told()
     {
