@@ -1,6 +1,7 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Widgets;
 using DuskRampart.Tests.Engine.Storage;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Engine.Widgets;
 
@@ -17,13 +18,13 @@ public sealed class LabelNumberTests
         var label = new Label { Text = "ammo" };
         label.SetNumber(0);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var reserve = 1_000_000; reserve > 999_000; reserve -= 30)
+        var allocated = Allocated.During(() =>
         {
-            label.SetNumber(reserve);
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var reserve = 1_000_000; reserve > 999_000; reserve -= 30)
+            {
+                label.SetNumber(reserve);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal("999010", label.Text);
@@ -57,7 +58,7 @@ public sealed class LabelNumberTests
     [Fact]
     public void A_copy_of_a_label_shows_the_number_it_was_told()
     {
-        using var game = new DuskRampart.Tests.Support.TestGame();
+        using var game = new TestGame();
         var obj = new SceneObject("reserve");
         obj.AddComponent<Label>().SetNumber(480);
 
