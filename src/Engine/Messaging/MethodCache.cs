@@ -23,6 +23,11 @@ public static class MethodCache
     // that inherits the method, finds the same one.
     private static readonly ConcurrentDictionary<(Type, RuntimeMethodHandle), Entry> Compiled = new();
 
+    // A lock per type being readied: a scene's types are readied on a worker while the frame's
+    // thread builds the scene and readies them too; the second to come waits for the first to
+    // finish, so neither goes on to play with a type's callers still being compiled.
+    private static readonly ConcurrentDictionary<Type, object> Readying = new();
+
     // Every name something has been called by, or is known to be called by (clip events, button
     // bindings, messages the game declares): a type readied at load gets its callers for these.
     private static readonly ConcurrentDictionary<string, byte> Called = new(StringComparer.Ordinal);
@@ -53,15 +58,22 @@ public static class MethodCache
     /// <summary>
     /// Compiles, now, the callers of <paramref name="type"/> for every name it is known to be called
     /// by and for each of its timed step methods, and remembers which names it has, so calls by
-    /// name during play neither compile nor allocate. Scenes and templates call it as they load.
+    /// name during play neither compile nor allocate. Scenes and templates call it as they load;
+    /// any thread may, and one that finds another readying the type returns once that is done.
     /// </summary>
     public static void Prepare(Type type)
     {
-        if (Names.ContainsKey(type))
+        lock (Readying.GetOrAdd(type, static _ => new object()))
         {
-            return;
+            if (!Names.ContainsKey(type))
+            {
+                Ready(type);
+            }
         }
+    }
 
+    private static void Ready(Type type)
+    {
         var names = new HashSet<string>(StringComparer.Ordinal);
         var routines = new List<string>();
         for (var t = type; t is not null; t = t.BaseType)
@@ -83,10 +95,7 @@ public static class MethodCache
         }
 
         // Known before its callers are compiled: a name expected meanwhile is compiled by Expect.
-        if (!Names.TryAdd(type, names))
-        {
-            return;
-        }
+        Names[type] = names;
 
         foreach (var name in names)
         {

@@ -64,7 +64,13 @@ internal sealed class TemplatePool
             needs.CountScene(root);
         }
 
-        Fill(needs, roots, world);
+        var room = Fill(needs, world);
+        foreach (var root in roots)
+        {
+            room.Tree(root, 1, 0);
+        }
+
+        room.MakeIn(world);
     }
 
     /// <summary>
@@ -75,63 +81,61 @@ internal sealed class TemplatePool
     {
         var needs = new PoolNeeds();
         needs.AtOnce(template, copies);
-        Fill(needs, world.Objects.Where(o => o.Parent is null), world);
+        var room = Fill(needs, world);
+        var readied = ReadiedIn(world);
+
+        // The world as it is, each object once: a live copy of a readied pool is counted with its
+        // pool's copies already.
+        foreach (var obj in world.Objects)
+        {
+            if (obj.PoolCopy?.Kind is not TemplatePool pool || !readied.Contains(pool._template))
+            {
+                room.One(obj, Level(obj), 1);
+            }
+        }
+
+        room.MakeIn(world);
     }
 
-    private static void Fill(PoolNeeds needs, IEnumerable<SceneObject> roots, World world)
+    private static HashSet<SceneObject> ReadiedIn(World world) =>
+        ReadiedFor.GetValue(world, static _ => new HashSet<SceneObject>(ReferenceEqualityComparer.Instance));
+
+    private static int Level(SceneObject obj)
+    {
+        var level = 0;
+        for (var parent = obj.Parent; parent is not null; parent = parent.Parent)
+        {
+            level++;
+        }
+
+        return level;
+    }
+
+    /// <summary>
+    /// Fills the pools named and counts, for the world's lists, every copy the pools readied for
+    /// the world have made, alive or waiting: those named now and those readied before. The
+    /// caller adds what else the world holds.
+    /// </summary>
+    private static WorldRoom Fill(PoolNeeds needs, World world)
     {
         foreach (var (template, copies) in needs.Copies)
         {
             Ready(template, (int)Math.Ceiling(copies - 1e-9), world);
         }
 
-        MakeRoom(roots, needs.Copies.Keys, world);
-    }
-
-    /// <summary>
-    /// The world's lists get room for the scene and for every copy its pools have made, alive or
-    /// waiting: those of the templates named now and of those readied for the world before.
-    /// </summary>
-    private static void MakeRoom(IEnumerable<SceneObject> roots, IEnumerable<SceneObject> templates, World world)
-    {
-        var readied = ReadiedFor.GetValue(world, static _ => new HashSet<SceneObject>(ReferenceEqualityComparer.Instance));
-        foreach (var template in templates)
+        var readied = ReadiedIn(world);
+        foreach (var template in needs.Copies.Keys)
         {
             readied.Add(template);
         }
 
-        var (objects, depth, widest) = (0, 0, 0);
-        var tagged = new Dictionary<string, int>(StringComparer.Ordinal);
-        var components = new Dictionary<Type, int>();
-        void Count(SceneObject obj, int copies, int level)
-        {
-            objects += copies;
-            tagged[obj.Tag] = tagged.GetValueOrDefault(obj.Tag) + copies;
-            depth = Math.Max(depth, level);
-            widest = Math.Max(widest, Math.Max(obj.Components.Count, obj.Children.Count));
-            foreach (var component in obj.Components)
-            {
-                var type = component.GetType();
-                components[type] = components.GetValueOrDefault(type) + copies;
-            }
-
-            foreach (var child in obj.Children)
-            {
-                Count(child, copies, level + 1);
-            }
-        }
-
-        foreach (var root in roots)
-        {
-            Count(root, 1, 0);
-        }
-
+        var room = new WorldRoom();
         foreach (var template in readied)
         {
-            Count(template, Pools.GetValue(template, static t => new TemplatePool(t))._made, 0);
+            room.Tree(template, Pools.GetValue(template, static t => new TemplatePool(t))._made, 0);
         }
 
-        world.MakeRoom(objects, tagged, depth, widest, components);
+        return room;
     }
 
     /// <summary>Makes copies of a template to wait in its pool until it has made <paramref name="copies"/> in all.</summary>

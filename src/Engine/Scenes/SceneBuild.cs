@@ -29,7 +29,7 @@ internal sealed class SceneBuild : IDisposable
         _scenes = scenes;
         _path = path;
         _document = document;
-        _warming = SceneTypes.WarmInBackground(document, scenes.Templates.Directory);
+        _warming = SceneTypes.WarmInBackground(document, scenes.Templates);
     }
 
     /// <summary>The built roots once every step has run.</summary>

@@ -200,16 +200,7 @@ public sealed class SceneManager
         Snapshot<Component>.Reserve(2, widest);
     }
 
-    private string? PathOf(string name)
-    {
-        if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..", StringComparison.Ordinal))
-        {
-            return null;
-        }
-
-        var path = Path.Combine(SceneDirectory, name + ".json");
-        return File.Exists(path) ? path : null;
-    }
+    private string? PathOf(string name) => SceneFile.PathIn(SceneDirectory, name);
 
     /// <summary>The build list; a file of the wrong shape is a <see cref="SceneLoadException"/> naming the entry.</summary>
     private string[] ReadBuildList()

@@ -6,20 +6,24 @@ namespace DuskRampart.Engine.Scenes;
 /// The component types a scene file and the templates it names are made of, read from the files
 /// alone. Their factories, field copiers and message callers are compiled on a worker thread while
 /// the frame's thread builds the scene, so the build waits on less of that work (the caches are
-/// shared and the first to finish a type serves both).
+/// shared and the first to start a type finishes it for both). A template the library has loaded
+/// already (its types readied as it loaded) is not read again, nor what it names.
 /// </summary>
 internal static class SceneTypes
 {
     /// <summary>Starts the work; the task it returns completes once the worker has read <paramref name="scene"/> (the compiling goes on after).</summary>
-    public static Task WarmInBackground(JsonDocument scene, string templateDirectory)
+    public static Task WarmInBackground(JsonDocument scene, TemplateLibrary library)
     {
+        // Asked here, on the frame's thread: the library is not for the worker.
+        var known = library.Known();
+        var templateDirectory = library.Directory;
         var read = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _ = Task.Run(() =>
         {
             HashSet<Type> types;
             try
             {
-                types = Find(scene.RootElement, templateDirectory);
+                types = Find(scene.RootElement, templateDirectory, known);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
@@ -47,16 +51,15 @@ internal static class SceneTypes
         return read.Task;
     }
 
-    private static HashSet<Type> Find(JsonElement scene, string templateDirectory)
+    /// <param name="templates">The templates not to read: those the library knows, and then those read.</param>
+    private static HashSet<Type> Find(JsonElement scene, string templateDirectory, HashSet<string> templates)
     {
         var types = new HashSet<Type>();
-        var templates = new HashSet<string>(StringComparer.Ordinal);
         var pending = new Queue<string>();
         Collect(scene, types, templates, pending);
         while (pending.TryDequeue(out var name))
         {
-            var path = Path.Combine(templateDirectory, name + ".json");
-            if (File.Exists(path))
+            if (SceneFile.PathIn(templateDirectory, name) is { } path)
             {
                 using var template = SceneFile.Parse(path);
                 Collect(template.RootElement, types, templates, pending);
@@ -79,7 +82,7 @@ internal static class SceneTypes
                         {
                             types.Add(type);
                         }
-                        else if (property.NameEquals("template") && text.IndexOfAny(['/', '\\']) < 0 && !text.Contains("..", StringComparison.Ordinal) && templates.Add(text))
+                        else if (property.NameEquals("template") && templates.Add(text))
                         {
                             pending.Enqueue(text);
                         }

@@ -26,6 +26,14 @@ public sealed class TemplateLibrary(string directory)
             ? System.IO.Directory.EnumerateFiles(Directory, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)
             : [];
 
+    /// <summary>The names of the templates loaded or failed so far, which a later load does not read again (frame's thread).</summary>
+    internal HashSet<string> Known()
+    {
+        var known = new HashSet<string>(_loaded.Keys, StringComparer.Ordinal);
+        known.UnionWith(_failed.Keys);
+        return known;
+    }
+
     /// <summary>The template root, or null with the reason.</summary>
     public SceneObject? Get(string name, out string error)
     {
@@ -49,8 +57,8 @@ public sealed class TemplateLibrary(string directory)
             return null;
         }
 
-        var path = Path.Combine(Directory, name + ".json");
-        if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name.Contains("..", StringComparison.Ordinal) || !File.Exists(path))
+        var path = SceneFile.PathIn(Directory, name);
+        if (path is null)
         {
             error = $"no template file {Path.Combine(Directory, SceneText.Cut(name) + ".json")}";
             _failed[name] = error;

@@ -44,10 +44,9 @@ public sealed class DeviceStore : IDisposable
     public const string NotSavingNotice = "Progress is not being saved: the save file can't be read.";
 
     private readonly StoreData _data;
-    private readonly string? _path;
 
-    // Beside the file: its folder, the temporary and backup names and the serializer, made once
-    // so that a save builds none of them.
+    // The file and, beside it, its folder, the temporary and backup names and the serializer,
+    // made once so that a save builds none of them; null for an in-memory store.
     private readonly StoreFiles? _files;
 
     // Set when the file on disk could not be read or set aside: writing would destroy it, so this
@@ -69,10 +68,9 @@ public sealed class DeviceStore : IDisposable
     /// <summary>Keys a session may set for the first time before a table of the store grows.</summary>
     private const int NewEntriesRoom = 256;
 
-    private DeviceStore(string? path, StoreData data, string? saveBlockedReason)
+    private DeviceStore(StoreFiles? files, StoreData data, string? saveBlockedReason)
     {
-        _path = path;
-        _files = path is null ? null : new StoreFiles(path);
+        _files = files;
         _data = data;
         _data.MakeRoom(NewEntriesRoom);
         _saveBlockedReason = saveBlockedReason;
@@ -80,7 +78,7 @@ public sealed class DeviceStore : IDisposable
     }
 
     /// <summary>The file behind this store; null for an in-memory store.</summary>
-    public string? FilePath => _path;
+    public string? FilePath => _files?.Main;
 
     /// <summary>Whether some change has not yet reached the file (a write in flight counts as not yet).</summary>
     public bool HasUnsavedChanges => _dirty;
@@ -103,24 +101,24 @@ public sealed class DeviceStore : IDisposable
     /// </summary>
     public static DeviceStore Open(string filePath)
     {
-        var path = Path.GetFullPath(filePath);
+        var files = new StoreFiles(Path.GetFullPath(filePath));
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(files.Folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences folder for '{path}' cannot be created: {e.Message}");
+            Log.Error($"Preferences folder for '{files.Main}' cannot be created: {e.Message}");
         }
 
         // A write that was cut short leaves its temporary file; the real file is untouched by it.
-        if (File.Exists(path + ".tmp"))
+        if (File.Exists(files.Temp))
         {
-            TryDelete(path + ".tmp");
+            TryDelete(files.Temp);
         }
 
-        var data = Load(path, out var blocked);
-        return new DeviceStore(path, data, blocked);
+        var data = Load(files, out var blocked);
+        return new DeviceStore(files, data, blocked);
     }
 
     /// <summary>The folder for the desktop store: $XDG_DATA_HOME (or ~/.local/share)/DuskRampart.</summary>
@@ -278,7 +276,7 @@ public sealed class DeviceStore : IDisposable
             return true;
         }
 
-        if (_path is null)
+        if (_files is null)
         {
             _dirty = false;
             return true;
@@ -312,7 +310,8 @@ public sealed class DeviceStore : IDisposable
     /// <summary>Writes <paramref name="data"/> whole to the file, atomically; throws for disk trouble. Any thread.</summary>
     private void WriteFile(StoreData data)
     {
-        var (path, files) = (_path!, _files!);
+        var files = _files!;
+        var path = files.Main;
         if (Directory.Exists(path))
         {
             throw new IOException("a folder stands where the file should be");
@@ -357,9 +356,9 @@ public sealed class DeviceStore : IDisposable
     /// <summary>A write failed: its temporary file goes (before the next write can start), and the player is told once.</summary>
     private void WriteFailed(Exception e)
     {
-        TryDelete(_path + ".tmp");
+        TryDelete(_files!.Temp);
         _holdOff = RetryDelaySeconds;
-        ReportSaveProblem($"Saving preferences to '{_path}' failed ({e.Message}); the previous file is kept and the save will be retried.");
+        ReportSaveProblem($"Saving preferences to '{_files.Main}' failed ({e.Message}); the previous file is kept and the save will be retried.");
     }
 
     /// <summary>The file holds the first <paramref name="changes"/> changes; later ones stay pending.</summary>
@@ -367,7 +366,7 @@ public sealed class DeviceStore : IDisposable
     {
         if (_saveProblem is not null)
         {
-            Log.Info($"Preferences saved to '{_path}' again.");
+            Log.Info($"Preferences saved to '{FilePath}' again.");
             _saveProblem = null;
         }
 
@@ -437,7 +436,7 @@ public sealed class DeviceStore : IDisposable
     /// <summary>Sends the pending changes to the writer thread (the store writes at once when it has none: in memory, or disposed).</summary>
     private void BeginWrite()
     {
-        if (_path is null || _disposed)
+        if (_files is null || _disposed)
         {
             Save();
             return;
@@ -496,8 +495,9 @@ public sealed class DeviceStore : IDisposable
         Folder,
     }
 
-    private static StoreData Load(string path, out string? saveBlockedReason)
+    private static StoreData Load(StoreFiles files, out string? saveBlockedReason)
     {
+        var path = files.Main;
         saveBlockedReason = null;
         switch (TryRead(path, out var data, out var problem))
         {
@@ -516,7 +516,7 @@ public sealed class DeviceStore : IDisposable
         }
 
         // The main file is absent, a folder, unreadable or damaged: fall back to the last good copy.
-        var backup = path + ".bak";
+        var backup = files.Backup;
         switch (TryRead(backup, out var copy, out problem))
         {
             case ReadResult.Ok:

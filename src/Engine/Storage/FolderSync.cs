@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace DuskRampart.Engine.Storage;
 
 /// <summary>
@@ -19,28 +17,18 @@ internal static class FolderSync
 
         try
         {
-            var fd = Open(folder, ReadOnly);
+            var fd = LibC.Open(folder, ReadOnly, 0);
             if (fd < 0)
             {
                 return;
             }
 
             // A folder that can't be synced (some network and virtual file systems) still holds the rename.
-            _ = FSync(fd);
-            _ = Close(fd);
+            _ = LibC.FSync(fd);
+            _ = LibC.Close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
         }
     }
-
-    // Plain imports: blittable ints and one UTF-8 path, so no unsafe code is needed.
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static extern int FSync(int fd);
-
-    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static extern int Close(int fd);
 }

@@ -8,18 +8,14 @@ namespace DuskRampart.Engine.Storage;
 /// <summary>
 /// Writes a store in the form of <see cref="StoreFile"/> into a buffer it keeps, with the entries
 /// put in order in lists it keeps: once they have grown to the store, a save allocates nothing
-/// (saves come every few seconds of a battle, on the store's writer thread). One save at a time.
+/// (saves come every few seconds of a battle, on the store's writer thread). One save at a time:
+/// the store hands a save to its writer thread only when the last one has landed, and writes on
+/// its own thread only once it has taken the outcome of the one in flight (the writer's gate
+/// orders the two threads' use of the buffers).
 /// </summary>
 internal sealed class StoreFileWriter
 {
-    // Entries of a section, by name; a damaged entry (its text kept) after a readable one of the same name.
-    private static readonly Comparison<(string Name, bool Damaged)> ByName = static (a, b) =>
-    {
-        var order = string.CompareOrdinal(a.Name, b.Name);
-        return order != 0 ? order : a.Damaged.CompareTo(b.Damaged);
-    };
-
-    private const int NamesRoom = 64;
+    private const int EntriesRoom = 64;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -30,22 +26,20 @@ internal sealed class StoreFileWriter
 
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly Utf8JsonWriter _writer;
-    private readonly List<(string Name, bool Damaged)> _names = [];
-    private readonly object _gate = new();
+    private readonly Entries<int> _ints = new();
+    private readonly Entries<float> _floats = new();
+    private readonly Entries<string> _texts = new();
 
     public StoreFileWriter() => _writer = new Utf8JsonWriter(_buffer, WriterOptions);
 
     /// <summary>Writes the whole store and hands the bytes to <paramref name="write"/>, which must not keep them.</summary>
     public void Write<TState>(StoreData data, TState state, Action<TState, ReadOnlyMemory<byte>> write)
     {
-        lock (_gate)
-        {
-            _buffer.ResetWrittenCount();
-            _writer.Reset(_buffer);
-            WriteTo(data);
-            _writer.Flush();
-            write(state, _buffer.WrittenMemory);
-        }
+        _buffer.ResetWrittenCount();
+        _writer.Reset(_buffer);
+        WriteTo(data);
+        _writer.Flush();
+        write(state, _buffer.WrittenMemory);
     }
 
     private void WriteTo(StoreData data)
@@ -55,24 +49,23 @@ internal sealed class StoreFileWriter
         writer.WriteNumber("format", StoreFile.Format);
 
         writer.WriteStartObject("ints");
-        foreach (var (name, _) in Ordered(data.Ints, null))
+        foreach (var (name, value, _) in _ints.Ordered(data.Ints, null))
         {
-            writer.WriteNumber(name, data.Ints[name]);
+            writer.WriteNumber(name, value);
         }
 
         writer.WriteEndObject();
 
         writer.WriteStartObject("floats");
         Span<byte> number = stackalloc byte[32];
-        foreach (var (name, damaged) in Ordered(data.Floats, data.UnreadableFloats))
+        foreach (var (name, value, damaged) in _floats.Ordered(data.Floats, data.UnreadableFloats))
         {
-            if (damaged)
+            if (damaged is not null)
             {
-                writer.WriteString(name, data.UnreadableFloats[name]);
+                writer.WriteString(name, damaged);
                 continue;
             }
 
-            var value = data.Floats[name];
             if (!float.IsFinite(value))
             {
                 throw new InvalidOperationException($"The float '{name}' is not finite; the store refuses such values when they are set.");
@@ -86,24 +79,24 @@ internal sealed class StoreFileWriter
         writer.WriteEndObject();
 
         writer.WriteStartObject("texts");
-        foreach (var (name, _) in Ordered(data.Texts, null))
+        foreach (var (name, value, _) in _texts.Ordered(data.Texts, null))
         {
-            writer.WriteString(name, data.Texts[name]);
+            writer.WriteString(name, value);
         }
 
         writer.WriteEndObject();
 
         writer.WriteStartObject("protected");
         Span<char> encoded = stackalloc char[ProtectedCodec.EncodedLength];
-        foreach (var (name, damaged) in Ordered(data.Protected, data.UnreadableProtected))
+        foreach (var (name, value, damaged) in _ints.Ordered(data.Protected, data.UnreadableProtected))
         {
-            if (damaged)
+            if (damaged is not null)
             {
-                writer.WriteString(name, data.UnreadableProtected[name]);
+                writer.WriteString(name, damaged);
                 continue;
             }
 
-            ProtectedCodec.Encode(name, data.Protected[name], encoded);
+            ProtectedCodec.Encode(name, value, encoded);
             writer.WriteString(name, encoded);
         }
 
@@ -111,31 +104,45 @@ internal sealed class StoreFileWriter
         writer.WriteEndObject();
     }
 
-    /// <summary>The names of a section in order: the readable entries and, marked, the damaged ones.</summary>
-    private List<(string Name, bool Damaged)> Ordered<T>(Dictionary<string, T> readable, Dictionary<string, string>? damaged)
+    /// <summary>
+    /// The entries of a section in order, each with its value: the readable ones and the damaged
+    /// ones (their text kept), a damaged entry after a readable one of the same name.
+    /// </summary>
+    private sealed class Entries<T>
     {
-        _names.Clear();
-        var count = readable.Count + (damaged?.Count ?? 0);
-        if (_names.Capacity < count)
+        private static readonly Comparison<(string Name, T Value, string? Damaged)> ByName = static (a, b) =>
         {
-            // With room to spare: a key or two more at the next save then grows nothing.
-            _names.Capacity = count + NamesRoom;
-        }
+            var order = string.CompareOrdinal(a.Name, b.Name);
+            return order != 0 ? order : (a.Damaged is not null).CompareTo(b.Damaged is not null);
+        };
 
-        foreach (var name in readable.Keys)
-        {
-            _names.Add((name, false));
-        }
+        private readonly List<(string Name, T Value, string? Damaged)> _entries = [];
 
-        if (damaged is not null)
+        public List<(string Name, T Value, string? Damaged)> Ordered(Dictionary<string, T> readable, Dictionary<string, string>? damaged)
         {
-            foreach (var name in damaged.Keys)
+            _entries.Clear();
+            var count = readable.Count + (damaged?.Count ?? 0);
+            if (_entries.Capacity < count)
             {
-                _names.Add((name, true));
+                // With room to spare: a key or two more at the next save then grows nothing.
+                _entries.Capacity = count + EntriesRoom;
             }
-        }
 
-        _names.Sort(ByName);
-        return _names;
+            foreach (var (name, value) in readable)
+            {
+                _entries.Add((name, value, null));
+            }
+
+            if (damaged is not null)
+            {
+                foreach (var (name, text) in damaged)
+                {
+                    _entries.Add((name, default!, text));
+                }
+            }
+
+            _entries.Sort(ByName);
+            return _entries;
+        }
     }
 }

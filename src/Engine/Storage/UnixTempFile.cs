@@ -18,14 +18,12 @@ internal static class UnixTempFile
     // Read and write for everyone, less the process's umask, as a file stream creates a file.
     private const int Mode = 0x1B6;
 
-    private const int Interrupted = 4;
-
     public static bool Usable => OperatingSystem.IsLinux();
 
     /// <summary>Creates or empties <paramref name="path"/>, writes <paramref name="bytes"/> into it and syncs it; throws <see cref="IOException"/> on failure.</summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
-        var fd = Open(path, WriteOnly | Create | Truncate | CloseOnExec, Mode);
+        var fd = LibC.Open(path, WriteOnly | Create | Truncate | CloseOnExec, Mode);
         if (fd < 0)
         {
             throw Failure("open", path);
@@ -35,10 +33,10 @@ internal static class UnixTempFile
         {
             while (bytes.Length > 0)
             {
-                var written = WriteSome(fd, ref MemoryMarshal.GetReference(bytes), bytes.Length);
+                var written = LibC.Write(fd, ref MemoryMarshal.GetReference(bytes), bytes.Length);
                 if (written < 0)
                 {
-                    if (Marshal.GetLastPInvokeError() == Interrupted)
+                    if (Marshal.GetLastPInvokeError() == LibC.Interrupted)
                     {
                         continue;
                     }
@@ -49,14 +47,14 @@ internal static class UnixTempFile
                 bytes = bytes[(int)written..];
             }
 
-            if (FSync(fd) != 0)
+            if (LibC.FSync(fd) != 0)
             {
                 throw Failure("fsync", path);
             }
         }
         finally
         {
-            _ = Close(fd);
+            _ = LibC.Close(fd);
         }
     }
 
@@ -65,16 +63,4 @@ internal static class UnixTempFile
         var error = Marshal.GetLastPInvokeError();
         return new IOException($"{call} of '{path}' failed: {Marshal.GetPInvokeErrorMessage(error)}", error);
     }
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
-
-    [DllImport("libc", EntryPoint = "write", SetLastError = true)]
-    private static extern nint WriteSome(int fd, ref byte buffer, nint count);
-
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static extern int FSync(int fd);
-
-    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static extern int Close(int fd);
 }

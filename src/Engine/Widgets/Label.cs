@@ -13,8 +13,10 @@ public sealed class Label : Widget
 
     // A count shown with SetNumber is written out when the text is next read (by the renderer,
     // or whoever asks), not when it is set: a counter that changes in battle while nothing
-    // draws it makes no text, and one drawn makes it once a change.
+    // draws it makes no text, and one drawn makes it once a change. A counter told its number
+    // every step, changed or not, changes nothing until the number does.
     private int _number;
+    private bool _showsNumber;
     private bool _numberUnwritten;
 
     public Label() => BlocksPointer = false;
@@ -34,6 +36,7 @@ public sealed class Label : Widget
 
         set
         {
+            _showsNumber = false;
             _numberUnwritten = false;
             _text = value;
         }
@@ -46,10 +49,19 @@ public sealed class Label : Widget
         set => Text = value ?? "";
     }
 
-    /// <summary>Shows <paramref name="value"/> in invariant digits, as setting its text to them would.</summary>
+    /// <summary>
+    /// Shows <paramref name="value"/> in invariant digits, as setting its text to them would; the
+    /// number it already shows is left as it is, so a writer may tell it every step.
+    /// </summary>
     public void SetNumber(int value)
     {
+        if (_showsNumber && _number == value)
+        {
+            return;
+        }
+
         _number = value;
+        _showsNumber = true;
         _numberUnwritten = true;
     }
 }

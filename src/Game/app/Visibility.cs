@@ -1,4 +1,3 @@
-using System.Globalization;
 using DuskRampart.Engine;
 
 namespace DuskRampart.Game.App;
@@ -36,5 +35,12 @@ public static class Visibility
         }
     }
 
-    public static void SetNumber(Label? label, int value) => SetText(label, value.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Shows a number on a label (see <see cref="Label.SetNumber"/>): told every step, it writes its text only when the number changes.</summary>
+    public static void SetNumber(Label? label, int value)
+    {
+        if (label.IsSet())
+        {
+            label.SetNumber(value);
+        }
+    }
 }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using DuskRampart.Engine;
+using DuskRampart.Game.App;
 
 namespace DuskRampart.Game.Profile;
 
@@ -32,10 +32,6 @@ public sealed class getCoinGem : Behaviour
     public int sumMissileFlw;
     public int sumMissileExp;
 
-    // What each label shows now, so a physics step only formats a number that changed.
-    private readonly int?[] _shown = new int?[9];
-    private readonly string?[] _shownText = new string?[9];
-
     /// <summary>Refreshes <see cref="inst"/> when it is still alive; callers that run without a wallet skip it.</summary>
     public static void RefreshLive()
     {
@@ -64,35 +60,18 @@ public sealed class getCoinGem : Behaviour
         change();
     }
 
+    // Told every step: a label writes its text only when its number changes, or after someone
+    // else wrote over it. A label left unset in the scene is skipped.
     protected override void OnPhysicsStep()
     {
-        Show(0, dolarsum, sumDolar);
-        Show(1, goldsum, sumGold);
-        Show(2, bullet, sumBullet);
-        Show(3, bulletExplosion, sumBulletExp);
-        Show(4, fire, sumFire);
-        Show(5, missileDirect, sumMissileDir);
-        Show(6, missileFolow, sumMissileFlw);
-        Show(7, missileExplosion, sumMissileExp);
-        Show(8, score, ProtectedPrefs.GetInt("highsCore"));
-    }
-
-    // A label left unset in the scene is skipped; the rest of the bar still updates. A label
-    // whose text someone else changed is written again.
-    private void Show(int slot, Label? label, int value)
-    {
-        if (!label.IsSet())
-        {
-            return;
-        }
-
-        if (_shown[slot] == value && ReferenceEquals(label.Text, _shownText[slot]))
-        {
-            return;
-        }
-
-        label.Text = value.ToString(CultureInfo.InvariantCulture);
-        _shown[slot] = value;
-        _shownText[slot] = label.Text;
+        Visibility.SetNumber(dolarsum, sumDolar);
+        Visibility.SetNumber(goldsum, sumGold);
+        Visibility.SetNumber(bullet, sumBullet);
+        Visibility.SetNumber(bulletExplosion, sumBulletExp);
+        Visibility.SetNumber(fire, sumFire);
+        Visibility.SetNumber(missileDirect, sumMissileDir);
+        Visibility.SetNumber(missileFolow, sumMissileFlw);
+        Visibility.SetNumber(missileExplosion, sumMissileExp);
+        Visibility.SetNumber(score, ProtectedPrefs.GetInt("highsCore"));
     }
 }

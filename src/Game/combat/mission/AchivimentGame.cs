@@ -1,7 +1,7 @@
-using System.Globalization;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Plugins;
 using DuskRampart.Engine.Widgets;
+using DuskRampart.Game.App;
 using DuskRampart.Game.Profile;
 
 namespace DuskRampart.Game.Combat.Mission;
@@ -182,9 +182,9 @@ public sealed class AchivimentGame : Behaviour
 
     private static void Show(Label?[] labels, int entry, int value)
     {
-        if (entry < labels.Length && labels[entry].IsSet())
+        if (entry < labels.Length)
         {
-            labels[entry]!.Text = value.ToString(CultureInfo.InvariantCulture);
+            Visibility.SetNumber(labels[entry], value);
         }
     }
 }

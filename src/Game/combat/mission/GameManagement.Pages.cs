@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Globalization;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Scenes;
+using DuskRampart.Game.App;
 using DuskRampart.Game.Profile;
 
 namespace DuskRampart.Game.Combat.Mission;
@@ -349,7 +349,7 @@ public sealed partial class GameManagement
 
     private static void ShowFuelNeed(Engine.Widgets.Label? label, SceneObject? ok, SceneObject? notEnough, int need)
     {
-        SetText(label, need.ToString(CultureInfo.InvariantCulture));
+        Visibility.SetNumber(label, need);
         var covered = ProtectedPrefs.GetInt("samFual") >= need;
         SetActive(ok, covered);
         SetActive(notEnough, !covered);
@@ -364,7 +364,7 @@ public sealed partial class GameManagement
     private void ShowTotalScore(Engine.Widgets.Label? label)
     {
         totalScoreGame = ProtectedPrefs.GetInt("highsCore");
-        SetText(label, totalScoreGame.ToString(CultureInfo.InvariantCulture));
+        Visibility.SetNumber(label, totalScoreGame);
     }
 
     private static void ClearAbilities()

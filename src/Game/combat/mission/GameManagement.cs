@@ -1,7 +1,7 @@
-using System.Globalization;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Scenes;
+using DuskRampart.Game.App;
 using DuskRampart.Game.Profile;
 
 namespace DuskRampart.Game.Combat.Mission;
@@ -235,20 +235,11 @@ public sealed partial class GameManagement : Behaviour
             Log.Error($"Mission {level} has no spawner in this scene (it holds {spawner.Length}).");
         }
 
-        if (PlainPrefs.GetInt(PrefKeys.FirstPlay(marhale, level)) == 1)
-        {
-            valuScore = 0;
-            valuMonye = 0;
-            SetText(textScore, "0");
-            SetText(textMoney, "0");
-        }
-        else
-        {
-            valuScore = At(levelScore, level);
-            valuMonye = At(levelMoney, level);
-            SetText(textScore, valuScore.ToString(CultureInfo.InvariantCulture));
-            SetText(textMoney, valuMonye.ToString(CultureInfo.InvariantCulture));
-        }
+        var firstPlay = PlainPrefs.GetInt(PrefKeys.FirstPlay(marhale, level)) == 1;
+        valuScore = firstPlay ? 0 : At(levelScore, level);
+        valuMonye = firstPlay ? 0 : At(levelMoney, level);
+        Visibility.SetNumber(textScore, valuScore);
+        Visibility.SetNumber(textMoney, valuMonye);
 
         SceneObject?[] rigs = [player1, player2, player3, player4, player5, player6, player7, player8, player9];
         SceneObject?[] buttons = [chengeBulletPlayer1, chengeBulletPlayer2, chengeBulletPlayer3, chengeBulletPlayer4, chengeBulletPlayer5, chengeBulletPlayer6, chengeBulletPlayer7, chengeBulletPlayer8, chengeBulletPlayer9];
@@ -319,14 +310,6 @@ public sealed partial class GameManagement : Behaviour
         if (obj.IsSet())
         {
             obj.SetActive(active);
-        }
-    }
-
-    internal static void SetText(Label? label, string text)
-    {
-        if (label.IsSet())
-        {
-            label.Text = text;
         }
     }
 }

@@ -1,4 +1,5 @@
 using DuskRampart.Engine;
+using DuskRampart.Game.App;
 
 namespace DuskRampart.Game.Combat.Weapons;
 
@@ -25,8 +26,6 @@ public sealed class BoomLunche : Behaviour, IPoolNeeds
 
     /// <summary>The button works only while this is set (scene data).</summary>
     public bool ActiveBoom;
-
-    private int _shownAmmo = int.MinValue;
 
     /// <summary>Drops the button's own two templates; scene bindings carry at most one argument, so the button binds this one.</summary>
     public void Shoot() => Shoot(Explosion, Explosion1);
@@ -55,14 +54,7 @@ public sealed class BoomLunche : Behaviour, IPoolNeeds
 
     protected override void OnStart() => Ammo = AmmoMax;
 
-    protected override void OnPhysicsStep()
-    {
-        if (ammoText.IsSet() && Ammo != _shownAmmo)
-        {
-            _shownAmmo = Ammo;
-            ammoText.SetNumber(Ammo);
-        }
-    }
+    protected override void OnPhysicsStep() => Visibility.SetNumber(ammoText, Ammo);
 
     private static void Drop(SceneObject? bomb, SceneObject? point)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
+using DuskRampart.Game.App;
 
 namespace DuskRampart.Game.Combat.Weapons;
 
@@ -115,8 +116,6 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
     private readonly List<SceneObject> candidates = [];
     private readonly List<AmmoKind> kinds = [];
     private readonly bool loadsWholeReserve;
-    private int shownAmmo = int.MinValue;
-    private int shownAmmoMax = int.MinValue;
 
     protected LauncherBase()
     {
@@ -189,16 +188,10 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
             AskAim();
         }
 
-        if (ammoText.IsSet() && Ammo != shownAmmo)
+        Visibility.SetNumber(ammoText, Ammo);
+        if (!loadsWholeReserve)
         {
-            shownAmmo = Ammo;
-            ammoText.SetNumber(Ammo);
-        }
-
-        if (!loadsWholeReserve && ammomaxText.IsSet() && AmmoMax != shownAmmoMax)
-        {
-            shownAmmoMax = AmmoMax;
-            ammomaxText.SetNumber(AmmoMax);
+            Visibility.SetNumber(ammomaxText, AmmoMax);
         }
     }
 

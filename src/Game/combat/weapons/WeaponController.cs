@@ -1,4 +1,5 @@
 using DuskRampart.Engine;
+using DuskRampart.Game.App;
 
 namespace DuskRampart.Game.Combat.Weapons;
 
@@ -40,10 +41,6 @@ public sealed class WeaponController : Behaviour
 
     /// <summary>Shows the reserve (not the magazine) of the current launcher.</summary>
     public Label? ammoText;
-
-    // The label is told only when the reserve changes; it writes the number out when drawn.
-    private int _shownReserve = int.MinValue;
-    private Label? _shownOn;
 
     public void LaunchWeapon(int index)
     {
@@ -173,9 +170,9 @@ public sealed class WeaponController : Behaviour
             }
         }
 
-        if (player && ammoText.IsSet() && GetCurrentWeapon() is { } shown)
+        if (player && GetCurrentWeapon() is { } shown)
         {
-            ShowReserve(shown.AmmoMax);
+            Visibility.SetNumber(ammoText, shown.AmmoMax);
         }
     }
 
@@ -183,18 +180,6 @@ public sealed class WeaponController : Behaviour
     // object, so copies neither copy nor share it: a copy's own list differs and is put right anew).
     private int _switchedTo;
     private object? _switchedIn;
-
-    private void ShowReserve(int reserve)
-    {
-        if (reserve == _shownReserve && ammoText == _shownOn)
-        {
-            return;
-        }
-
-        _shownReserve = reserve;
-        _shownOn = ammoText;
-        ammoText!.SetNumber(reserve);
-    }
 
     private void ShowPictures(int index, bool on)
     {

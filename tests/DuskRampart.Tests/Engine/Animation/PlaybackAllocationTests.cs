@@ -38,15 +38,17 @@ public sealed class PlaybackAllocationTests
         game.World.Add(obj);
         game.RunFrames(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 600; frame++)
+        var allocated = Allocated.During(() =>
         {
-            animator.SetTrigger("back");
-            player.OnUpdate();
-            animator.OnUpdate();
-        }
+            for (var frame = 0; frame < 600; frame++)
+            {
+                animator.SetTrigger("back");
+                player.OnUpdate();
+                animator.OnUpdate();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(counter.Ticks > 600, "events were fired along the way");
     }
 }

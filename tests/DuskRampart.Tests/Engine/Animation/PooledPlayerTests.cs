@@ -64,13 +64,15 @@ public sealed class PooledPlayerTests
             Life();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        var allocated = Allocated.During(() =>
         {
-            Life();
-        }
+            for (var i = 0; i < 20; i++)
+            {
+                Life();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     /// <summary>A boat: an animator bobbing the hull (idle, then a faster run) and a clip player turning the rotor, both relative.</summary>

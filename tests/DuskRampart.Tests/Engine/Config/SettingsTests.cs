@@ -1,6 +1,7 @@
 using DuskRampart.Engine.Config;
 
 using DuskRampart.Tests.Engine.Storage;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Engine.Config;
 
@@ -37,9 +38,7 @@ public sealed class SettingsTests
         var settings = Settings.Parse(Json, Source);
         _ = (settings.Has("audio.volume"), settings.GetFloat("audio.volume"), settings.GetInt("audio.voices"));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var read = (settings.Has("audio.volume"), settings.Has("audio.reverb"), settings.GetFloat("audio.volume"), settings.GetInt("audio.voices"));
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocated.During(() => (settings.Has("audio.volume"), settings.Has("audio.reverb"), settings.GetFloat("audio.volume"), settings.GetInt("audio.voices")), out var read);
 
         Assert.Equal((true, false, 0.1f, 24), read);
         Assert.Equal(0, allocated);

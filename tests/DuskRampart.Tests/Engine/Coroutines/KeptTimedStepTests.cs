@@ -100,21 +100,21 @@ public sealed class KeptTimedStepTests
         var allocated = new long[24];
         for (var run = 0; run < allocated.Length; run++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            probe.StartTimedStep(step);
-            if (stoppedAndStartedInOneFrame)
+            allocated[run] = Allocated.During(() =>
             {
-                // As a shot stops a refill and the reload starts the next in the same frame.
-                probe.StopCoroutine("Halt");
                 probe.StartTimedStep(step);
-            }
+                if (stoppedAndStartedInOneFrame)
+                {
+                    // As a shot stops a refill and the reload starts the next in the same frame.
+                    probe.StopCoroutine("Halt");
+                    probe.StartTimedStep(step);
+                }
 
-            for (var frame = 0; frame < 30 && step.IsRunning; frame++)
-            {
-                game.Host.Step(TestGame.FrameSeconds);
-            }
-
-            allocated[run] = GC.GetAllocatedBytesForCurrentThread() - before;
+                for (var frame = 0; frame < 30 && step.IsRunning; frame++)
+                {
+                    game.Host.Step(TestGame.FrameSeconds);
+                }
+            });
         }
 
         Assert.Equal(new long[allocated.Length - 4], allocated[4..]);

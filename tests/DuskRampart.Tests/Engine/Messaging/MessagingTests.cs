@@ -68,9 +68,7 @@ public sealed class MessagingTests
         }
 
         obj.AddComponent<JoinedInPlay>();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        obj.SendMessage("Ping");
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocated.During(() => obj.SendMessage("Ping"));
 
         Assert.Equal(0, allocated);
         Assert.Equal(4, receiver.Pings);

@@ -126,14 +126,15 @@ public sealed class PoolNeedsTests : IDisposable
 
         // Then far more than any list starts with: each has its place, its body's list of
         // colliders and the broadphase's room from the copies readied, not from growing.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Shells; i++)
+        var bytes = Allocated.During(() =>
         {
-            Fire(shell, i);
-        }
+            for (var i = 0; i < Shells; i++)
+            {
+                Fire(shell, i);
+            }
 
-        game.RunFrames(3);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            game.RunFrames(3);
+        });
 
         Assert.Equal(Shells, Made(templates, "Shell"));
         Assert.Equal(0, bytes);

@@ -1,5 +1,6 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Scenes;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Engine.Scenes;
 
@@ -51,12 +52,8 @@ public sealed class PrepareAtLoadTests
         // The cloner's own maps are made by the first copy on a thread, whatever it copies.
         _ = ObjectCloner.Clone(new SceneObject("warm-up"));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var first = ObjectCloner.Clone(template);
-        var firstBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        var second = ObjectCloner.Clone(template);
-        var secondBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var firstBytes = Allocated.During(() => ObjectCloner.Clone(template), out var first);
+        var secondBytes = Allocated.During(() => ObjectCloner.Clone(template), out var second);
 
         Assert.InRange(firstBytes - secondBytes, 0, CompileFree);
         var copied = first.GetComponent<ReadiedPart>()!;
@@ -74,12 +71,8 @@ public sealed class PrepareAtLoadTests
 
         // The first message after the load finds its caller compiled; a name no component
         // takes is answered from the type's names, with no entry made for it.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var taken = MessageDispatcher.Send(obj, nameof(ReadiedPart.ReadiedHit), null, requireReceiver: false);
-        var takenBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        var missed = MessageDispatcher.Send(obj, "NoReadiedPartTakesThis", null, requireReceiver: false);
-        var missedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var takenBytes = Allocated.During(() => MessageDispatcher.Send(obj, nameof(ReadiedPart.ReadiedHit), null, requireReceiver: false), out var taken);
+        var missedBytes = Allocated.During(() => MessageDispatcher.Send(obj, "NoReadiedPartTakesThis", null, requireReceiver: false), out var missed);
 
         Assert.Equal((1, 0), (taken, missed));
         Assert.Equal(1, part.Hits);

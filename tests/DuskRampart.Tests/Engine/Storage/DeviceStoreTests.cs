@@ -1,6 +1,7 @@
 using System.Text;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Storage;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Engine.Storage;
 
@@ -196,9 +197,7 @@ public sealed class DeviceStoreTests : IDisposable
 
             // The first write starts the writer's thread and gives its copy room; later ones reuse both.
             store.Tick(DeviceStore.FlushDelaySeconds);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            store.Tick(DeviceStore.FlushDelaySeconds);
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var allocated = Allocated.During(() => store.Tick(DeviceStore.FlushDelaySeconds));
             store.CompleteWrite();
             Assert.True(reference.Save());
 
@@ -236,12 +235,13 @@ public sealed class DeviceStoreTests : IDisposable
         var allocated = new List<long>();
         foreach (var key in keys)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            store.SetInt(key, 1);
-            store.SetProtectedInt(key, 2);
-            store.SetFloat(key, 0.5f);
-            store.Tick(DeviceStore.FlushDelaySeconds);
-            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            allocated.Add(Allocated.During(() =>
+            {
+                store.SetInt(key, 1);
+                store.SetProtectedInt(key, 2);
+                store.SetFloat(key, 0.5f);
+                store.Tick(DeviceStore.FlushDelaySeconds);
+            }));
             store.CompleteWrite();
         }
 
@@ -264,10 +264,11 @@ public sealed class DeviceStoreTests : IDisposable
         var shorter = Encoding.UTF8.GetBytes("{}");
         UnixTempFile.Write(path, longer);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        UnixTempFile.Write(path, longer);
-        UnixTempFile.Write(path, shorter);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocated.During(() =>
+        {
+            UnixTempFile.Write(path, longer);
+            UnixTempFile.Write(path, shorter);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(shorter, File.ReadAllBytes(path));

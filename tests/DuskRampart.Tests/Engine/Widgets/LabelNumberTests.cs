@@ -1,6 +1,7 @@
 using DuskRampart.Engine;
 using DuskRampart.Engine.Widgets;
 using DuskRampart.Tests.Engine.Storage;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Engine.Widgets;
 
@@ -17,13 +18,13 @@ public sealed class LabelNumberTests
         var label = new Label { Text = "ammo" };
         label.SetNumber(0);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var reserve = 1_000_000; reserve > 999_000; reserve -= 30)
+        var allocated = Allocated.During(() =>
         {
-            label.SetNumber(reserve);
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var reserve = 1_000_000; reserve > 999_000; reserve -= 30)
+            {
+                label.SetNumber(reserve);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal("999010", label.Text);
@@ -35,10 +36,29 @@ public sealed class LabelNumberTests
         Assert.Equal("empty", label.Text);
     }
 
+    /// <summary>
+    /// A writer that tells its label every step, changed or not, leaves the text it made alone;
+    /// a text someone else set over the number is replaced at the next telling.
+    /// </summary>
+    [Fact]
+    public void The_number_shown_told_again_keeps_its_text_and_comes_back_over_a_text_set_since()
+    {
+        var label = new Label();
+        label.SetNumber(30);
+        var made = label.Text;
+
+        label.SetNumber(30);
+        Assert.Same(made, label.Text);
+
+        label.Text = "reload";
+        label.SetNumber(30);
+        Assert.Equal("30", label.Text);
+    }
+
     [Fact]
     public void A_copy_of_a_label_shows_the_number_it_was_told()
     {
-        using var game = new DuskRampart.Tests.Support.TestGame();
+        using var game = new TestGame();
         var obj = new SceneObject("reserve");
         obj.AddComponent<Label>().SetNumber(480);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Engine.Diagnostics;
 using DuskRampart.Engine.Gui;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Combat.Enemies;
 
@@ -251,11 +252,13 @@ public sealed class DamageManagerTests
         }
 
         Round();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        Round();
+        var allocated = Allocated.During(() =>
+        {
+            Round();
+            Round();
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(target.Receiver is DamageManager general ? !general.ActiveHealth : !target.Bar!.ActiveSelf, "the bar went down");
     }
 

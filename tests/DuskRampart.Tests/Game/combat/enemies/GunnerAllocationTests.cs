@@ -2,6 +2,7 @@ using System.Numerics;
 using DuskRampart.Engine;
 using DuskRampart.Tests.Game.Combat.Enemies;
 using DuskRampart.Tests.Game.Combat.Waves;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Combat.Enemies;
 
@@ -47,9 +48,7 @@ public sealed class GunnerAllocationTests
             vehicle.GetComponent<WeaponController>()!.CurrentWeapon = -1;
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        stage.Game.RunFrames(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocated.Over(stage.Game, 300);
 
         Assert.Equal(0, allocated);
         Assert.All(vehicles, v => Assert.True(v.GetComponent<WeaponController>()!.CurrentWeapon >= 0, $"{v.Name} fired"));

@@ -39,9 +39,7 @@ public sealed class ProjectileFrameCostTests
         }
 
         game.RunFrames(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        game.RunFrames(60);
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+        var perFrame = Allocated.Over(game, 60) / 60;
 
         Assert.All(flying, p => Assert.True(p.IsAlive));
         Assert.True(perFrame < 1024, $"{perFrame} bytes a frame");

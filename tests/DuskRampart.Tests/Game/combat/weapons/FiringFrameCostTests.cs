@@ -1,5 +1,6 @@
 using DuskRampart.Engine;
 using DuskRampart.Tests.Game.Combat.Rig;
+using DuskRampart.Tests.Support;
 
 namespace DuskRampart.Tests.Game.Combat.Weapons;
 
@@ -38,9 +39,7 @@ public sealed class FiringFrameCostTests
                 aim.rotationY = aim.rotationYtemp = 35f;
                 mission.attack();
                 mission.antiMissile();
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                game.RunFrames();
-                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes[i] = Allocated.Over(game);
             }
 
             return bytes;

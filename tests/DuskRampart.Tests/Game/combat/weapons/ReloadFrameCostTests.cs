@@ -45,9 +45,7 @@ public sealed class ReloadFrameCostTests
                 // Barrels up, so the rounds live out their lifetime in open sky.
                 aim.rotationY = aim.rotationYtemp = 35f;
                 mission.attack();
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                game.RunFrames();
-                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes[i] = Allocated.Over(game);
             }
 
             return bytes;
