@@ -238,17 +238,7 @@ public sealed partial class SceneObject : EngineObject
     /// </summary>
     internal void AddComponentAgain(Component component)
     {
-        component.IsAlive = true;
-        component.IsDestroyPending = false;
-        component.Generation++;
-        if (component is Behaviour behaviour)
-        {
-            behaviour.CreatedFlag = false;
-            behaviour.StartedFlag = false;
-            behaviour.EnabledCallbackDone = false;
-            behaviour.StartQueued = false;
-        }
-
+        component.BeginLifeAgain();
         component.Attach(this);
         _components.Add(component);
         World?.OnComponentAdded(component);
