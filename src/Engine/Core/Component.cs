@@ -46,6 +46,21 @@ public abstract partial class Component : EngineObject
 
     public bool CompareTag(string tag) => SceneObject.Tag == tag;
 
+    /// <summary>Alive again in a new life of a pooled copy: its creation, enable and start hooks are to come, as a new one's.</summary>
+    internal void BeginLifeAgain()
+    {
+        IsAlive = true;
+        IsDestroyPending = false;
+        Generation++;
+        if (this is Behaviour behaviour)
+        {
+            behaviour.CreatedFlag = false;
+            behaviour.StartedFlag = false;
+            behaviour.EnabledCallbackDone = false;
+            behaviour.StartQueued = false;
+        }
+    }
+
     internal void Attach(SceneObject owner)
     {
         _sceneObject = owner;

@@ -245,6 +245,18 @@ public sealed partial class SceneObject : EngineObject
         return component;
     }
 
+    /// <summary>
+    /// A component that was this object's in an earlier life of a pooled copy, added again as a new
+    /// one: alive, in a new life, with its creation, enable and start hooks to come.
+    /// </summary>
+    internal void AddComponentAgain(Component component)
+    {
+        component.BeginLifeAgain();
+        component.Attach(this);
+        _components.Add(component);
+        World?.OnComponentAdded(component);
+    }
+
     internal void AddComponentRaw(Component component)
     {
         component.Attach(this);

@@ -8,7 +8,17 @@ namespace DuskRampart.Engine;
 /// </summary>
 internal sealed class TagIndex
 {
-    private readonly Dictionary<string, CreationOrderList<SceneObject>> _byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CreationOrderList<SceneObject>> _byTag;
+
+    // The dictionary makes its view of the lists on the first ask: made with the index, not at the
+    // first destroy that packs them.
+    private readonly Dictionary<string, CreationOrderList<SceneObject>>.ValueCollection _lists;
+
+    public TagIndex()
+    {
+        _byTag = new(StringComparer.Ordinal);
+        _lists = _byTag.Values;
+    }
 
     public void Add(SceneObject obj) => ListFor(obj.Tag).InsertByKey(obj, static o => o.Serial);
 
@@ -93,7 +103,7 @@ internal sealed class TagIndex
 
     public void PackIfSparse()
     {
-        foreach (var list in _byTag.Values)
+        foreach (var list in _lists)
         {
             list.PackIfSparse();
         }

@@ -6,8 +6,10 @@ public sealed partial class World
     private readonly List<EngineObject> _destroyQueue = [];
 
     // Soonest due first (in the order asked among equals), so a frame looks only at what is due:
-    // every round in flight waits here.
-    private readonly PriorityQueue<DelayedDestroy, (double Due, long Asked)> _delayedDestroys = new();
+    // every round in flight waits here. The queue orders by a comparer of its own: the default one
+    // for a pair of numbers makes the default comparers of each number on their first use, in the
+    // middle of play, as the first two destroys due at once are compared.
+    private readonly PriorityQueue<DelayedDestroy, DueOrder> _delayedDestroys = new(DueOrder.Comparer);
     private readonly List<DelayedDestroy> _dueNow = [];
     private long _destroysAsked;
 
@@ -42,7 +44,7 @@ public sealed partial class World
         }
 
         var asked = ++_destroysAsked;
-        _delayedDestroys.Enqueue(new DelayedDestroy(target, target.Generation, asked), (due, asked));
+        _delayedDestroys.Enqueue(new DelayedDestroy(target, target.Generation, asked), new DueOrder(due, asked));
     }
 
     /// <summary>Moves due delayed destroys to the end-of-frame queue.</summary>
@@ -203,4 +205,19 @@ public sealed partial class World
     }
 
     private readonly record struct DelayedDestroy(EngineObject Target, int Generation, long Asked);
+
+    /// <summary>When a delayed destroy is due, and its place among those due at the same time.</summary>
+    private readonly record struct DueOrder(double Due, long Asked)
+    {
+        public static readonly IComparer<DueOrder> Comparer = new SoonestFirst();
+
+        private sealed class SoonestFirst : IComparer<DueOrder>
+        {
+            public int Compare(DueOrder x, DueOrder y)
+            {
+                var byDue = x.Due.CompareTo(y.Due);
+                return byDue != 0 ? byDue : x.Asked.CompareTo(y.Asked);
+            }
+        }
+    }
 }

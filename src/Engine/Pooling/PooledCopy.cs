@@ -141,17 +141,7 @@ internal sealed class PooledCopy : IPooledCopy
             var owner = _objects[_componentOwners[i]];
             owner.ComponentList.Add(component);
             component.OwnerActive = owner.ActiveInHierarchy;
-            component.IsAlive = true;
-            component.IsDestroyPending = false;
-            component.Generation++;
-            if (component is Behaviour behaviour)
-            {
-                behaviour.CreatedFlag = false;
-                behaviour.StartedFlag = false;
-                behaviour.EnabledCallbackDone = false;
-                behaviour.StartQueued = false;
-            }
-
+            component.BeginLifeAgain();
             ResetCopier.Reset(_sourceComponents[i], component, _owned[i], _map);
         }
     }

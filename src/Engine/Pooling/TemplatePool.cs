@@ -47,8 +47,15 @@ internal sealed class TemplatePool
             return unused.Root;
         }
 
+        // More alive at once than were readied: the new copy still gets the room its first life
+        // would make as it goes (particle blocks, outlet lists, a mover's halt), from the
+        // template's data, now; then it is taken as a copy made ahead is, reset, so what was
+        // readied starts again as new (an animator takes its start pose where the copy is placed).
         Interlocked.Increment(ref _madeOnDemand);
-        return pool.Copy().Root;
+        var made = pool.Copy();
+        made.ReadyAhead(world);
+        made.Revive();
+        return made.Root;
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 
 namespace DuskRampart.Engine;
 
@@ -20,6 +22,13 @@ public sealed partial class WebRequest : IPendingOperation, IThreadPoolWorkItem
     // The address, checked once as the request is made (null when it is no web address): a
     // request sent again goes to the same one.
     private readonly Uri? _uri;
+
+    // Set while the last exchange failed to reach its server: the next one checks first that it
+    // can (see ConnectionCheck), and fails as the client would, with the same text each time.
+    private bool _checkFirst;
+    private byte[]? _host;
+    private byte[]? _port;
+    private (ConnectionCheck.Outcome Outcome, int Error, string Text) _lastCheckFailure;
 
     private WebRequest(string url, Func<Uri, HttpRequestMessage> makeMessage, MainThreadQueue queue)
     {
@@ -92,7 +101,39 @@ public sealed partial class WebRequest : IPendingOperation, IThreadPoolWorkItem
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    void IThreadPoolWorkItem.Execute() => _ = Exchange();
+    void IThreadPoolWorkItem.Execute()
+    {
+        if (_checkFirst && ConnectionCheck.Supported && CheckFailure() is { } failure)
+        {
+            Reply("", failure, 0);
+            return;
+        }
+
+        _ = Exchange();
+    }
+
+    /// <summary>Why the server can't be reached now, or null when a connection to it opens.</summary>
+    private string? CheckFailure()
+    {
+        // What a failed check needs is made by the first one; a device asking again and again while
+        // offline then makes nothing.
+        var uri = _uri!;
+        _host ??= Encoding.UTF8.GetBytes(uri.IdnHost.Trim('[', ']') + "\0");
+        _port ??= Encoding.UTF8.GetBytes(uri.Port.ToString(CultureInfo.InvariantCulture) + "\0");
+        var outcome = ConnectionCheck.Reach(_host, _port, out var error);
+        if (outcome == ConnectionCheck.Outcome.Reached)
+        {
+            return null;
+        }
+
+        if (_lastCheckFailure.Text is null || (_lastCheckFailure.Outcome, _lastCheckFailure.Error) != (outcome, error))
+        {
+            // Worded as the client words the same failure.
+            _lastCheckFailure = (outcome, error, $"{ConnectionCheck.Describe(outcome, error)} ({uri.IdnHost}:{uri.Port})");
+        }
+
+        return _lastCheckFailure.Text;
+    }
 
     private async Task Exchange()
     {
@@ -102,10 +143,12 @@ public sealed partial class WebRequest : IPendingOperation, IThreadPoolWorkItem
             using var response = await Client.SendAsync(message).ConfigureAwait(false);
             var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             var code = (int)response.StatusCode;
+            _checkFirst = false;
             Reply(body, response.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {response.ReasonPhrase}", code);
         }
         catch (Exception ex)
         {
+            _checkFirst = true;
             Reply("", ex.Message.Length > 0 ? ex.Message : ex.GetType().Name, 0);
         }
     }

@@ -15,11 +15,12 @@ internal sealed class ProbePeer : IDisposable
     private readonly WebApplication _app;
     private int _requests;
 
-    public ProbePeer()
+    /// <param name="port">The port to listen on; 0 takes a free one.</param>
+    public ProbePeer(int port = 0)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel().UseUrls("http://127.0.0.1:0");
+        builder.WebHost.UseKestrel().UseUrls($"http://127.0.0.1:{port}");
         _app = builder.Build();
         _app.Run(context =>
         {

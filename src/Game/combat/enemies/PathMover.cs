@@ -10,7 +10,7 @@ namespace DuskRampart.Game.Combat.Enemies;
 /// or obey the command of the point headed for. The kinds of vehicle differ in how a point
 /// counts as reached, what happens when a point is left, and which commands they know.
 /// </summary>
-public abstract class PathMover : Behaviour
+public abstract class PathMover : Behaviour, IReadiedAhead
 {
     /// <summary>Loop mode runs at this speed while heading for the loop point.</summary>
     public const float LoopSpeed = 2f;
@@ -58,11 +58,22 @@ public abstract class PathMover : Behaviour
     /// <summary>The halt of this mover (a copy made of a live one gets its own).</summary>
     private HaltStep Halt => _halt is { } halt && halt.Owner == this ? halt : _halt = new HaltStep(this);
 
+    // The path object's name, written out once for the path named (each life of a pooled copy
+    // names the same one, and finding it wrote the name out anew every time).
+    [KeptOnReuse]
+    private (string For, string Name) _pathName;
+
+    private string PathName => ReferenceEquals(_pathName.For, wayName) ? _pathName.Name : (_pathName = (wayName, AI.NamePrefix + wayName)).Name;
+
+    /// <summary>A copy made ahead of need, or in play, has its halt before its first life starts.</summary>
+    void IReadiedAhead.ReadyAhead(World world) => _ = Halt;
+
     protected override void OnStart()
     {
-        // Made with the copy's first life rather than at its first halt, in the middle of a battle.
+        // Made with the copy's first life rather than at its first halt, in the middle of a battle
+        // (a copy that is no pooled one has no earlier moment).
         _ = Halt;
-        wayPoint = Objects.Find(AI.NamePrefix + wayName);
+        wayPoint = Objects.Find(PathName);
         point = wayPoint?.GetComponent<AI>();
         if (point is null || point.wayPoint.Length == 0)
         {

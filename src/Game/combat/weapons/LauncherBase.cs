@@ -95,6 +95,10 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
     public Vector3 torque1Temp;
     public float reloadTimeTemp;
     public AudioSource? audioSource;
+
+    // The sound source it made for itself when its object has none, put back in each later life of a pooled copy.
+    [KeptOnReuse]
+    private AudioSource? _ownSource;
     public bool Reloading;
 
     /// <summary>Reload progress shown by the HUD; the launcher itself leaves it alone.</summary>
@@ -175,7 +179,7 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
 
         if (!audioSource.IsSet())
         {
-            audioSource = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+            audioSource = GetComponent<AudioSource>() ?? KeptAddition.AddTo(SceneObject, ref _ownSource);
         }
     }
 

@@ -125,6 +125,44 @@ public sealed class WorldListTests
     }
 
     [Fact]
+    public void Delayed_destroys_due_together_and_a_world_s_first_flush_allocate_nothing()
+    {
+        // The first run in the process compiles and readies the runtime's own parts (its sort);
+        // the second, in a world of its own, pays only what that world does.
+        DestroyInPairs();
+        Assert.Equal(0, DestroyInPairs());
+    }
+
+    /// <summary>Six tagged objects destroyed two at a time, each pair due together: the bytes from the asks to the last flush.</summary>
+    private static long DestroyInPairs()
+    {
+        using var game = new TestGame();
+        var objects = new List<SceneObject>();
+        for (var i = 0; i < 6; i++)
+        {
+            var obj = Objects.Create("d" + i);
+            obj.Tag = "Enemy";
+            objects.Add(obj);
+        }
+
+        // Room for them, as a scene's load makes it: the queues and the walks' arrays.
+        game.World.MakeRoom(objects.Count, new Dictionary<string, int> { ["Enemy"] = objects.Count }, depth: 1, widest: 4, new Dictionary<Type, int>());
+        game.RunFrames(2);
+
+        // Due in pairs, so the queue compares both the times and the order asked.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < objects.Count; i++)
+        {
+            Objects.Destroy(objects[i], 0.1f * (1 + (i / 2)));
+        }
+
+        game.RunFrames(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(objects, o => Assert.False(o.IsSet()));
+        return allocated;
+    }
+
+    [Fact]
     public void Setting_a_transform_to_what_it_holds_leaves_its_placement_and_version_alone()
     {
         using var game = new TestGame();

@@ -121,6 +121,76 @@ public sealed class TemplatePoolTests
         Assert.Empty(log.Collisions);
     }
 
+    /// <summary>
+    /// More copies alive than were readied: the one made in play gets the room a copy made ahead
+    /// gets, so its first emission grows no block.
+    /// </summary>
+    [Fact]
+    public void A_copy_made_in_play_because_none_waits_emits_its_first_particles_without_allocating()
+    {
+        using var game = new TestGame();
+        var template = new SceneObject("sparks") { IsTemplate = true };
+        var particles = template.AddComponent<ParticleSystem>();
+        (particles.MaxParticles, particles.PlayOnStart) = (64, false);
+
+        // A first copy of the kind, so what is measured is the second's own first life.
+        _ = Objects.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        var made = TemplatePool.MadeOnDemand;
+        var copy = Objects.InstantiatePooled(template, Vector3.One, Quaternion.Identity).GetComponent<ParticleSystem>()!;
+        game.RunFrames(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        copy.Emit(40);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(made + 1, TemplatePool.MadeOnDemand);
+        Assert.Equal(0, bytes);
+        Assert.Equal(40, copy.ParticleCount);
+    }
+
+    /// <summary>A component code adds in play is the same one in every later life, back as a new one, and bringing it back allocates nothing.</summary>
+    [Fact]
+    public void A_component_added_in_play_and_kept_comes_back_as_new_in_each_later_life()
+    {
+        using var game = new TestGame();
+        var template = new SceneObject("gun") { IsTemplate = true };
+        template.AddComponent<SoundMaker>();
+        var copy = Objects.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        game.RunFrames(2);
+        var first = copy.GetComponent<AudioSource>()!;
+        first.Volume = 0.25f;
+        first.PlayOnStart = true;
+
+        long bytes = 0;
+        for (var life = 0; life < 3; life++)
+        {
+            Objects.Destroy(copy);
+            game.RunFrames(2);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.Same(copy, Objects.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
+            game.RunFrames(2);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var again = copy.GetComponent<AudioSource>()!;
+        Assert.Same(first, again);
+        Assert.Single(copy.GetComponents<AudioSource>());
+        Assert.True(again.IsSet());
+        Assert.Equal((1f, false), (again.Volume, again.PlayOnStart));
+        Assert.Same(again, copy.GetComponent<SoundMaker>()!.Source);
+        Assert.Equal(0, bytes);
+    }
+
+    public sealed class SoundMaker : Behaviour
+    {
+        [KeptOnReuse]
+        private AudioSource? _own;
+
+        public AudioSource? Source;
+
+        protected internal override void OnStart() => Source = KeptAddition.AddTo(SceneObject, ref _own);
+    }
+
     private static SceneObject Template(out Probe probe)
     {
         var root = new SceneObject("shell") { IsTemplate = true };

@@ -57,6 +57,32 @@ public sealed class WebRequestTests
         Assert.Equal(6, peer.Requests);
     }
 
+    /// <summary>
+    /// Sent again after it could not reach its server, a request first checks that it can: it fails
+    /// as the client failed, word for word, and once the server listens it gets the server's reply.
+    /// </summary>
+    [Fact]
+    public void A_request_that_could_not_reach_its_server_fails_again_in_the_same_words_until_the_server_listens()
+    {
+        using var game = new TestGame();
+        var port = ClosedPort.Take();
+        var request = WebRequest.Get($"http://127.0.0.1:{port}/");
+        var isDone = () => request.IsDone;
+        game.RunUntil(isDone, 500, "the refusal", sleepMilliseconds: 5);
+        var refused = request.Error;
+        Assert.NotNull(refused);
+
+        request.Again();
+        game.RunUntil(isDone, 500, "the second refusal", sleepMilliseconds: 5);
+        Assert.Equal((refused, 0), (request.Error, request.StatusCode));
+
+        using var peer = new ProbePeer(port);
+        request.Again();
+        game.RunUntil(isDone, 500, "the reply", sleepMilliseconds: 5);
+        Assert.Equal((200, "ok", null), (request.StatusCode, request.Text, request.Error));
+        Assert.Equal(1, peer.Requests);
+    }
+
     [Fact]
     public void A_bad_address_sent_again_fails_again_without_a_request()
     {
