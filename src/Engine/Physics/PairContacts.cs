@@ -6,13 +6,16 @@ namespace DuskRampart.Engine;
 /// The overlap pass's shape tests over a step's candidate pairs, spread over a <see cref="WorkerGang"/>,
 /// each into the pair's own slot. They are taken with the shapes as the pass begins: the pass
 /// pushes bodies apart pair by pair, and tests again a pair whose body it has pushed already, so
-/// what it uses is what a test at that point would give.
+/// what it uses is what a test at that point would give. Beside each it keeps the places of the
+/// pair's dynamic bodies in the world's body list, so the pass tells a pushed one from the rest
+/// without reading the colliders of a pair that does not touch.
 /// </summary>
 internal sealed class PairContacts : IRangeWork
 {
     private List<(Collider A, Collider B)> _pairs = [];
     private ContactPoint[] _contacts = [];
     private bool[] _touching = [];
+    private (int A, int B)[] _bodies = [];
     private float _margin;
 
     /// <summary>Tests every pair of <paramref name="pairs"/> for touching within <paramref name="margin"/>.</summary>
@@ -37,6 +40,7 @@ internal sealed class PairContacts : IRangeWork
         {
             _touching = new bool[pairs];
             _contacts = new ContactPoint[pairs];
+            _bodies = new (int, int)[pairs];
         }
     }
 
@@ -46,6 +50,9 @@ internal sealed class PairContacts : IRangeWork
         contact = _contacts[pair];
         return _touching[pair];
     }
+
+    /// <summary>The places in the world's body list of the pair's dynamic bodies (-1: none on that side).</summary>
+    public (int A, int B) Bodies(int pair) => _bodies[pair];
 
     /// <summary>The test itself: bounds first, then the shapes.</summary>
     public static bool Test(Collider a, Collider b, float margin, out ContactPoint contact)
@@ -59,6 +66,8 @@ internal sealed class PairContacts : IRangeWork
         return Narrowphase.Contact(a.Shape, b.Shape, margin, out contact);
     }
 
+    private static int Pushable(Collider collider) => collider.Body is { IsDynamic: true } body ? body.ListIndex : -1;
+
     void IRangeWork.Run(int start, int end)
     {
         var pairs = CollectionsMarshal.AsSpan(_pairs);
@@ -67,6 +76,7 @@ internal sealed class PairContacts : IRangeWork
         {
             var (a, b) = pairs[i];
             _touching[i] = Test(a, b, margin, out _contacts[i]);
+            _bodies[i] = (Pushable(a), Pushable(b));
         }
     }
 }

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
         _moved.EnsureCapacity(colliders);
         _bodies.EnsureCapacity(bodies);
         _movingBodies.EnsureCapacity(bodies);
+        MakePushRoom(_bodies.Capacity);
         _tree.MakeRoom(colliders);
         _dynamicMovers.MakeRoom(colliders);
         _kinematicMovers.MakeRoom(colliders);

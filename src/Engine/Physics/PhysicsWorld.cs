@@ -45,8 +45,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private float _stepSeconds;
     private int _nextId;
 
-    // Marks the bodies the overlap pass has pushed this step (see ResolveOverlaps).
+    // Marks the bodies the overlap pass has pushed this step, by their place in the body list (see ResolveOverlaps).
     private int _pushMark;
+    private int[] _pushMarks = [];
 
     /// <summary>How many colliders the last step had to look up the body of (for tests of the step).</summary>
     internal int BodyLookups { get; private set; }
@@ -562,7 +563,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
             body.StepMove = move;
             var spin = body.AngularVelocity;
-            body.TurnsAlone = spin != Vector3.Zero && body.SceneObject.Parent is null && body.SceneObject.GetComponent<Rigidbody>() == body;
+            body.TurnsAlone = spin != Vector3.Zero && body.SceneObject.Parent is null && IsFirstOnItsObject(body);
             if (body.TurnsAlone)
             {
                 body.StepTurn = Turned(body.Transform.Rotation, spin, dt);
@@ -574,6 +575,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
         }
     }
+
+    /// <summary>
+    /// Whether the body is the first on its object. A collider of that object it moves found it
+    /// first there (see <see cref="OwnerOf"/>), which answers without a look through the object's
+    /// components; only a body without such a collider is looked up.
+    /// </summary>
+    private static bool IsFirstOnItsObject(Rigidbody body) =>
+        (body.StepColliderCount > 0 && body.StepFirst!.SceneObject == body.SceneObject) || body.SceneObject.GetComponent<Rigidbody>() == body;
 
     /// <summary>A rotation turned on by a spin over one step.</summary>
     private static Quaternion Turned(Quaternion rotation, Vector3 spin, float dt)
@@ -634,18 +643,35 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
 
         var mark = ++_pushMark;
+        if (_pushMarks.Length < _bodies.Count)
+        {
+            MakePushRoom(_bodies.Capacity);
+        }
+
+        var marks = _pushMarks;
         var pairs = CollectionsMarshal.AsSpan(_pairs);
         for (var i = 0; i < pairs.Length; i++)
         {
-            var (a, b) = pairs[i];
-            var touching = !ahead || WasPushed(a, mark) || WasPushed(b, mark)
-                ? PairContacts.Test(a, b, ContactOffset, out var contact)
-                : _pairContacts.Touching(i, out contact);
+            bool touching;
+            ContactPoint contact;
+            if (ahead)
+            {
+                // A pair that does not touch and has no pushed body is passed by on the slots alone.
+                var (pushableA, pushableB) = _pairContacts.Bodies(i);
+                var pushed = (pushableA >= 0 && marks[pushableA] == mark) || (pushableB >= 0 && marks[pushableB] == mark);
+                touching = pushed ? PairContacts.Test(pairs[i].A, pairs[i].B, ContactOffset, out contact) : _pairContacts.Touching(i, out contact);
+            }
+            else
+            {
+                touching = PairContacts.Test(pairs[i].A, pairs[i].B, ContactOffset, out contact);
+            }
+
             if (!touching)
             {
                 continue;
             }
 
+            var (a, b) = pairs[i];
             var bodyA = a.Body;
             var bodyB = b.Body;
             var velocityA = bodyA?.ContactVelocity ?? Vector3.Zero;
@@ -726,12 +752,18 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
     }
 
-    /// <summary>Whether the overlap pass has pushed the collider's body (and so its shape) already.</summary>
-    private static bool WasPushed(Collider collider, int mark) => collider.Body is { } body && body.PushMark == mark;
-
-    private static void TranslateBody(Rigidbody body, Vector3 delta, int mark)
+    /// <summary>Room to mark <paramref name="bodies"/> bodies pushed, made with the body list's.</summary>
+    private void MakePushRoom(int bodies)
     {
-        body.PushMark = mark;
+        if (_pushMarks.Length < bodies)
+        {
+            _pushMarks = new int[bodies];
+        }
+    }
+
+    private void TranslateBody(Rigidbody body, Vector3 delta, int mark)
+    {
+        _pushMarks[body.ListIndex] = mark;
         body.Transform.Position += delta;
         for (var k = 0; k < body.StepColliderCount; k++)
         {
