@@ -46,7 +46,7 @@ internal sealed class BroadPhase
     // Room for the radix sort of the pairs (see RadixSort): digits of up to 12 bits.
     private const int RadixBits = 12;
     private const int RadixBuckets = 1 << RadixBits;
-    private const int RadixFrom = 256;
+    private const int RadixFrom = 32;
     private int[] _radixOrder = [];
     private readonly int[] _radixBuckets = new int[RadixBuckets];
     private int _lastAxis = -1;
@@ -218,7 +218,9 @@ internal sealed class BroadPhase
 
         if (found < RadixFrom)
         {
-            InsertionSort(keys, order);
+            // Not the runtime's sort: that made a comparer on its first use, which a quiet scene
+            // first needed in the middle of play.
+            KeyedSort.Insertion(keys, order);
         }
         else
         {
@@ -237,33 +239,9 @@ internal sealed class BroadPhase
     }
 
     /// <summary>
-    /// Puts the indexes of a few keys in their order (the keys too). The runtime's sort made a
-    /// comparer on its first use, which a quiet scene first needed in the middle of play.
-    /// </summary>
-    private static void InsertionSort(Span<long> keys, Span<int> order)
-    {
-        for (var i = 1; i < keys.Length; i++)
-        {
-            var key = keys[i];
-            var index = order[i];
-            var j = i - 1;
-            while (j >= 0 && keys[j] > key)
-            {
-                keys[j + 1] = keys[j];
-                order[j + 1] = order[j];
-                j--;
-            }
-
-            keys[j + 1] = key;
-            order[j + 1] = index;
-        }
-    }
-
-    /// <summary>
     /// Puts the indexes in the order of their keys a digit at a time, lowest first. Only the bits
     /// an id can have are sorted on: the lower id is packed (in place) just above the higher one's
-    /// bits, and those bits are cut into as few digits of at most <see cref="RadixBits"/> as they
-    /// need, of one width. A battle's thousands of pairs are put in order in a few passes over
+    /// bits, and those bits are cut into as few digits of one width as they need. A battle's thousands of pairs are put in order in a few passes over
     /// plain arrays, where comparing them took about as long as finding them. The keys are unique,
     /// so the order is the one a comparison sort gives.
     /// </summary>
@@ -275,7 +253,10 @@ internal sealed class BroadPhase
             keys[i] = ((keys[i] >> 32) << idBits) | (keys[i] & uint.MaxValue);
         }
 
-        var digits = ((2 * idBits) + RadixBits - 1) / RadixBits;
+        // Digits as wide as the keys are many (room for twice as many buckets, at most 12 bits), so a
+        // few keys are not sorted over thousands of empty buckets.
+        var widest = Math.Clamp(BitOperations.Log2((uint)count) + 1, 4, RadixBits);
+        var digits = ((2 * idBits) + widest - 1) / widest;
         var width = ((2 * idBits) + digits - 1) / digits;
         var mask = (1 << width) - 1;
         var from = order;

@@ -37,8 +37,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly BroadPhase _broadPhase = new();
     private readonly ContactTracker _contacts = new();
     private readonly Func<Collider, Collider, bool> _acceptPair;
-    private readonly PairSweeps _sweeps = new();
-    private readonly PairContacts _pairContacts = new();
+    private readonly PairTests<SweptHit, SweepTest> _sweeps = new();
+    private readonly PairTests<PairContact, ContactTest> _pairContacts = new();
     private readonly RangeAction _readyBodies;
     private readonly RangeAction _planMoves;
 
@@ -81,12 +81,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// <summary>How many items a phase must have to be spread over <see cref="Gang"/> (tests spread small steps).</summary>
     internal int SpreadFrom { get; set; } = StepSpread.From;
 
-    /// <summary>
-    /// How many moving colliders a build of their tree must have to be spread over <see cref="Gang"/>
-    /// (tests spread small builds). The rounds' tree of a busy battle took half a millisecond to
-    /// build on one thread: far more per item than the step's phases, so it is spread from far fewer.
-    /// </summary>
-    internal int MoverSpreadFrom { get; set; } = 1024;
+    /// <summary>How many moving colliders a build of their tree must have to be spread over <see cref="Gang"/> (tests spread small builds).</summary>
+    internal int MoverSpreadFrom { get; set; } = StepSpread.MoversFrom;
 
     // ----- tracking -----
 
@@ -434,17 +430,17 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         _sweptHits.Clear();
         var count = _pairs.Count;
-        _sweeps.Run(Gang, SpreadFrom, _pairs);
+        _sweeps.Run(Gang, SpreadFrom, _pairs, default);
         for (var i = 0; i < count; i++)
         {
-            if (!_sweeps.Found(i))
+            if (!_sweeps.Passed(i))
             {
                 continue;
             }
 
-            ref readonly var hit = ref _sweeps.HitAt(i);
+            ref readonly var hit = ref _sweeps.ResultAt(i);
             var (mover, target) = (hit.Mover, hit.Target);
-            _sweptHits.Add(new SweptHit(mover, target, hit.Time, hit.Point, hit.Normal, hit.Trigger));
+            _sweptHits.Add(hit);
             if (hit.Trigger)
             {
                 continue;
@@ -639,7 +635,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         var ahead = StepSpread.Spreads(_pairs.Count, SpreadFrom);
         if (ahead)
         {
-            _pairContacts.Run(Gang, SpreadFrom, _pairs, ContactOffset);
+            _pairContacts.Run(Gang, SpreadFrom, _pairs, new ContactTest(ContactOffset));
         }
 
         var mark = ++_pushMark;
@@ -652,21 +648,20 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         var pairs = CollectionsMarshal.AsSpan(_pairs);
         for (var i = 0; i < pairs.Length; i++)
         {
-            bool touching;
+            // A pair that does not touch and has no pushed body is passed by on its slot alone.
             ContactPoint contact;
-            if (ahead)
+            if (!ahead || WasPushed(_pairContacts.ResultAt(i), marks, mark))
             {
-                // A pair that does not touch and has no pushed body is passed by on the slots alone.
-                var (pushableA, pushableB) = _pairContacts.Bodies(i);
-                var pushed = (pushableA >= 0 && marks[pushableA] == mark) || (pushableB >= 0 && marks[pushableB] == mark);
-                touching = pushed ? PairContacts.Test(pairs[i].A, pairs[i].B, ContactOffset, out contact) : _pairContacts.Touching(i, out contact);
+                if (!ContactTest.Touches(pairs[i].A, pairs[i].B, ContactOffset, out contact))
+                {
+                    continue;
+                }
+            }
+            else if (_pairContacts.Passed(i))
+            {
+                contact = _pairContacts.ResultAt(i).Contact;
             }
             else
-            {
-                touching = PairContacts.Test(pairs[i].A, pairs[i].B, ContactOffset, out contact);
-            }
-
-            if (!touching)
             {
                 continue;
             }
@@ -752,6 +747,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
     }
 
+    /// <summary>Whether the overlap pass has pushed a body of the pair tested ahead (and so its shape) already.</summary>
+    private static bool WasPushed(in PairContact tested, int[] marks, int mark) =>
+        (tested.BodyA >= 0 && marks[tested.BodyA] == mark) || (tested.BodyB >= 0 && marks[tested.BodyB] == mark);
+
     /// <summary>Room to mark <paramref name="bodies"/> bodies pushed, made with the body list's.</summary>
     private void MakePushRoom(int bodies)
     {
@@ -823,6 +822,4 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    private readonly record struct SweptHit(Collider Mover, Collider Target, float Time, Vector3 Point, Vector3 Normal, bool Trigger);
 }

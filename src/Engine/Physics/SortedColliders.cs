@@ -99,7 +99,7 @@ internal sealed class SortedColliders
             mins[i] = Axis(bounds[slots[i]].Min, axis);
         }
 
-        if (keepOrder && newcomers <= total / 4 && InsertionSort(kept))
+        if (keepOrder && newcomers <= total / 4 && KeyedSort.Insertion(mins.AsSpan(0, kept), slots.AsSpan(0, kept), 8 * kept))
         {
             MergeNewcomers(kept, axis, bounds);
         }
@@ -201,44 +201,6 @@ internal sealed class SortedColliders
             slots[to] = slot;
             to--;
         }
-    }
-
-    /// <summary>
-    /// Insertion sort of the first <paramref name="count"/> entries; gives up (false, entries still
-    /// whole) when the order turns out far from right.
-    /// </summary>
-    private bool InsertionSort(int count)
-    {
-        var mins = Mins;
-        var slots = _slots;
-        var budget = 8 * count;
-        for (var i = 1; i < count; i++)
-        {
-            var key = mins[i];
-            if (!(mins[i - 1] > key))
-            {
-                continue;
-            }
-
-            var slot = slots[i];
-            var j = i - 1;
-            while (j >= 0 && mins[j] > key)
-            {
-                mins[j + 1] = mins[j];
-                slots[j + 1] = slots[j];
-                j--;
-            }
-
-            mins[j + 1] = key;
-            slots[j + 1] = slot;
-            budget -= i - 1 - j;
-            if (budget < 0)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     private static float Axis(System.Numerics.Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;

@@ -71,7 +71,7 @@ internal sealed class SweepRuns : IRangeWork
     public int Run(WorkerGang? gang, int spreadFrom, Collider[] inputs, SortedColliders active, SortedColliders quiet, Func<Collider, Collider, bool> accept)
     {
         var actives = active.Count;
-        var runs = gang is null || actives < spreadFrom || gang.Workers == 0
+        var runs = gang is null || !StepSpread.Spreads(actives, spreadFrom) || gang.Workers == 0
             ? 1
             : Math.Clamp(actives / FewestPerRun, 1, RunsPerThread * (gang.Workers + 1));
         Reserve(runs);
