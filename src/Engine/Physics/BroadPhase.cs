@@ -184,8 +184,9 @@ internal sealed class BroadPhase
 
         LastPairsCompared = _runs.Run(gang, spreadFrom, _colliders, _active, _quiet, accept);
         ReservePairs(_runs.Found);
-        _runs.MoveTo(pairs, _pairKeys);
-        SortById(pairs);
+        var found = _runs.Found;
+        _runs.MoveTo(_pairSpare, _pairKeys);
+        SortById(pairs, found);
 
         // The orders hold only places in the input; the input lets go of the colliders.
         Array.Clear(_colliders, 0, _count);
@@ -194,12 +195,15 @@ internal sealed class BroadPhase
 
     /// <summary>
     /// Creation order of pairs keeps callbacks in a repeatable order whatever the positions. The
-    /// keys taken as the pairs were found are put in order with plain indexes and the pairs copied
-    /// once in that order, rather than moved about by the sort.
+    /// keys taken as the pairs were found are put in order with plain indexes and the pairs, as
+    /// the sweep handed them over, copied into the list once in that order, rather than moved
+    /// about by the sort.
     /// </summary>
-    private void SortById(List<(Collider A, Collider B)> pairs)
+    private void SortById(List<(Collider A, Collider B)> pairs, int found)
     {
-        var found = pairs.Count;
+        CollectionsMarshal.SetCount(pairs, found);
+        var span = CollectionsMarshal.AsSpan(pairs);
+        var spare = _pairSpare.AsSpan(0, found);
         var keys = _pairKeys.AsSpan(0, found);
         var order = _pairOrder.AsSpan(0, found);
         var sorted = true;
@@ -213,6 +217,8 @@ internal sealed class BroadPhase
 
         if (sorted)
         {
+            spare.CopyTo(span);
+            spare.Clear();
             return;
         }
 
@@ -227,9 +233,6 @@ internal sealed class BroadPhase
             RadixSort(keys, order, 64 - BitOperations.LeadingZeroCount((ulong)highest));
         }
 
-        var span = CollectionsMarshal.AsSpan(pairs);
-        var spare = _pairSpare.AsSpan(0, found);
-        span.CopyTo(spare);
         for (var i = 0; i < found; i++)
         {
             span[i] = spare[order[i]];

@@ -174,28 +174,25 @@ internal sealed class SweepRuns : IRangeWork
 
     /// <summary>
     /// Hands the last sweep's pairs (passing over the gaps, then the spilled ones) to
-    /// <paramref name="pairs"/>, with their keys to <paramref name="keys"/> (room for <see cref="Found"/>),
-    /// in no fixed order; lets go of them, and makes room in the store for as many next step.
+    /// <paramref name="pairs"/>, with their keys to <paramref name="keys"/> (room for <see cref="Found"/>
+    /// in each), in no fixed order; lets go of them, and makes room in the store for as many next step.
     /// </summary>
-    public void MoveTo(List<(Collider A, Collider B)> pairs, long[] keys)
+    public void MoveTo((Collider A, Collider B)[] pairs, long[] keys)
     {
         var used = Math.Min(_taken, _keys.Length);
-        pairs.Clear();
-        CollectionsMarshal.SetCount(pairs, Found);
-        var span = CollectionsMarshal.AsSpan(pairs);
         var at = 0;
         for (var i = 0; i < used; i++)
         {
             if (_keys[i] != Gap)
             {
                 keys[at] = _keys[i];
-                span[at++] = _pairs[i];
+                pairs[at++] = _pairs[i];
             }
         }
 
         for (var r = 0; r < _runs; r++)
         {
-            at = _spills[r].MoveTo(span, keys, at);
+            at = _spills[r].MoveTo(pairs, keys, at);
         }
 
         Array.Clear(_pairs, 0, used);
