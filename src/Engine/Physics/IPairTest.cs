@@ -7,6 +7,6 @@ namespace DuskRampart.Engine;
 internal interface IPairTest<TResult>
     where TResult : struct
 {
-    /// <summary>Tests one pair; the result lands in the pair's slot whatever the answer.</summary>
-    bool Test(Collider a, Collider b, out TResult result);
+    /// <summary>Tests the pair at <paramref name="pair"/>; the result lands in the pair's slot whatever the answer.</summary>
+    bool Test(int pair, Collider a, Collider b, out TResult result);
 }

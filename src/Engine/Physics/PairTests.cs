@@ -56,7 +56,7 @@ internal sealed class PairTests<TResult, TTest> : IRangeWork
         for (var i = start; i < end; i++)
         {
             var (a, b) = pairs[i];
-            _passed[i] = _test.Test(a, b, out _results[i]);
+            _passed[i] = _test.Test(i, a, b, out _results[i]);
         }
     }
 }

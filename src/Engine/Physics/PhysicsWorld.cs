@@ -38,7 +38,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly ContactTracker _contacts = new();
     private readonly Func<Collider, Collider, bool> _acceptPair;
     private readonly PairTests<SweptHit, SweepTest> _sweeps = new();
-    private readonly PairTests<PairContact, ContactTest> _pairContacts = new();
+    private readonly PairTests<ContactPoint, ContactTest> _pairContacts = new();
+
+    // Beside each pair tested ahead: the places of its dynamic bodies in the body list (see ContactTest).
+    private (int A, int B)[] _pairBodies = [];
     private readonly RangeAction _readyBodies;
     private readonly RangeAction _planMoves;
 
@@ -635,7 +638,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         var ahead = StepSpread.Spreads(_pairs.Count, SpreadFrom);
         if (ahead)
         {
-            _pairContacts.Run(Gang, SpreadFrom, _pairs, new ContactTest(ContactOffset));
+            if (_pairBodies.Length < _pairs.Count)
+            {
+                MakePairRoom(_pairs.Capacity);
+            }
+
+            _pairContacts.Run(Gang, SpreadFrom, _pairs, new ContactTest(ContactOffset, _pairBodies));
         }
 
         var mark = ++_pushMark;
@@ -650,7 +658,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         {
             // A pair that does not touch and has no pushed body is passed by on its slot alone.
             ContactPoint contact;
-            if (!ahead || WasPushed(_pairContacts.ResultAt(i), marks, mark))
+            if (!ahead || WasPushed(_pairBodies[i], marks, mark))
             {
                 if (!ContactTest.Touches(pairs[i].A, pairs[i].B, ContactOffset, out contact))
                 {
@@ -659,7 +667,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
             else if (_pairContacts.Passed(i))
             {
-                contact = _pairContacts.ResultAt(i).Contact;
+                contact = _pairContacts.ResultAt(i);
             }
             else
             {
@@ -748,8 +756,18 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     }
 
     /// <summary>Whether the overlap pass has pushed a body of the pair tested ahead (and so its shape) already.</summary>
-    private static bool WasPushed(in PairContact tested, int[] marks, int mark) =>
-        (tested.BodyA >= 0 && marks[tested.BodyA] == mark) || (tested.BodyB >= 0 && marks[tested.BodyB] == mark);
+    private static bool WasPushed((int A, int B) bodies, int[] marks, int mark) =>
+        (bodies.A >= 0 && marks[bodies.A] == mark) || (bodies.B >= 0 && marks[bodies.B] == mark);
+
+    /// <summary>Slots for the bodies of <paramref name="pairs"/> pairs tested ahead, made with the pair list's room.</summary>
+    private void MakePairRoom(int pairs)
+    {
+        _pairContacts.MakeRoom(pairs);
+        if (_pairBodies.Length < pairs)
+        {
+            _pairBodies = new (int, int)[pairs];
+        }
+    }
 
     /// <summary>Room to mark <paramref name="bodies"/> bodies pushed, made with the body list's.</summary>
     private void MakePushRoom(int bodies)

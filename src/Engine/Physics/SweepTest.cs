@@ -8,7 +8,7 @@ namespace DuskRampart.Engine;
 /// </summary>
 internal readonly struct SweepTest : IPairTest<SweptHit>
 {
-    public bool Test(Collider a, Collider b, out SweptHit hit)
+    public bool Test(int pair, Collider a, Collider b, out SweptHit hit)
     {
         var motion = Displacement(a) - Displacement(b);
         if (a.Body is { IsDynamic: true } && IsFast(a, motion))
