@@ -27,6 +27,10 @@ internal sealed class BroadPhase
     private object?[] _kinds = [];
     private bool[] _quietInputs = [];
     private bool[] _lastQuietInputs = [];
+
+    // Beside each place in last step's input: the collider's place in this step's, when it is
+    // given again in the same class (else -1), so the orders keep theirs without reading a collider.
+    private int[] _placeNow = [];
     private int _count;
     private int _lastCount;
 
@@ -39,10 +43,10 @@ internal sealed class BroadPhase
     private int[] _pairOrder = [];
     private (Collider A, Collider B)[] _pairSpare = [];
 
-    // Room for the radix sort of the pairs (see RadixSort).
-    private const int RadixBits = 11;
+    // Room for the radix sort of the pairs (see RadixSort): digits of up to 12 bits.
+    private const int RadixBits = 12;
     private const int RadixBuckets = 1 << RadixBits;
-    private const int RadixFrom = 256;
+    private const int RadixFrom = 32;
     private int[] _radixOrder = [];
     private readonly int[] _radixBuckets = new int[RadixBuckets];
     private int _lastAxis = -1;
@@ -90,6 +94,8 @@ internal sealed class BroadPhase
             _active.Forget();
             _quiet.Forget();
         }
+
+        _placeNow.AsSpan(0, _lastCount).Fill(-1);
     }
 
     /// <summary>Room for <paramref name="colliders"/> colliders in every step's input and order, and for <paramref name="pairs"/> pairs, made ahead of a battle.</summary>
@@ -112,7 +118,11 @@ internal sealed class BroadPhase
         _kinds[slot] = kind;
         _quietInputs[slot] = quiet;
         var last = collider.BroadPhaseStep - _lastFirstMark;
-        if (!((uint)last < (uint)_lastCount && _lastQuietInputs[last] == quiet))
+        if ((uint)last < (uint)_lastCount && _lastQuietInputs[last] == quiet)
+        {
+            _placeNow[last] = slot;
+        }
+        else
         {
             (quiet ? _quiet : _active).AddNewcomer(slot);
         }
@@ -133,6 +143,7 @@ internal sealed class BroadPhase
         Array.Resize(ref _kinds, size);
         Array.Resize(ref _quietInputs, size);
         Array.Resize(ref _lastQuietInputs, size);
+        Array.Resize(ref _placeNow, size);
     }
 
     private void ReservePairs(int size)
@@ -158,8 +169,8 @@ internal sealed class BroadPhase
     {
         pairs.Clear();
         var axis = WidestAxis();
-        _active.KeepMarked(_firstMark, _count, _quietInputs, quiet: false);
-        _quiet.KeepMarked(_firstMark, _count, _quietInputs, quiet: true);
+        _active.KeepGiven(_placeNow);
+        _quiet.KeepGiven(_placeNow);
 
         // Sorted on plain keys rather than through a comparison delegate, and from last step's
         // order when the axis is the same: things move little in one step, so that order is nearly
@@ -167,28 +178,32 @@ internal sealed class BroadPhase
         // places. Which of two equal keys comes first does not matter: every overlapping pair is
         // found either way and the pairs are put in id order at the end.
         var keepOrder = axis == _lastAxis;
-        _active.Sort(axis, keepOrder, _colliders, _bounds, _kinds);
-        _quiet.Sort(axis, keepOrder, _colliders, _bounds, _kinds);
+        _active.Sort(axis, keepOrder, _bounds, _kinds);
+        _quiet.Sort(axis, keepOrder, _bounds, _kinds);
         _lastAxis = axis;
 
-        LastPairsCompared = _runs.Run(gang, spreadFrom, _active, _quiet, accept);
+        LastPairsCompared = _runs.Run(gang, spreadFrom, _colliders, _active, _quiet, accept);
         ReservePairs(_runs.Found);
-        _runs.MoveTo(pairs, _pairKeys);
-        SortById(pairs);
+        var found = _runs.Found;
+        _runs.MoveTo(_pairSpare, _pairKeys);
+        SortById(pairs, found);
 
-        // The orders hold the colliders from here on; the input lets go of them.
+        // The orders hold only places in the input; the input lets go of the colliders.
         Array.Clear(_colliders, 0, _count);
         Array.Clear(_kinds, 0, _count);
     }
 
     /// <summary>
     /// Creation order of pairs keeps callbacks in a repeatable order whatever the positions. The
-    /// keys taken as the pairs were found are put in order with plain indexes and the pairs copied
-    /// once in that order, rather than moved about by the sort.
+    /// keys taken as the pairs were found are put in order with plain indexes and the pairs, as
+    /// the sweep handed them over, copied into the list once in that order, rather than moved
+    /// about by the sort.
     /// </summary>
-    private void SortById(List<(Collider A, Collider B)> pairs)
+    private void SortById(List<(Collider A, Collider B)> pairs, int found)
     {
-        var found = pairs.Count;
+        CollectionsMarshal.SetCount(pairs, found);
+        var span = CollectionsMarshal.AsSpan(pairs);
+        var spare = _pairSpare.AsSpan(0, found);
         var keys = _pairKeys.AsSpan(0, found);
         var order = _pairOrder.AsSpan(0, found);
         var sorted = true;
@@ -202,21 +217,22 @@ internal sealed class BroadPhase
 
         if (sorted)
         {
+            spare.CopyTo(span);
+            spare.Clear();
             return;
         }
 
         if (found < RadixFrom)
         {
-            keys.Sort(order);
+            // Not the runtime's sort: that made a comparer on its first use, which a quiet scene
+            // first needed in the middle of play.
+            KeyedSort.Insertion(keys, order);
         }
         else
         {
             RadixSort(keys, order, 64 - BitOperations.LeadingZeroCount((ulong)highest));
         }
 
-        var span = CollectionsMarshal.AsSpan(pairs);
-        var spare = _pairSpare.AsSpan(0, found);
-        span.CopyTo(spare);
         for (var i = 0; i < found; i++)
         {
             span[i] = spare[order[i]];
@@ -228,9 +244,9 @@ internal sealed class BroadPhase
     /// <summary>
     /// Puts the indexes in the order of their keys a digit at a time, lowest first. Only the bits
     /// an id can have are sorted on: the lower id is packed (in place) just above the higher one's
-    /// bits. A battle's thousands of pairs are put in order in a few passes over plain arrays,
-    /// where comparing them took about as long as finding them. The keys are unique, so the order
-    /// is the one a comparison sort gives.
+    /// bits, and those bits are cut into as few digits of one width as they need. A battle's thousands of pairs are put in order in a few passes over
+    /// plain arrays, where comparing them took about as long as finding them. The keys are unique,
+    /// so the order is the one a comparison sort gives.
     /// </summary>
     private void RadixSort(Span<long> keys, Span<int> order, int idBits)
     {
@@ -240,19 +256,25 @@ internal sealed class BroadPhase
             keys[i] = ((keys[i] >> 32) << idBits) | (keys[i] & uint.MaxValue);
         }
 
+        // Digits as wide as the keys are many (room for twice as many buckets, at most 12 bits), so a
+        // few keys are not sorted over thousands of empty buckets.
+        var widest = Math.Clamp(BitOperations.Log2((uint)count) + 1, 4, RadixBits);
+        var digits = ((2 * idBits) + widest - 1) / widest;
+        var width = ((2 * idBits) + digits - 1) / digits;
+        var mask = (1 << width) - 1;
         var from = order;
         var to = _radixOrder.AsSpan(0, count);
-        var buckets = _radixBuckets.AsSpan();
-        for (var shift = 0; shift < 2 * idBits; shift += RadixBits)
+        var buckets = _radixBuckets.AsSpan(0, 1 << width);
+        for (var shift = 0; shift < 2 * idBits; shift += width)
         {
             buckets.Clear();
             foreach (var key in keys)
             {
-                buckets[(int)(key >> shift) & (RadixBuckets - 1)]++;
+                buckets[(int)(key >> shift) & mask]++;
             }
 
             var start = 0;
-            for (var b = 0; b < RadixBuckets; b++)
+            for (var b = 0; b < buckets.Length; b++)
             {
                 var size = buckets[b];
                 buckets[b] = start;
@@ -262,7 +284,7 @@ internal sealed class BroadPhase
             for (var i = 0; i < count; i++)
             {
                 var index = from[i];
-                to[buckets[(int)(keys[index] >> shift) & (RadixBuckets - 1)]++] = index;
+                to[buckets[(int)(keys[index] >> shift) & mask]++] = index;
             }
 
             var held = from;

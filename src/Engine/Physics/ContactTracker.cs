@@ -13,6 +13,12 @@ internal sealed class ContactTracker
     private HashSet<long> _previous = [];
     private HashSet<long> _current = [];
 
+    /// <summary>
+    /// The runtime makes the keys' default comparer, which the sets use, on its first use: done
+    /// here, at load, rather than in the middle of play at the world's first contact.
+    /// </summary>
+    public ContactTracker() => _ = EqualityComparer<long>.Default;
+
     /// <summary>Room for <paramref name="contacts"/> touching pairs in a step, made ahead of a battle.</summary>
     public void MakeRoom(int contacts)
     {

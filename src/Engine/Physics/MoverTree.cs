@@ -136,13 +136,15 @@ internal sealed class MoverTree : IRangeWork
             high = Vector3.Max(high, _centres[i].Point);
         }
 
-        if (gang is not null && _count >= spreadFrom)
+        if (gang is not null && StepSpread.Spreads(_count, spreadFrom))
         {
             BuildSpread(gang, low, high);
             return;
         }
 
-        BuildRange(_nodes, 0, ref _nodeCount, 0, _count, None, low, high);
+        var whole = new RangeLayout(this, _nodes, 0);
+        LayOut(ref whole, 0, _count, None, low, high);
+        _nodeCount = whole.Built;
         TakeOrder(0, _count);
         Refit();
     }
@@ -162,9 +164,9 @@ internal sealed class MoverTree : IRangeWork
             }
             else
             {
-                var built = 0;
-                BuildRange(_scratch, 2 * subtree.Start, ref built, subtree.Start, subtree.End, None, subtree.Low, subtree.High);
-                subtree.Nodes = built;
+                var range = new RangeLayout(this, _scratch, 2 * subtree.Start);
+                LayOut(ref range, subtree.Start, subtree.End, None, subtree.Low, subtree.High);
+                subtree.Nodes = range.Built;
             }
         }
     }
@@ -178,7 +180,8 @@ internal sealed class MoverTree : IRangeWork
     private void BuildSpread(WorkerGang gang, Vector3 low, Vector3 high)
     {
         (_topCount, _subtreeCount) = (0, 0);
-        var root = LayOutTop(0, _count, None, low, high, Math.Max(SmallestShare, _count / Shares));
+        var top = new TopLayout(this, Math.Max(SmallestShare, _count / Shares));
+        var root = LayOut(ref top, 0, _count, None, low, high);
         _fitting = false;
         gang.Run(this, _subtreeCount, 1);
 
@@ -193,36 +196,6 @@ internal sealed class MoverTree : IRangeWork
             ref var node = ref _nodes[_topPlaces[t]];
             node.Box = _nodes[node.Left].Box.Union(_nodes[node.Right].Box);
         }
-    }
-
-    /// <summary>Splits as <see cref="BuildRange"/> does, down to ranges of <paramref name="share"/> or fewer, which are noted for the gang.</summary>
-    private int LayOutTop(int start, int end, int parent, Vector3 low, Vector3 high, int share)
-    {
-        if (end - start <= share)
-        {
-            if (_subtreeCount == _subtrees.Length)
-            {
-                Array.Resize(ref _subtrees, _subtrees.Length * 2);
-            }
-
-            _subtrees[_subtreeCount] = new Subtree { Start = start, End = end, Low = low, High = high };
-            return -2 - _subtreeCount++;
-        }
-
-        var index = _topCount++;
-        if (index == _top.Length)
-        {
-            Array.Resize(ref _top, _top.Length * 2);
-            Array.Resize(ref _topPlaces, _top.Length);
-        }
-
-        _top[index] = new TreeNode { Parent = parent, Left = None, Right = None, First = start, Count = end - start };
-        var (middle, leftLow, leftHigh, rightLow, rightHigh) = Split(start, end, low, high);
-        var left = LayOutTop(start, middle, index, leftLow, leftHigh, share);
-        var right = LayOutTop(middle, end, index, rightLow, rightHigh, share);
-        _top[index].Left = left;
-        _top[index].Right = right;
-        return index;
     }
 
     /// <summary>Gives a node of the top, or a range's root, the place one thread would have numbered it with.</summary>
@@ -344,31 +317,30 @@ internal sealed class MoverTree : IRangeWork
 
     /// <summary>
     /// Lays out the branches over a range of centres whose spread is <paramref name="low"/> ..
-    /// <paramref name="high"/>, numbered from <paramref name="built"/> on at <paramref name="origin"/>
-    /// of <paramref name="nodes"/> (children and parents by that numbering); the boxes are made
-    /// afterwards, from the leaves up.
+    /// <paramref name="high"/>, parent first, splitting until <typeparamref name="TLayout"/> takes a
+    /// range whole: a build lays out leaves (<see cref="RangeLayout"/>), a spread build's top the
+    /// ranges it hands to the gang (<see cref="TopLayout"/>). The boxes are made afterwards, from
+    /// the leaves up.
     /// </summary>
-    private int BuildRange(TreeNode[] nodes, int origin, ref int built, int start, int end, int parent, Vector3 low, Vector3 high)
+    private int LayOut<TLayout>(ref TLayout layout, int start, int end, int parent, Vector3 low, Vector3 high)
+        where TLayout : struct, ILayout
     {
-        var index = built++;
-        nodes[origin + index] = new TreeNode { Parent = parent, Left = None, Right = None, First = start, Count = end - start };
-        if (end - start <= LeafSize)
+        if (layout.TakesWhole(start, end))
         {
-            for (var i = start; i < end; i++)
-            {
-                _leafOf[i] = index;
-            }
-
-            return index;
+            return layout.Whole(start, end, parent, low, high);
         }
 
+        var index = layout.Branch(Unjoined(start, end, parent));
         var (middle, leftLow, leftHigh, rightLow, rightHigh) = Split(start, end, low, high);
-        var left = BuildRange(nodes, origin, ref built, start, middle, index, leftLow, leftHigh);
-        var right = BuildRange(nodes, origin, ref built, middle, end, index, rightLow, rightHigh);
-        nodes[origin + index].Left = left;
-        nodes[origin + index].Right = right;
+        var left = LayOut(ref layout, start, middle, index, leftLow, leftHigh);
+        var right = LayOut(ref layout, middle, end, index, rightLow, rightHigh);
+        layout.Join(index, left, right);
         return index;
     }
+
+    /// <summary>A node over a range of places, its children not known yet.</summary>
+    private static TreeNode Unjoined(int start, int end, int parent) =>
+        new() { Parent = parent, Left = None, Right = None, First = start, Count = end - start };
 
     /// <summary>
     /// Splits the range at the middle of its centres' spread along the widest axis (by count when
@@ -430,6 +402,88 @@ internal sealed class MoverTree : IRangeWork
 
     /// <summary>A collider's centre and its place in the order it was given; the build sorts these.</summary>
     private readonly record struct Centre(Vector3 Point, int Slot);
+
+    /// <summary>How <see cref="LayOut"/> numbers the nodes it makes, and what it does with a range it splits no further.</summary>
+    private interface ILayout
+    {
+        bool TakesWhole(int start, int end);
+
+        /// <summary>The node (or stand-in) of a range taken whole.</summary>
+        int Whole(int start, int end, int parent, Vector3 low, Vector3 high);
+
+        /// <summary>Numbers a branch made before its children.</summary>
+        int Branch(in TreeNode node);
+
+        void Join(int index, int left, int right);
+    }
+
+    /// <summary>Branches down to leaves, numbered from 0 at <paramref name="origin"/> of <paramref name="nodes"/> (children and parents by that numbering); each collider learns its leaf.</summary>
+    private struct RangeLayout(MoverTree tree, TreeNode[] nodes, int origin) : ILayout
+    {
+        public int Built { get; private set; }
+
+        public readonly bool TakesWhole(int start, int end) => end - start <= LeafSize;
+
+        public int Whole(int start, int end, int parent, Vector3 low, Vector3 high)
+        {
+            var index = Branch(Unjoined(start, end, parent));
+            for (var i = start; i < end; i++)
+            {
+                tree._leafOf[i] = index;
+            }
+
+            return index;
+        }
+
+        public int Branch(in TreeNode node)
+        {
+            var index = Built++;
+            nodes[origin + index] = node;
+            return index;
+        }
+
+        public readonly void Join(int index, int left, int right)
+        {
+            nodes[origin + index].Left = left;
+            nodes[origin + index].Right = right;
+        }
+    }
+
+    /// <summary>The top of a spread build, down to ranges of <paramref name="share"/> or fewer, which are noted for the gang (named by -2 - their number).</summary>
+    private readonly struct TopLayout(MoverTree tree, int share) : ILayout
+    {
+        public bool TakesWhole(int start, int end) => end - start <= share;
+
+        public int Whole(int start, int end, int parent, Vector3 low, Vector3 high)
+        {
+            if (tree._subtreeCount == tree._subtrees.Length)
+            {
+                Array.Resize(ref tree._subtrees, tree._subtrees.Length * 2);
+            }
+
+            tree._subtrees[tree._subtreeCount] = new Subtree { Start = start, End = end, Low = low, High = high };
+            return -2 - tree._subtreeCount++;
+        }
+
+        public int Branch(in TreeNode node)
+        {
+            var index = tree._topCount++;
+            if (index == tree._top.Length)
+            {
+                Array.Resize(ref tree._top, tree._top.Length * 2);
+                Array.Resize(ref tree._topPlaces, tree._top.Length);
+            }
+
+            tree._top[index] = node;
+            return index;
+        }
+
+        public void Join(int index, int left, int right)
+        {
+            tree._top[index].Left = left;
+            tree._top[index].Right = right;
+        }
+    }
 
     /// <summary>A range of places a spread build hands out: its centres' spread, how many nodes it made, and where they go.</summary>
     private struct Subtree

@@ -3,17 +3,22 @@ namespace DuskRampart.Engine;
 /// <summary>
 /// Where one run of the broadphase's sweep puts the pairs it finds (see <see cref="SweepRuns"/>):
 /// lower id first, with a key that orders them by id, into blocks of the shared store it takes one
-/// at a time, or into its spill once the store is full.
+/// at a time, or into its spill once the store is full. The sweep names the colliders by their
+/// places in the step's input.
 /// </summary>
-internal struct PairWriter(SweepRuns store, PairSpill spill, Func<Collider, Collider, bool> accept)
+internal struct PairWriter(SweepRuns store, PairSpill spill, Collider[] inputs, Func<Collider, Collider, bool> accept)
 {
     private int _at;
     private int _end;
     private bool _full;
 
-    /// <summary>Keeps the pair if the acceptance rule lets it through.</summary>
-    public void Offer(Collider a, Collider b)
+    /// <summary>How many pairs it has kept, in the store and the spill.</summary>
+    public int Kept { get; private set; }
+
+    /// <summary>Keeps the pair of the colliders at these places of the input if the acceptance rule lets it through.</summary>
+    public void Offer(int slotA, int slotB)
     {
+        var (a, b) = (inputs[slotA], inputs[slotB]);
         if (!accept(a, b))
         {
             return;
@@ -23,6 +28,7 @@ internal struct PairWriter(SweepRuns store, PairSpill spill, Func<Collider, Coll
 
         // Ids are positive and each pair is found once, so one key per pair orders them fully.
         var key = ((long)low.PhysicsId << 32) | (uint)high.PhysicsId;
+        Kept++;
         if (_at == _end && !_full)
         {
             var first = store.TakeBlock();

@@ -196,24 +196,47 @@ public sealed partial class PhysicsWorld
         wanted.Join(collider, tight);
     }
 
-    /// <summary>The step saw a moving collider's bounds: its box takes them (a shape field changed by hand shows here).</summary>
+    /// <summary>
+    /// The step saw a moving collider's bounds: its box takes them (a shape field changed by hand
+    /// shows here). The kinematic tree is not built again after the step: its place takes the box
+    /// too, and its branches are fitted to it before the next query.
+    /// </summary>
     private void Seen(MoverSet set, Collider collider, in Aabb tight)
     {
+        if (set == _kinematicMovers)
+        {
+            TakeBox(set, collider, tight, widen: false);
+        }
+        else
+        {
+            set.BoxAt(collider.MoverIndex) = tight;
+        }
+    }
+
+    /// <summary>
+    /// A moving collider's box takes its bounds, and so does its place in the set's tree while that
+    /// is kept: the branches above widened to hold it (<paramref name="widen"/>), or left for the
+    /// next refit. One without a finite box has the tree built again.
+    /// </summary>
+    private static void TakeBox(MoverSet set, Collider collider, in Aabb tight, bool widen)
+    {
         set.BoxAt(collider.MoverIndex) = tight;
-        if (set != _kinematicMovers || set.Stale || !set.Tree.Contains(collider.MoverIndex, collider))
+        if (set.Stale || !set.Tree.Contains(collider.MoverIndex, collider))
         {
             return;
         }
 
-        // The kinematic tree is not built again after the step: its place takes the box, and its
-        // branches are fitted to it before the next query.
-        if (IsBounded(tight))
+        if (!IsBounded(tight))
         {
-            set.Tree.SetBox(collider.MoverIndex, Close(tight));
+            set.Stale = true;
+        }
+        else if (widen)
+        {
+            set.Tree.Follow(collider.MoverIndex, Close(tight));
         }
         else
         {
-            set.Stale = true;
+            set.Tree.SetBox(collider.MoverIndex, Close(tight));
         }
     }
 
@@ -270,21 +293,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var tight = collider.PlacedShape().Bounds();
-            set.BoxAt(collider.MoverIndex) = tight;
-            if (set.Stale || !set.Tree.Contains(collider.MoverIndex, collider))
-            {
-                continue;
-            }
-
-            if (IsBounded(tight))
-            {
-                set.Tree.Follow(collider.MoverIndex, Close(tight));
-            }
-            else
-            {
-                set.Stale = true;
-            }
+            TakeBox(set, collider, collider.PlacedShape().Bounds(), widen: true);
         }
 
         _moved.Clear();

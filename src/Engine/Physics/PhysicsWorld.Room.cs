@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
         _moved.EnsureCapacity(colliders);
         _bodies.EnsureCapacity(bodies);
         _movingBodies.EnsureCapacity(bodies);
+        MakePushRoom(_bodies.Capacity);
         _tree.MakeRoom(colliders);
         _dynamicMovers.MakeRoom(colliders);
         _kinematicMovers.MakeRoom(colliders);
@@ -38,7 +39,7 @@ public sealed partial class PhysicsWorld
 
         // The pair tests' slots follow the list's room now, not the first step that outgrows them.
         _sweeps.MakeRoom(_pairs.Capacity);
-        _pairContacts.MakeRoom(_pairs.Capacity);
+        MakePairRoom(_pairs.Capacity);
         _sweptHits.EnsureCapacity(bodies);
         _contacts.MakeRoom(colliders);
     }

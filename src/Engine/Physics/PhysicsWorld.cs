@@ -37,16 +37,20 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly BroadPhase _broadPhase = new();
     private readonly ContactTracker _contacts = new();
     private readonly Func<Collider, Collider, bool> _acceptPair;
-    private readonly PairSweeps _sweeps = new();
-    private readonly PairContacts _pairContacts = new();
+    private readonly PairTests<SweptHit, SweepTest> _sweeps = new();
+    private readonly PairTests<ContactPoint, ContactTest> _pairContacts = new();
+
+    // Beside each pair tested ahead: the places of its dynamic bodies in the body list (see ContactTest).
+    private (int A, int B)[] _pairBodies = [];
     private readonly RangeAction _readyBodies;
     private readonly RangeAction _planMoves;
 
     private float _stepSeconds;
     private int _nextId;
 
-    // Marks the bodies the overlap pass has pushed this step (see ResolveOverlaps).
+    // Marks the bodies the overlap pass has pushed this step, by their place in the body list (see ResolveOverlaps).
     private int _pushMark;
+    private int[] _pushMarks = [];
 
     /// <summary>How many colliders the last step had to look up the body of (for tests of the step).</summary>
     internal int BodyLookups { get; private set; }
@@ -80,12 +84,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// <summary>How many items a phase must have to be spread over <see cref="Gang"/> (tests spread small steps).</summary>
     internal int SpreadFrom { get; set; } = StepSpread.From;
 
-    /// <summary>
-    /// How many moving colliders a build of their tree must have to be spread over <see cref="Gang"/>
-    /// (tests spread small builds). The rounds' tree of a busy battle took half a millisecond to
-    /// build on one thread: far more per item than the step's phases, so it is spread from far fewer.
-    /// </summary>
-    internal int MoverSpreadFrom { get; set; } = 1024;
+    /// <summary>How many moving colliders a build of their tree must have to be spread over <see cref="Gang"/> (tests spread small builds).</summary>
+    internal int MoverSpreadFrom { get; set; } = StepSpread.MoversFrom;
 
     // ----- tracking -----
 
@@ -433,17 +433,17 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         _sweptHits.Clear();
         var count = _pairs.Count;
-        _sweeps.Run(Gang, SpreadFrom, _pairs);
+        _sweeps.Run(Gang, SpreadFrom, _pairs, default);
         for (var i = 0; i < count; i++)
         {
-            if (!_sweeps.Found(i))
+            if (!_sweeps.Passed(i))
             {
                 continue;
             }
 
-            ref readonly var hit = ref _sweeps.HitAt(i);
+            ref readonly var hit = ref _sweeps.ResultAt(i);
             var (mover, target) = (hit.Mover, hit.Target);
-            _sweptHits.Add(new SweptHit(mover, target, hit.Time, hit.Point, hit.Normal, hit.Trigger));
+            _sweptHits.Add(hit);
             if (hit.Trigger)
             {
                 continue;
@@ -562,7 +562,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
             body.StepMove = move;
             var spin = body.AngularVelocity;
-            body.TurnsAlone = spin != Vector3.Zero && body.SceneObject.Parent is null && body.SceneObject.GetComponent<Rigidbody>() == body;
+            body.TurnsAlone = spin != Vector3.Zero && body.SceneObject.Parent is null && IsFirstOnItsObject(body);
             if (body.TurnsAlone)
             {
                 body.StepTurn = Turned(body.Transform.Rotation, spin, dt);
@@ -574,6 +574,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
         }
     }
+
+    /// <summary>
+    /// Whether the body is the first on its object. A collider of that object it moves found it
+    /// first there (see <see cref="OwnerOf"/>), which answers without a look through the object's
+    /// components; only a body without such a collider is looked up.
+    /// </summary>
+    private static bool IsFirstOnItsObject(Rigidbody body) =>
+        (body.StepColliderCount > 0 && body.StepFirst!.SceneObject == body.SceneObject) || body.SceneObject.GetComponent<Rigidbody>() == body;
 
     /// <summary>A rotation turned on by a spin over one step.</summary>
     private static Quaternion Turned(Quaternion rotation, Vector3 spin, float dt)
@@ -630,22 +638,43 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         var ahead = StepSpread.Spreads(_pairs.Count, SpreadFrom);
         if (ahead)
         {
-            _pairContacts.Run(Gang, SpreadFrom, _pairs, ContactOffset);
+            if (_pairBodies.Length < _pairs.Count)
+            {
+                MakePairRoom(_pairs.Capacity);
+            }
+
+            _pairContacts.Run(Gang, SpreadFrom, _pairs, new ContactTest(ContactOffset, _pairBodies));
         }
 
         var mark = ++_pushMark;
+        if (_pushMarks.Length < _bodies.Count)
+        {
+            MakePushRoom(_bodies.Capacity);
+        }
+
+        var marks = _pushMarks;
         var pairs = CollectionsMarshal.AsSpan(_pairs);
         for (var i = 0; i < pairs.Length; i++)
         {
-            var (a, b) = pairs[i];
-            var touching = !ahead || WasPushed(a, mark) || WasPushed(b, mark)
-                ? PairContacts.Test(a, b, ContactOffset, out var contact)
-                : _pairContacts.Touching(i, out contact);
-            if (!touching)
+            // A pair that does not touch and has no pushed body is passed by on its slot alone.
+            ContactPoint contact;
+            if (!ahead || WasPushed(_pairBodies[i], marks, mark))
+            {
+                if (!ContactTest.Touches(pairs[i].A, pairs[i].B, ContactOffset, out contact))
+                {
+                    continue;
+                }
+            }
+            else if (_pairContacts.Passed(i))
+            {
+                contact = _pairContacts.ResultAt(i);
+            }
+            else
             {
                 continue;
             }
 
+            var (a, b) = pairs[i];
             var bodyA = a.Body;
             var bodyB = b.Body;
             var velocityA = bodyA?.ContactVelocity ?? Vector3.Zero;
@@ -726,12 +755,32 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
     }
 
-    /// <summary>Whether the overlap pass has pushed the collider's body (and so its shape) already.</summary>
-    private static bool WasPushed(Collider collider, int mark) => collider.Body is { } body && body.PushMark == mark;
+    /// <summary>Whether the overlap pass has pushed a body of the pair tested ahead (and so its shape) already.</summary>
+    private static bool WasPushed((int A, int B) bodies, int[] marks, int mark) =>
+        (bodies.A >= 0 && marks[bodies.A] == mark) || (bodies.B >= 0 && marks[bodies.B] == mark);
 
-    private static void TranslateBody(Rigidbody body, Vector3 delta, int mark)
+    /// <summary>Slots for the bodies of <paramref name="pairs"/> pairs tested ahead, made with the pair list's room.</summary>
+    private void MakePairRoom(int pairs)
     {
-        body.PushMark = mark;
+        _pairContacts.MakeRoom(pairs);
+        if (_pairBodies.Length < pairs)
+        {
+            _pairBodies = new (int, int)[pairs];
+        }
+    }
+
+    /// <summary>Room to mark <paramref name="bodies"/> bodies pushed, made with the body list's.</summary>
+    private void MakePushRoom(int bodies)
+    {
+        if (_pushMarks.Length < bodies)
+        {
+            _pushMarks = new int[bodies];
+        }
+    }
+
+    private void TranslateBody(Rigidbody body, Vector3 delta, int mark)
+    {
+        _pushMarks[body.ListIndex] = mark;
         body.Transform.Position += delta;
         for (var k = 0; k < body.StepColliderCount; k++)
         {
@@ -791,6 +840,4 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    private readonly record struct SweptHit(Collider Mover, Collider Target, float Time, Vector3 Point, Vector3 Normal, bool Trigger);
 }

@@ -16,12 +16,6 @@ internal sealed class RayBatch(PhysicsWorld world) : IRangeWork
     // cheap beside the work, and are short enough that the threads finish close together.
     private const int Grain = 8;
 
-    /// <summary>
-    /// Fewer rays than this are answered on the caller alone: a mission's handful of guns asks a
-    /// few rays a step, whose walks cost less than getting the gang's sleeping threads up.
-    /// </summary>
-    public const int SpreadFrom = 32;
-
     // Each thread walks on a stack of its own, kept for the next batch.
     [ThreadStatic]
     private static (int Node, float Entry)[]? t_stack;
@@ -32,7 +26,7 @@ internal sealed class RayBatch(PhysicsWorld world) : IRangeWork
     public int Count { get; private set; }
 
     /// <summary>The rays asked so far are many enough to be answered over the gang.</summary>
-    public bool Spreads => Count >= SpreadFrom;
+    public bool Spreads => StepSpread.Spreads(Count, StepSpread.RaysFrom);
 
     public void Add(IRayAsker asker, Vector3 origin, Vector3 direction, Vector3 unit, float maxDistance, TriggerQuery triggers, bool valid)
     {
@@ -58,14 +52,7 @@ internal sealed class RayBatch(PhysicsWorld world) : IRangeWork
 
         try
         {
-            if (Spreads)
-            {
-                gang.Run(this, count, Grain);
-            }
-            else
-            {
-                Run(0, count);
-            }
+            StepSpread.Run(gang, this, count, StepSpread.RaysFrom, Grain);
         }
         finally
         {

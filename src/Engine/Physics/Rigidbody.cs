@@ -71,9 +71,6 @@ public sealed class Rigidbody : Component, IReadiedAhead
     /// <summary>Its turn this step was worked out apart from the other bodies' (its object is a root, and it is the object's first body).</summary>
     internal bool TurnsAlone;
 
-    /// <summary>The overlap pass that last pushed this body (see <see cref="PhysicsWorld"/>'s ResolveOverlaps).</summary>
-    internal int PushMark;
-
     /// <summary>Its place in the physics world's body list (checked against the list: copies carry their original's).</summary>
     [KeptOnReuse]
     internal int ListIndex = -1;

@@ -2,10 +2,10 @@ namespace DuskRampart.Engine;
 
 /// <summary>
 /// One of the broadphase's orders: colliders sorted by the lower end of their bounds along the
-/// sweep axis, kept from step to step. Beside each collider it holds its bounds, split into plain
-/// arrays (the sweep axis, then the other two), and its pass kind, so the sweep reads arrays front
-/// to back instead of reaching into a collider object (and its body and its object) for every
-/// candidate pair.
+/// sweep axis, kept from step to step. It holds each collider's place in the step's input, and
+/// beside it its bounds, split into plain arrays (the sweep axis, then the other two), and its pass
+/// kind, so the sweep reads arrays front to back and reaches into a collider only for a pair found;
+/// nothing here reads a collider object.
 /// </summary>
 internal sealed class SortedColliders
 {
@@ -14,10 +14,11 @@ internal sealed class SortedColliders
     private int _newCount;
     private int _ordered;
 
-    /// <summary>Each entry's place in this step's input (see <see cref="BroadPhase"/>), while sorting.</summary>
+    /// <summary>Each entry's place in this step's input (see <see cref="BroadPhase"/>); from one step to the next, in last step's.</summary>
     private int[] _slots = [];
 
-    public Collider[] Items { get; private set; } = [];
+    /// <summary>Each entry's place in this step's input.</summary>
+    public int[] Slots => _slots;
 
     /// <summary>Lower and upper ends along the sweep axis.</summary>
     public float[] Mins { get; private set; } = [];
@@ -52,21 +53,18 @@ internal sealed class SortedColliders
     }
 
     /// <summary>
-    /// Keeps, in last step's order, the colliders that are in this step's input (their mark lies
-    /// within <paramref name="firstMark"/> and the input's length) in this order's class; lets go
-    /// of the rest.
+    /// Keeps, in last step's order, the colliders given again in this step's input in this order's
+    /// class: <paramref name="placeNow"/> holds, beside each place in last step's input, its place
+    /// in this step's (-1: not given again, or in the other class). Lets go of the rest.
     /// </summary>
-    public void KeepMarked(int firstMark, int inputs, bool[] quietInputs, bool quiet)
+    public void KeepGiven(int[] placeNow)
     {
-        // Only the places in the input are kept: the colliders are laid out again from them once
-        // sorted, as stores of references into the array are dear (type check, write barrier).
-        var items = Items;
         var slots = _slots;
         var kept = 0;
         for (var i = 0; i < _ordered; i++)
         {
-            var slot = items[i].BroadPhaseStep - firstMark;
-            if ((uint)slot < (uint)inputs && quietInputs[slot] == quiet)
+            var slot = placeNow[slots[i]];
+            if (slot >= 0)
             {
                 slots[kept++] = slot;
             }
@@ -78,7 +76,6 @@ internal sealed class SortedColliders
     /// <summary>Starts afresh: last step's order is not trusted.</summary>
     public void Forget()
     {
-        Array.Clear(Items, 0, _ordered);
         _ordered = 0;
         Count = 0;
         _newCount = 0;
@@ -87,9 +84,9 @@ internal sealed class SortedColliders
     /// <summary>
     /// Sorts the kept colliders with the newcomers by this step's bounds: from last step's order
     /// when <paramref name="keepOrder"/> (nearly right already), afresh otherwise; then lays each
-    /// one (with its bounds and kind) in its place.
+    /// one's bounds and kind beside its place.
     /// </summary>
-    public void Sort(int axis, bool keepOrder, Collider[] colliders, Aabb[] bounds, object?[] kinds)
+    public void Sort(int axis, bool keepOrder, Aabb[] bounds, object?[] kinds)
     {
         var kept = Count;
         var newcomers = _newCount;
@@ -102,7 +99,7 @@ internal sealed class SortedColliders
             mins[i] = Axis(bounds[slots[i]].Min, axis);
         }
 
-        if (keepOrder && newcomers <= total / 4 && InsertionSort(kept))
+        if (keepOrder && newcomers <= total / 4 && KeyedSort.Insertion(mins.AsSpan(0, kept), slots.AsSpan(0, kept), 8 * kept))
         {
             MergeNewcomers(kept, axis, bounds);
         }
@@ -116,17 +113,6 @@ internal sealed class SortedColliders
             }
 
             Array.Sort(mins, slots, 0, total);
-        }
-
-        var items = Items;
-        for (var i = 0; i < total; i++)
-        {
-            items[i] = colliders[slots[i]];
-        }
-
-        if (_ordered > total)
-        {
-            Array.Clear(items, total, _ordered - total);
         }
 
         _newCount = 0;
@@ -159,15 +145,12 @@ internal sealed class SortedColliders
             _newMins = new float[room];
         }
 
-        if (Items.Length >= count)
+        if (_slots.Length >= count)
         {
             return;
         }
 
-        var size = Math.Max(count, Items.Length * 2);
-        var items = Items;
-        Array.Resize(ref items, size);
-        Items = items;
+        var size = Math.Max(count, _slots.Length * 2);
         Array.Resize(ref _slots, size);
         Mins = new float[size];
         Maxes = new float[size];
@@ -218,44 +201,6 @@ internal sealed class SortedColliders
             slots[to] = slot;
             to--;
         }
-    }
-
-    /// <summary>
-    /// Insertion sort of the first <paramref name="count"/> entries; gives up (false, entries still
-    /// whole) when the order turns out far from right.
-    /// </summary>
-    private bool InsertionSort(int count)
-    {
-        var mins = Mins;
-        var slots = _slots;
-        var budget = 8 * count;
-        for (var i = 1; i < count; i++)
-        {
-            var key = mins[i];
-            if (!(mins[i - 1] > key))
-            {
-                continue;
-            }
-
-            var slot = slots[i];
-            var j = i - 1;
-            while (j >= 0 && mins[j] > key)
-            {
-                mins[j + 1] = mins[j];
-                slots[j + 1] = slots[j];
-                j--;
-            }
-
-            mins[j + 1] = key;
-            slots[j + 1] = slot;
-            budget -= i - 1 - j;
-            if (budget < 0)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     private static float Axis(System.Numerics.Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;

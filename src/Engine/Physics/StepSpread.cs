@@ -1,9 +1,10 @@
 namespace DuskRampart.Engine;
 
 /// <summary>
-/// How the physics step hands a phase's items to the worker gang: only a busy step's phases are
-/// spread, in ranges that give each thread a few to take, as waking the threads and waiting for
-/// the last range costs more than a small phase's whole work.
+/// How the physics world hands a phase's items to the worker gang, and from how many on: only a
+/// busy phase is spread, in ranges that give each thread a few to take, as waking the threads and
+/// waiting for the last range costs more than a small phase's whole work. How many pay for that
+/// depends on what an item costs, so each kind of phase has its own count here.
 /// </summary>
 internal static class StepSpread
 {
@@ -23,11 +24,27 @@ internal static class StepSpread
     /// </summary>
     public const int ActivesFrom = 512;
 
+    /// <summary>
+    /// Fewer moving colliders than this build their tree on the caller alone. The rounds' tree of
+    /// a busy battle took half a millisecond to build on one thread: far more per item than the
+    /// step's phases, so it is spread from far fewer.
+    /// </summary>
+    public const int MoversFrom = 1024;
+
+    /// <summary>
+    /// Fewer queued rays than this are answered on the caller alone: a mission's handful of guns
+    /// asks a few rays a step, whose walks cost less than getting the gang's sleeping threads up.
+    /// </summary>
+    public const int RaysFrom = 32;
+
     /// <summary>Whether a phase of <paramref name="count"/> items is spread (see <see cref="Run"/>).</summary>
     public static bool Spreads(int count, int from) => count >= from;
 
-    /// <summary>Runs <paramref name="work"/> over <paramref name="count"/> items, spread when there are <paramref name="from"/> or more.</summary>
-    public static void Run(WorkerGang gang, IRangeWork work, int count, int from)
+    /// <summary>
+    /// Runs <paramref name="work"/> over <paramref name="count"/> items, spread when there are
+    /// <paramref name="from"/> or more, in ranges of <paramref name="grain"/> (0: a few per thread).
+    /// </summary>
+    public static void Run(WorkerGang gang, IRangeWork work, int count, int from, int grain = 0)
     {
         if (!Spreads(count, from))
         {
@@ -39,6 +56,6 @@ internal static class StepSpread
             return;
         }
 
-        gang.Run(work, count, Math.Max(64, count / (4 * (gang.Workers + 1))));
+        gang.Run(work, count, grain > 0 ? grain : Math.Max(64, count / (4 * (gang.Workers + 1))));
     }
 }

@@ -34,11 +34,13 @@ internal sealed class SweepRuns : IRangeWork
     private (Collider A, Collider B)[] _pairs = [];
     private int _taken;
     private int[] _compared = [];
+    private int[] _found = [];
 
     // Pairs a run found once the store was full: room for them is made before the next step.
     private PairSpill[] _spills = [];
     private int _runs;
     private int _size;
+    private Collider[] _inputs = [];
     private SortedColliders? _active;
     private SortedColliders? _quiet;
     private Func<Collider, Collider, bool>? _accept;
@@ -62,18 +64,18 @@ internal sealed class SweepRuns : IRangeWork
     public int Found { get; private set; }
 
     /// <summary>
-    /// Sweeps the two orders, spread when there are <paramref name="spreadFrom"/> actives or more;
-    /// <see cref="MoveTo"/> hands the pairs found on. Returns how many candidate pairs were
-    /// compared box to box.
+    /// Sweeps the two orders (of places in <paramref name="inputs"/>), spread when there are
+    /// <paramref name="spreadFrom"/> actives or more; <see cref="MoveTo"/> hands the pairs found on.
+    /// Returns how many candidate pairs were compared box to box.
     /// </summary>
-    public int Run(WorkerGang? gang, int spreadFrom, SortedColliders active, SortedColliders quiet, Func<Collider, Collider, bool> accept)
+    public int Run(WorkerGang? gang, int spreadFrom, Collider[] inputs, SortedColliders active, SortedColliders quiet, Func<Collider, Collider, bool> accept)
     {
         var actives = active.Count;
-        var runs = gang is null || actives < spreadFrom || gang.Workers == 0
+        var runs = gang is null || !StepSpread.Spreads(actives, spreadFrom) || gang.Workers == 0
             ? 1
             : Math.Clamp(actives / FewestPerRun, 1, RunsPerThread * (gang.Workers + 1));
         Reserve(runs);
-        (_active, _quiet, _accept) = (active, quiet, accept);
+        (_inputs, _active, _quiet, _accept) = (inputs, active, quiet, accept);
         (_runs, _size, _taken) = (runs, (actives + runs - 1) / runs, 0);
         if (runs == 1)
         {
@@ -84,18 +86,13 @@ internal sealed class SweepRuns : IRangeWork
             gang!.Run(this, runs, 1);
         }
 
-        (_active, _quiet, _accept) = (null, null, null);
+        (_inputs, _active, _quiet, _accept) = ([], null, null, null);
         var compared = 0;
         var found = 0;
         for (var r = 0; r < runs; r++)
         {
-            found += _spills[r].Count;
+            found += _found[r];
             compared += _compared[r];
-        }
-
-        foreach (var key in _keys.AsSpan(0, Math.Min(_taken, _keys.Length)))
-        {
-            found += key == Gap ? 0 : 1;
         }
 
         Found = found;
@@ -118,6 +115,7 @@ internal sealed class SweepRuns : IRangeWork
 
         _spills = grown;
         _compared = new int[runs];
+        _found = new int[runs];
     }
 
     void IRangeWork.Run(int start, int end)
@@ -149,7 +147,7 @@ internal sealed class SweepRuns : IRangeWork
         var active = _active!;
         var quiet = _quiet!;
         var accept = _accept!;
-        var into = new PairWriter(this, _spills[run], accept);
+        var into = new PairWriter(this, _spills[run], _inputs, accept);
         var a = run * _size;
         var end = Math.Min(active.Count, a + _size);
         var q = a == 0 ? 0 : LowerBound(quiet.Mins, quiet.Count, active.Mins[a - 1]);
@@ -171,32 +169,30 @@ internal sealed class SweepRuns : IRangeWork
 
         into.Close();
         _compared[run] = compared;
+        _found[run] = into.Kept;
     }
 
     /// <summary>
     /// Hands the last sweep's pairs (passing over the gaps, then the spilled ones) to
-    /// <paramref name="pairs"/>, with their keys to <paramref name="keys"/> (room for <see cref="Found"/>),
-    /// in no fixed order; lets go of them, and makes room in the store for as many next step.
+    /// <paramref name="pairs"/>, with their keys to <paramref name="keys"/> (room for <see cref="Found"/>
+    /// in each), in no fixed order; lets go of them, and makes room in the store for as many next step.
     /// </summary>
-    public void MoveTo(List<(Collider A, Collider B)> pairs, long[] keys)
+    public void MoveTo((Collider A, Collider B)[] pairs, long[] keys)
     {
         var used = Math.Min(_taken, _keys.Length);
-        pairs.Clear();
-        CollectionsMarshal.SetCount(pairs, Found);
-        var span = CollectionsMarshal.AsSpan(pairs);
         var at = 0;
         for (var i = 0; i < used; i++)
         {
             if (_keys[i] != Gap)
             {
                 keys[at] = _keys[i];
-                span[at++] = _pairs[i];
+                pairs[at++] = _pairs[i];
             }
         }
 
         for (var r = 0; r < _runs; r++)
         {
-            at = _spills[r].MoveTo(span, keys, at);
+            at = _spills[r].MoveTo(pairs, keys, at);
         }
 
         Array.Clear(_pairs, 0, used);
@@ -273,7 +269,7 @@ internal sealed class SweepRuns : IRangeWork
             compared++;
             if (lowA <= other.HighsA[j] && highA >= other.LowsA[j] && lowB <= other.HighsB[j] && highB >= other.LowsB[j])
             {
-                into.Offer(list.Items[i], other.Items[j]);
+                into.Offer(list.Slots[i], other.Slots[j]);
             }
         }
 

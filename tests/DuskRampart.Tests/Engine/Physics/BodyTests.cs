@@ -5,6 +5,7 @@ using static DuskRampart.Tests.Engine.Physics.PhysicsTestKit;
 
 namespace DuskRampart.Tests.Engine.Physics;
 
+/// <summary>A body's own motion: spin in radians per second under its cap, kinematic bodies moved only where they are put, and steps and queries that allocate nothing.</summary>
 [Collection("Game")]
 public sealed class BodyTests
 {

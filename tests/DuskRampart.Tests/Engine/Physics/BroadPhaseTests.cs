@@ -3,6 +3,7 @@ using DuskRampart.Engine;
 
 namespace DuskRampart.Tests.Engine.Physics;
 
+/// <summary>The broadphase finds every overlapping pair a full comparison finds, the same on a gang, and never compares two quiet colliders or two rounds of one gun.</summary>
 public sealed class BroadPhaseTests
 {
     private enum Role

@@ -6,6 +6,7 @@ using PhysicsApi = DuskRampart.Engine.Physics;
 
 namespace DuskRampart.Tests.Engine.Physics;
 
+/// <summary>Contacts between bodies: fast rounds stop at what they hit, pushes that respect kinematic bodies, ignored pairs, resting contacts and triggers, each reported once to both sides.</summary>
 [Collection("Game")]
 public sealed class ContactTests
 {

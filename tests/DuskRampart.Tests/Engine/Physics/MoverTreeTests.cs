@@ -3,6 +3,7 @@ using DuskRampart.Engine;
 
 namespace DuskRampart.Tests.Engine.Physics;
 
+/// <summary>The moving colliders' tree comes out node for node the same built on one thread or spread over a gang.</summary>
 public sealed class MoverTreeTests
 {
     /// <summary>

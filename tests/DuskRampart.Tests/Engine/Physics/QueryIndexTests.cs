@@ -6,6 +6,7 @@ using PhysicsApi = DuskRampart.Engine.Physics;
 
 namespace DuskRampart.Tests.Engine.Physics;
 
+/// <summary>The search trees behind the queries: a query looks only near itself, finds what testing every collider finds, and aim rays asked together get the answers single rays get.</summary>
 [Collection("Game")]
 public sealed class QueryIndexTests
 {

@@ -6,6 +6,7 @@ using PhysicsApi = DuskRampart.Engine.Physics;
 
 namespace DuskRampart.Tests.Engine.Physics;
 
+/// <summary>Rays and overlap queries as game code asks them: reach, shapes as placed, turned and scaled, creation order, and blasts.</summary>
 [Collection("Game")]
 public sealed class QueryTests
 {

@@ -6,6 +6,7 @@ using PhysicsApi = DuskRampart.Engine.Physics;
 
 namespace DuskRampart.Tests.Engine.Physics;
 
+/// <summary>Rays queued in the physics step are answered after every hook and before the world steps, and handed back as asked.</summary>
 [Collection("Game")]
 public sealed class RayBatchTests
 {

@@ -5,6 +5,7 @@ using static DuskRampart.Tests.Engine.Physics.PhysicsTestKit;
 
 namespace DuskRampart.Tests.Engine.Physics;
 
+/// <summary>A busy step spread over worker threads comes out bit for bit as it does on one.</summary>
 [Collection("Game")]
 public sealed class SpreadStepTests
 {

@@ -6,6 +6,7 @@ using PhysicsApi = DuskRampart.Engine.Physics;
 
 namespace DuskRampart.Tests.Engine.Physics;
 
+/// <summary>What a step reads and keeps: the sweep's cost in a crowd, the bodies it looks up, the shapes it places, and colliders following their object's moves.</summary>
 [Collection("Game")]
 public sealed class StepTests
 {
