@@ -26,6 +26,7 @@ public sealed partial class WebRequest : IPendingOperation, IThreadPoolWorkItem
     // Set while the last exchange failed to reach its server: the next one checks first that it
     // can (see ConnectionCheck), and fails as the client would, with the same text each time.
     private bool _checkFirst;
+    private bool? _goesDirect;
     private byte[]? _host;
     private byte[]? _port;
     private (ConnectionCheck.Outcome Outcome, int Error, string Text) _lastCheckFailure;
@@ -103,13 +104,24 @@ public sealed partial class WebRequest : IPendingOperation, IThreadPoolWorkItem
 
     void IThreadPoolWorkItem.Execute()
     {
-        if (_checkFirst && ConnectionCheck.Supported && CheckFailure() is { } failure)
+        if (_checkFirst && ConnectionCheck.Supported && GoesDirect() && CheckFailure() is { } failure)
         {
             Reply("", failure, 0);
             return;
         }
 
         _ = Exchange();
+    }
+
+    /// <summary>
+    /// Whether the client connects to the server itself. Where the environment names a proxy for
+    /// the address, the check is left out: it connects directly, and a network that lets only its
+    /// proxy out would keep failing it, so the probe would never find the server again.
+    /// </summary>
+    private bool GoesDirect()
+    {
+        _goesDirect ??= HttpClient.DefaultProxy.IsBypassed(_uri!) || HttpClient.DefaultProxy.GetProxy(_uri!) is null;
+        return _goesDirect.Value;
     }
 
     /// <summary>Why the server can't be reached now, or null when a connection to it opens.</summary>
