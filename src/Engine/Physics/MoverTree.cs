@@ -11,7 +11,7 @@ namespace DuskRampart.Engine;
 /// it widen to hold it. A big build lays out the top of the tree itself and hands the ranges below
 /// to the worker gang; the tree comes out the same, node for node, as one laid out on one thread.
 /// </summary>
-internal sealed class MoverTree : IRangeWork
+internal sealed class MoverTree
 {
     public const int None = TreeNode.None;
     private const int LeafSize = 4;
@@ -20,6 +20,10 @@ internal sealed class MoverTree : IRangeWork
     // the threads share out a lopsided top split, few enough that each is worth handing out.
     private const int Shares = 32;
     private const int SmallestShare = 64;
+
+    // A spread build's two phases over the gang: laying out the ranges, then moving them into the tree.
+    private readonly RangeAction _layOutRanges;
+    private readonly RangeAction _fitRanges;
 
     private TreeNode[] _nodes = new TreeNode[16];
 
@@ -32,7 +36,6 @@ internal sealed class MoverTree : IRangeWork
     private Subtree[] _subtrees = new Subtree[16];
     private int _subtreeCount;
     private TreeNode[] _scratch = [];
-    private bool _fitting;
 
     // What a build is given, in the order it was given, and the centres it sorts.
     private Collider?[] _added = [];
@@ -49,6 +52,12 @@ internal sealed class MoverTree : IRangeWork
     private int[] _placeOf = [];
     private int _count;
     private int _nodeCount;
+
+    public MoverTree()
+    {
+        _layOutRanges = new RangeAction(LayOutRanges);
+        _fitRanges = new RangeAction(FitRanges);
+    }
 
     public int Root => _nodeCount > 0 ? 0 : None;
 
@@ -149,25 +158,24 @@ internal sealed class MoverTree : IRangeWork
         Refit();
     }
 
-    /// <summary>
-    /// A range of a spread build: lays out its branches at its own place, or moves them into the
-    /// tree and fits them, on any thread; each writes the nodes and places of its own range only.
-    /// </summary>
-    public void Run(int start, int end)
+    /// <summary>Ranges of a spread build, on any thread: each lays out its branches at its own place, writing only those.</summary>
+    private void LayOutRanges(int start, int end)
     {
         for (var k = start; k < end; k++)
         {
             ref var subtree = ref _subtrees[k];
-            if (_fitting)
-            {
-                FitSubtree(subtree);
-            }
-            else
-            {
-                var range = new RangeLayout(this, _scratch, 2 * subtree.Start);
-                LayOut(ref range, subtree.Start, subtree.End, None, subtree.Low, subtree.High);
-                subtree.Nodes = range.Built;
-            }
+            var range = new RangeLayout(this, _scratch, 2 * subtree.Start);
+            LayOut(ref range, subtree.Start, subtree.End, None, subtree.Low, subtree.High);
+            subtree.Nodes = range.Built;
+        }
+    }
+
+    /// <summary>Ranges of a spread build, on any thread: each moves its branches into the tree and fits them, writing only its own nodes and places.</summary>
+    private void FitRanges(int start, int end)
+    {
+        for (var k = start; k < end; k++)
+        {
+            FitSubtree(_subtrees[k]);
         }
     }
 
@@ -182,13 +190,11 @@ internal sealed class MoverTree : IRangeWork
         (_topCount, _subtreeCount) = (0, 0);
         var top = new TopLayout(this, Math.Max(SmallestShare, _count / Shares));
         var root = LayOut(ref top, 0, _count, None, low, high);
-        _fitting = false;
-        gang.Run(this, _subtreeCount, 1);
+        gang.Run(_layOutRanges, _subtreeCount, 1);
 
         var topPlaced = 0;
         Number(root, None, ref topPlaced);
-        _fitting = true;
-        gang.Run(this, _subtreeCount, 1);
+        gang.Run(_fitRanges, _subtreeCount, 1);
 
         // Numbered parent first, so going backwards each branch of the top finds its children's boxes made.
         for (var t = topPlaced - 1; t >= 0; t--)

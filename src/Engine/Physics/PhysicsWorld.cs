@@ -473,7 +473,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         // Against another dynamic body the approach is shared by mass; scenery takes none of it.
         var otherWeight = other.Body?.InverseMass ?? 0f;
         body.ImpactShare = body.InverseMass / (body.InverseMass + otherWeight);
-        var own = body.StepColliderCount > 0 ? body.StepFirst : null;
+        var own = body.StepFirst;
         body.ImpactBounciness = MathF.Max(other.Bounciness, own?.Bounciness ?? 0f);
         body.ImpactFriction = ((own?.Friction ?? other.Friction) + other.Friction) * 0.5f;
     }
@@ -581,7 +581,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// components; only a body without such a collider is looked up.
     /// </summary>
     private static bool IsFirstOnItsObject(Rigidbody body) =>
-        (body.StepColliderCount > 0 && body.StepFirst!.SceneObject == body.SceneObject) || body.SceneObject.GetComponent<Rigidbody>() == body;
+        body.StepFirst?.SceneObject == body.SceneObject || body.SceneObject.GetComponent<Rigidbody>() == body;
 
     /// <summary>A rotation turned on by a spin over one step.</summary>
     private static Quaternion Turned(Quaternion rotation, Vector3 spin, float dt)

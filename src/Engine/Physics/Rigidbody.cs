@@ -56,8 +56,9 @@ public sealed class Rigidbody : Component, IReadiedAhead
     internal float ImpactBounciness;
     internal float ImpactFriction;
 
-    // The colliders it moves this step: the first in place (nearly every body moves just one, and
-    // the step's passes over the bodies then read nothing beyond the body), any more in a list.
+    // The colliders it moves this step: the first in place (null while it moves none; nearly every
+    // body moves just one, and the step's passes over the bodies then read nothing beyond the
+    // body), any more in a list.
     internal Collider? StepFirst;
     internal int StepColliderCount;
     internal readonly List<Collider> StepMore = [];
