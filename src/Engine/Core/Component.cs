@@ -11,9 +11,9 @@ public abstract partial class Component : EngineObject
     private Transform? _transform;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public SceneObject SceneObject => _sceneObject ?? throw NotAttached();
 
-    public Transform Transform => _transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public Transform Transform => _transform ?? throw NotAttached();
 
     public string Name => SceneObject.Name;
 
@@ -68,6 +68,8 @@ public abstract partial class Component : EngineObject
         OwnerActive = owner.ActiveInHierarchy;
         OwnerWorld = owner.World;
     }
+
+    private InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to an object.");
 
     public override string ToString() => _sceneObject is null ? GetType().Name : $"{GetType().Name} on {_sceneObject}";
 }

@@ -8,6 +8,9 @@ namespace DuskRampart.Engine;
 /// </summary>
 public static class KeptAddition
 {
+    // A new component refers to no other object, so nothing in it is mapped: one empty map serves every type.
+    private static readonly IReadOnlyDictionary<EngineObject, EngineObject> NoMap = new Dictionary<EngineObject, EngineObject>();
+
     /// <summary>
     /// The component <paramref name="kept"/> back on <paramref name="owner"/> when it belonged to
     /// it in an earlier life, still there when it is alive on it, or a new one added (and kept).
@@ -21,7 +24,7 @@ public static class KeptAddition
 
         if (!kept.IsAlive)
         {
-            ResetCopier.Reset(Blank<T>.Value, kept, Blank<T>.Owned(kept), Blank<T>.NoMap);
+            ResetCopier.Reset(Blank<T>.Value, kept, Blank<T>.Owned(kept), NoMap);
             owner.AddComponentAgain(kept);
         }
 
@@ -32,8 +35,6 @@ public static class KeptAddition
     private static class Blank<T> where T : Component, new()
     {
         public static readonly T Value = new();
-
-        public static readonly IReadOnlyDictionary<EngineObject, EngineObject> NoMap = new Dictionary<EngineObject, EngineObject>();
 
         private static readonly int DeepFields = ResetCopier.DeepFieldCount(typeof(T));
 

@@ -4,7 +4,9 @@ namespace DuskRampart.Engine.Storage;
 
 /// <summary>
 /// The C library calls the store makes on Linux and macOS to put a file and its folder on the
-/// disk. Plain imports: blittable ints and one UTF-8 path, so no unsafe code is needed.
+/// disk. They sit in the base layer, so the connection check in <c>Web</c> closes its socket and
+/// reads an interrupted wait through the same ones. Plain imports: blittable ints and one UTF-8
+/// path, so no unsafe code is needed.
 /// </summary>
 internal static class LibC
 {

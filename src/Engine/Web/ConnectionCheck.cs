@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using DuskRampart.Engine.Storage;
 
 namespace DuskRampart.Engine;
 
@@ -30,7 +31,7 @@ internal static class ConnectionCheck
     private const int SockNonBlocking = 0x800;
     private const int SockCloseOnExec = 0x80000;
     private const int InProgress = 115;
-    private const int Interrupted = 4;
+    private const int TimedOut = 110;
     private const short PollOut = 4;
     private const int SolSocket = 1;
     private const int SoError = 4;
@@ -111,12 +112,12 @@ internal static class ConnectionCheck
             {
                 ready = Poll(ref wait, 1, ConnectWaitMilliseconds);
             }
-            while (ready < 0 && Marshal.GetLastPInvokeError() == Interrupted);
+            while (ready < 0 && Marshal.GetLastPInvokeError() == LibC.Interrupted);
 
             if (ready <= 0)
             {
                 // Given up (or the wait itself failed): reported as a time-out.
-                return ready == 0 ? 110 : Marshal.GetLastPInvokeError();
+                return ready == 0 ? TimedOut : Marshal.GetLastPInvokeError();
             }
 
             var length = (uint)sizeof(int);
@@ -124,7 +125,7 @@ internal static class ConnectionCheck
         }
         finally
         {
-            _ = Close(fd);
+            _ = LibC.Close(fd);
         }
     }
 
@@ -174,7 +175,4 @@ internal static class ConnectionCheck
 
     [DllImport("libc", EntryPoint = "getsockopt", SetLastError = true)]
     private static extern int GetSocketOption(int fd, int level, int name, out int value, ref uint length);
-
-    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static extern int Close(int fd);
 }

@@ -150,14 +150,15 @@ public sealed class WorldListTests
         game.RunFrames(2);
 
         // Due in pairs, so the queue compares both the times and the order asked.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < objects.Count; i++)
+        var allocated = Allocated.During(() =>
         {
-            Objects.Destroy(objects[i], 0.1f * (1 + (i / 2)));
-        }
+            for (var i = 0; i < objects.Count; i++)
+            {
+                Objects.Destroy(objects[i], 0.1f * (1 + (i / 2)));
+            }
 
-        game.RunFrames(30);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            game.RunFrames(30);
+        });
         Assert.All(objects, o => Assert.False(o.IsSet()));
         return allocated;
     }

@@ -139,9 +139,7 @@ public sealed class TemplatePoolTests
         var copy = Objects.InstantiatePooled(template, Vector3.One, Quaternion.Identity).GetComponent<ParticleSystem>()!;
         game.RunFrames(2);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        copy.Emit(40);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = Allocated.During(() => copy.Emit(40));
 
         Assert.Equal(made + 1, TemplatePool.MadeOnDemand);
         Assert.Equal(0, bytes);
@@ -166,10 +164,11 @@ public sealed class TemplatePoolTests
         {
             Objects.Destroy(copy);
             game.RunFrames(2);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Assert.Same(copy, Objects.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
-            game.RunFrames(2);
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes = Allocated.During(() =>
+            {
+                Assert.Same(copy, Objects.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
+                game.RunFrames(2);
+            });
         }
 
         var again = copy.GetComponent<AudioSource>()!;

@@ -20,13 +20,13 @@ public sealed class ConnectionCheckTests
         _ = ConnectionCheck.Reach(host, closed, out _);
 
         var outcomes = new (ConnectionCheck.Outcome, int)[3];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < outcomes.Length; i++)
+        var allocated = Allocated.During(() =>
         {
-            outcomes[i] = (ConnectionCheck.Reach(host, closed, out var error), error);
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < outcomes.Length; i++)
+            {
+                outcomes[i] = (ConnectionCheck.Reach(host, closed, out var error), error);
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.All(outcomes, o => Assert.Equal((ConnectionCheck.Outcome.ConnectFailed, Refused), o));
         Assert.Equal("Connection refused", ConnectionCheck.Describe(ConnectionCheck.Outcome.ConnectFailed, Refused));

@@ -45,11 +45,11 @@ public sealed class WebRequestTests
         var allocated = new List<long>();
         for (var probe = 0; probe < 4; probe++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            request.Again();
-            game.RunUntil(isDone, 500, "a later reply", sleepMilliseconds: 2);
-
-            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            allocated.Add(Allocated.During(() =>
+            {
+                request.Again();
+                game.RunUntil(isDone, 500, "a later reply", sleepMilliseconds: 2);
+            }));
             Assert.Equal(probe % 2 == 0 ? 200 : 503, request.StatusCode);
         }
 
