@@ -45,8 +45,8 @@ internal sealed class SweepRuns : IRangeWork
     private SortedColliders? _quiet;
     private Func<Collider, Collider, bool>? _accept;
 
-    /// <summary>Ready for as many runs as the largest gang the process makes (seven workers and the caller), so the first busy step makes none.</summary>
-    public SweepRuns() => Reserve(RunsPerThread * 8);
+    /// <summary>Ready for as many runs as the largest gang the process makes (its most workers and the caller), so the first busy step makes none.</summary>
+    public SweepRuns() => Reserve(RunsPerThread * (WorkerGang.MostWorkers + 1));
 
     /// <summary>Room for <paramref name="pairs"/> pairs, made ahead of a battle.</summary>
     public void MakeRoom(int pairs)

@@ -15,7 +15,10 @@ public sealed class WorkerGang : IDisposable
     // after this many spins it sleeps on the gate instead, so an idle game costs no core.
     private const int SpinsBeforeSleep = 200;
 
-    private static readonly Lazy<WorkerGang> SharedGang = new(() => new WorkerGang(Math.Clamp(Environment.ProcessorCount - 1, 0, 7)));
+    /// <summary>The most workers the shared gang has, whatever the machine.</summary>
+    public const int MostWorkers = 7;
+
+    private static readonly Lazy<WorkerGang> SharedGang = new(() => new WorkerGang(Math.Clamp(Environment.ProcessorCount - 1, 0, MostWorkers)));
 
     private readonly Thread[] _threads;
     private readonly object _gate = new();
