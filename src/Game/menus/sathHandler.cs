@@ -34,16 +34,10 @@ public sealed class sathHandler : Behaviour
     public void set(levelBuyer level)
     {
         levelName = level.levelName;
-        if (PlainPrefs.GetInt(PrefKeys.FirstPlay(level.marhale, level.levelNumber)) == 1)
-        {
-            Visibility.SetText(score, "0");
-            Visibility.SetText(pool, "0");
-        }
-        else
-        {
-            Visibility.SetNumber(score, level.score);
-            Visibility.SetNumber(pool, level.pool);
-        }
+        // A mission not yet played shows no score or pool of its own.
+        var firstPlay = PlainPrefs.GetInt(PrefKeys.FirstPlay(level.marhale, level.levelNumber)) == 1;
+        Visibility.SetNumber(score, firstPlay ? 0 : level.score);
+        Visibility.SetNumber(pool, firstPlay ? 0 : level.pool);
 
         Visibility.SetNumber(energy, level.fualNeed);
         Visibility.SetNumber(energyDeactive, level.fualNeed);

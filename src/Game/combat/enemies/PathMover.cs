@@ -63,7 +63,8 @@ public abstract class PathMover : Behaviour, IReadiedAhead
     [KeptOnReuse]
     private (string For, string Name) _pathName;
 
-    private string PathName => ReferenceEquals(_pathName.For, wayName) ? _pathName.Name : (_pathName = (wayName, AI.NamePrefix + wayName)).Name;
+    // No name written out yet never matches, so a path left unnamed (null) still looks for the bare prefix.
+    private string PathName => _pathName.Name is { } name && ReferenceEquals(_pathName.For, wayName) ? name : (_pathName = (wayName, AI.NamePrefix + wayName)).Name;
 
     /// <summary>A copy made ahead of need, or in play, has its halt before its first life starts.</summary>
     void IReadiedAhead.ReadyAhead(World world) => _ = Halt;
@@ -77,7 +78,7 @@ public abstract class PathMover : Behaviour, IReadiedAhead
         point = wayPoint?.GetComponent<AI>();
         if (point is null || point.wayPoint.Length == 0)
         {
-            Log.Error($"{GetType().Name} on '{Name}': no path '{AI.NamePrefix}{wayName}' with points in the scene.");
+            Log.Error($"{GetType().Name} on '{Name}': no path '{PathName}' with points in the scene.");
             point = null;
         }
         else

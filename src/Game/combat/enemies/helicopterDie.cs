@@ -60,27 +60,19 @@ public sealed class helicopterDie : Behaviour, IPoolNeeds, IReadiedAhead
     [KeptOnReuse]
     private ExplosionStep? _explosion;
 
+    /// <summary>The countdown of this wreck (a step copied over from another wreck belongs to that one: this one makes its own).</summary>
+    private ExplosionStep Explosion => _explosion is { } explosion && explosion.Owner == this ? explosion : _explosion = new ExplosionStep(this);
+
     /// <summary>A wreck made ahead of need has its countdown already in its first life.</summary>
-    void IReadiedAhead.ReadyAhead(World world) => KeepExplosion();
+    void IReadiedAhead.ReadyAhead(World world) => _ = Explosion;
 
     protected override void OnStart()
     {
-        StartTimedStep(KeepExplosion());
+        StartTimedStep(Explosion);
         HPmax = HP;
 
         // The wreck comes down smoking, not burning: the fire starts at half health.
         EnemyRemains.PutOutFire(OnFireParticle);
-    }
-
-    private ExplosionStep KeepExplosion()
-    {
-        // A step copied over from another wreck belongs to that one: this one makes its own.
-        if (_explosion?.Owner != this)
-        {
-            _explosion = new ExplosionStep(this);
-        }
-
-        return _explosion;
     }
 
     /// <summary>The wreck blows up <see cref="LifeSeconds"/> of game time after it appears.</summary>

@@ -176,10 +176,11 @@ public sealed class WeaponController : Behaviour
         }
     }
 
-    // The index and list the launchers' flags were last put right for (the list held as a plain
-    // object, so copies neither copy nor share it: a copy's own list differs and is put right anew).
+    // The index and list the launchers' flags were last put right for. A pooled copy's new life
+    // starts with the template's (none), and a copy of a live set gets copies of both arrays, never
+    // its own list: either way a copy puts its flags right anew.
     private int _switchedTo;
-    private object? _switchedIn;
+    private WeaponLauncher?[]? _switchedIn;
 
     private void ShowPictures(int index, bool on)
     {
