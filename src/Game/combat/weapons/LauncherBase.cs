@@ -14,8 +14,24 @@ namespace DuskRampart.Game.Combat.Weapons;
 /// </summary>
 public abstract partial class LauncherBase : WeaponBase, IRayAsker
 {
-    /// <summary>The current weapon of its set; written by the set every frame.</summary>
-    public bool OnActive;
+    /// <summary>
+    /// The current weapon of its set; written by the set when its current index or list changes.
+    /// One that is not current sleeps in the frame step (once it has a camera): becoming current wakes it.
+    /// </summary>
+    public bool OnActive
+    {
+        get => _onActive;
+        set
+        {
+            _onActive = value;
+            if (value)
+            {
+                SetFrameStepAsleep(false);
+            }
+        }
+    }
+
+    private bool _onActive;
 
     /// <summary>Weapon icon, drawn by the HUD for the current launcher.</summary>
     public GuiTexture? Icon;
@@ -210,6 +226,13 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
 
         if (!OnActive)
         {
+            // Every armed enemy carries launchers that are not current: with its camera found,
+            // such a one has nothing to do in the frame step until its set makes it current.
+            if (CurrentCamera.IsSet())
+            {
+                SetFrameStepAsleep(true);
+            }
+
             return;
         }
 

@@ -143,6 +143,24 @@ public sealed class LauncherTests
     }
 
     [Fact]
+    public void A_launcher_that_is_not_current_sleeps_in_the_frame_step_until_it_is_made_current()
+    {
+        using var game = new TestGame();
+        Objects.Create("eye").AddComponent<Camera>();
+        var launcher = Launcher<WeaponLauncher>();
+        game.RunFrames(1);
+        var stepped = game.World.UpdatesCalledLastFrame;
+
+        launcher.OnActive = false;
+        game.RunFrames(2);
+        Assert.Equal(stepped - 1, game.World.UpdatesCalledLastFrame);
+
+        launcher.OnActive = true;
+        game.RunFrames(1);
+        Assert.Equal(stepped, game.World.UpdatesCalledLastFrame);
+    }
+
+    [Fact]
     public void A_reload_waits_until_the_launcher_is_current_unlocks_charges_and_holds_fire_until_it_ends()
     {
         using var game = new TestGame();
