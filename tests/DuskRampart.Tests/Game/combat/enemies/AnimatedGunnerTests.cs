@@ -162,10 +162,8 @@ public sealed class AnimatedGunnerTests
     {
         using var stage = new EnemyStage();
         var vehicle = Gunners.Armed(stage.World, kind, Vector3.Zero, launchers: 3, obj => Add(obj, kind));
-        stage.Game.RunFrames(1);
-        var stepped = stage.World.UpdatesCalledLastFrame;
-        stage.Game.RunFrames(1);
-        Assert.Equal(stepped - 1, stage.World.UpdatesCalledLastFrame);
+        stage.Game.RunFrames(2);
+        var resting = stage.World.UpdatesCalledLastFrame;
 
         var gunner = vehicle.GetComponent<AnimatedGunner>()!;
         if (secondGun)
@@ -179,6 +177,7 @@ public sealed class AnimatedGunnerTests
 
         stage.Game.RunFrames(10);
         Assert.Equal(10, Gunners.Shots(vehicle).Sum());
+        Assert.Equal(resting + 1, stage.World.UpdatesCalledLastFrame);
     }
 
     private static AnimatedGunner Add(SceneObject obj, string kind) => kind switch
