@@ -47,7 +47,10 @@ public sealed class Animator : Behaviour, IReadiedAhead
     [KeptOnReuse]
     private AnimatorRuntime? _runtime;
 
-    /// <summary>Elapsed time in the current state over its clip length; keeps growing past 1.</summary>
+    /// <summary>
+    /// Elapsed time in the current state over its clip length; keeps growing past 1, except while
+    /// the animator sleeps on a played-out clip with its ways out closed, when it holds.
+    /// </summary>
     public float NormalizedTime => Runtime.Playback.NormalizedTime;
 
     private AnimatorRuntime Runtime =>
@@ -65,19 +68,19 @@ public sealed class Animator : Behaviour, IReadiedAhead
         return unchecked((int)hash);
     }
 
-    public void SetTrigger(string name) => Runtime.Parameters.Set(name, ParameterKind.Trigger, 1);
+    public void SetTrigger(string name) => Wake().Parameters.Set(name, ParameterKind.Trigger, 1);
 
-    public void ResetTrigger(string name) => Runtime.Parameters.Set(name, ParameterKind.Trigger, 0);
+    public void ResetTrigger(string name) => Wake().Parameters.Set(name, ParameterKind.Trigger, 0);
 
-    public void SetBool(string name, bool value) => Runtime.Parameters.Set(name, ParameterKind.Bool, value ? 1 : 0);
+    public void SetBool(string name, bool value) => Wake().Parameters.Set(name, ParameterKind.Bool, value ? 1 : 0);
 
     public bool GetBool(string name) => Runtime.Parameters.Get(name) != 0;
 
-    public void SetInteger(string name, int value) => Runtime.Parameters.Set(name, ParameterKind.Int, value);
+    public void SetInteger(string name, int value) => Wake().Parameters.Set(name, ParameterKind.Int, value);
 
     public int GetInteger(string name) => (int)Runtime.Parameters.Get(name);
 
-    public void SetFloat(string name, float value) => Runtime.Parameters.Set(name, ParameterKind.Float, value);
+    public void SetFloat(string name, float value) => Wake().Parameters.Set(name, ParameterKind.Float, value);
 
     public float GetFloat(string name) => (float)Runtime.Parameters.Get(name);
 
@@ -87,7 +90,7 @@ public sealed class Animator : Behaviour, IReadiedAhead
     public bool IsInState(string name) => Runtime.Current is { } state && state.Data.Name == name;
 
     /// <summary>Jumps straight to a state, starting it from its beginning; false when there is none of that name.</summary>
-    public bool Play(string state) => Runtime.Play(state);
+    public bool Play(string state) => Wake().Play(state);
 
     protected internal override void OnStart() => Runtime.Start();
 
@@ -97,9 +100,33 @@ public sealed class Animator : Behaviour, IReadiedAhead
     protected internal override void OnUpdate()
     {
         var delta = World!.Time.DeltaTime;
-        if (delta > 0f && Runtime.Started)
+        if (!(delta > 0f) || Runtime is not { Started: true } runtime)
         {
-            Runtime.Step(delta * MathF.Max(0f, Speed));
+            return;
         }
+
+        runtime.Step(delta * MathF.Max(0f, Speed));
+
+        // Most vehicles of a battle sit in a state whose clip has played out: such an animator
+        // sleeps in the frame step until a parameter is set or a state is played.
+        if (runtime.AtRest)
+        {
+            _resting = true;
+            SetFrameStepAsleep(true);
+        }
+    }
+
+    // Whether it last put itself to sleep in the frame step; a parameter or a play wakes it.
+    private bool _resting;
+
+    private AnimatorRuntime Wake()
+    {
+        if (_resting)
+        {
+            _resting = false;
+            SetFrameStepAsleep(false);
+        }
+
+        return Runtime;
     }
 }

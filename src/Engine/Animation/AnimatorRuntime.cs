@@ -89,6 +89,12 @@ internal sealed class AnimatorRuntime
 
     public bool Started { get; private set; }
 
+    /// <summary>
+    /// The state's clip has run out and every way out was found closed at the parameters as they
+    /// are: until a parameter changes or a state is played, a step only counts the time on.
+    /// </summary>
+    public bool AtRest => Current is { } current && current == _closedState && Parameters.Version == _closedVersion && Playback.Finished;
+
     /// <summary>Enters the default state as the start of the root machine; once.</summary>
     public void Start()
     {

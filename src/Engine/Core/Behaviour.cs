@@ -69,6 +69,9 @@ public abstract partial class Behaviour : Component
     /// </summary>
     protected void SetFrameStepAsleep(bool asleep) => World?.SetUpdateAsleep(this, asleep);
 
+    /// <summary>As <see cref="SetFrameStepAsleep"/>, for <see cref="OnPhysicsStep"/>.</summary>
+    protected void SetPhysicsStepAsleep(bool asleep) => World?.SetPhysicsStepAsleep(this, asleep);
+
     /// <summary>Called once when the object first becomes active in a live world.</summary>
     protected internal virtual void OnCreate()
     {

@@ -30,6 +30,12 @@ public sealed partial class World
     /// <summary>The behaviour's frame step has nothing to do until it wakes: the pass skips it unread.</summary>
     internal void SetUpdateAsleep(Behaviour behaviour, bool asleep) => _update.SetAsleep(behaviour, asleep);
 
+    /// <summary>The behaviour's physics-step hook has nothing to do until it wakes: the pass skips it unread.</summary>
+    internal void SetPhysicsStepAsleep(Behaviour behaviour, bool asleep) => _physics.SetAsleep(behaviour, asleep);
+
+    /// <summary>Behaviours whose physics-step hook the last pass called.</summary>
+    internal int PhysicsStepsCalledLastStep => _physics.CalledLastPass;
+
     /// <summary>Behaviours whose frame step the last pass called.</summary>
     internal int UpdatesCalledLastFrame => _update.CalledLastPass;
 

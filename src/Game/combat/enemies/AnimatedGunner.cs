@@ -17,7 +17,13 @@ public abstract class AnimatedGunner : Behaviour
     public int gun1;
 
     /// <summary>The first gun is on.</summary>
-    public bool Gun1;
+    public bool Gun1
+    {
+        get => _gun1;
+        set => _gun1 = SwitchGun(value);
+    }
+
+    private bool _gun1;
 
     public void ActiveGun1() => Gun1 = true;
 
@@ -31,6 +37,20 @@ public abstract class AnimatedGunner : Behaviour
     {
     }
 
+    /// <summary>Whether any gun is on; with none on, the frame step has nothing to do.</summary>
+    protected virtual bool AnyGunOn => Gun1;
+
+    /// <summary>A gun switched on wakes the frame step; gives back <paramref name="on"/> for the gun's flag.</summary>
+    protected bool SwitchGun(bool on)
+    {
+        if (on)
+        {
+            SetFrameStepAsleep(false);
+        }
+
+        return on;
+    }
+
     protected override void OnStart()
     {
         weaponController = GetComponent<WeaponController>();
@@ -39,6 +59,14 @@ public abstract class AnimatedGunner : Behaviour
 
     protected override void OnUpdate()
     {
+        // A vehicle's guns are off for most of its clip: until its clip switches one on, the
+        // gunner sleeps in the frame step.
+        if (!AnyGunOn)
+        {
+            SetFrameStepAsleep(true);
+            return;
+        }
+
         if (SceneQuery.MissionPaused)
         {
             return;

@@ -43,6 +43,7 @@ public sealed class TankDamageManager : Behaviour, IPoolNeeds
         EnemyRemains.TakeHit(this, HitSound, ref HP, dm);
         showHud();
         hideAt = Host.Current.Time.Time + DamageManager.HudSeconds;
+        SetFrameStepAsleep(false);
         EnemyRemains.CatchFire(OnFireParticle, HP < EnemyRemains.HalfHealth(HPmax));
 
         if (HP <= 0)
@@ -106,6 +107,14 @@ public sealed class TankDamageManager : Behaviour, IPoolNeeds
 
     protected override void OnUpdate()
     {
+        // With no bar waiting to go down, the step has nothing to do until the next hit wakes it:
+        // most tanks of a battle are not hit in a given second.
+        if (double.IsPositiveInfinity(hideAt))
+        {
+            SetFrameStepAsleep(true);
+            return;
+        }
+
         if (Host.Current.Time.Time < hideAt)
         {
             return;
@@ -116,6 +125,8 @@ public sealed class TankDamageManager : Behaviour, IPoolNeeds
         {
             hide();
         }
+
+        SetFrameStepAsleep(true);
     }
 
     // A bar up when its object is switched off stays up, as it did when a timed step, which dies

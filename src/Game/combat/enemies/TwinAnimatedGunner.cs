@@ -12,7 +12,15 @@ public abstract class TwinAnimatedGunner : AnimatedGunner
     public int gun2;
 
     /// <summary>The second gun is on.</summary>
-    public bool Gun2;
+    public bool Gun2
+    {
+        get => _gun2;
+        set => _gun2 = SwitchGun(value);
+    }
+
+    private bool _gun2;
+
+    protected override bool AnyGunOn => Gun1 || Gun2;
 
     /// <summary>The indices are drawn uniformly from 0 to this number − 1.</summary>
     protected abstract int WeaponChoices { get; }

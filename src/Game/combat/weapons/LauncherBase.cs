@@ -14,8 +14,25 @@ namespace DuskRampart.Game.Combat.Weapons;
 /// </summary>
 public abstract partial class LauncherBase : WeaponBase, IRayAsker
 {
-    /// <summary>The current weapon of its set; written by the set every frame.</summary>
-    public bool OnActive;
+    /// <summary>
+    /// The current weapon of its set; written by the set when its current index or list changes.
+    /// One that is not current sleeps in the frame step (once it has a camera): becoming current wakes it.
+    /// </summary>
+    public bool OnActive
+    {
+        get => _onActive;
+        set
+        {
+            _onActive = value;
+            if (value)
+            {
+                SetFrameStepAsleep(false);
+                WakePhysicsStepIf(Seeker);
+            }
+        }
+    }
+
+    private bool _onActive;
 
     /// <summary>Weapon icon, drawn by the HUD for the current launcher.</summary>
     public GuiTexture? Icon;
@@ -46,8 +63,30 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
     /// <summary>Rounds one reload loads.</summary>
     public int AmmoKeper = 10;
 
-    public Label? ammoText;
-    public Label? ammomaxText;
+    /// <summary>Shows the magazine; a launcher with no label to show and no aim ray to cast sleeps in the physics step until given one.</summary>
+    public Label? ammoText
+    {
+        get => _ammoText;
+        set
+        {
+            _ammoText = value;
+            WakePhysicsStepIf(value is not null);
+        }
+    }
+
+    /// <summary>Shows the reserve, but for a launcher that loads its whole reserve at once.</summary>
+    public Label? ammomaxText
+    {
+        get => _ammomaxText;
+        set
+        {
+            _ammomaxText = value;
+            WakePhysicsStepIf(value is not null);
+        }
+    }
+
+    private Label? _ammoText;
+    private Label? _ammomaxText;
 
     /// <summary>Never runs out: neither spends rounds nor reloads.</summary>
     public bool InfinityAmmo;
@@ -67,7 +106,19 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
     /// <summary>Minimum cosine between forward and the direction to a lockable object.</summary>
     public float AimDirection = 0.8f;
 
-    public bool Seeker;
+    /// <summary>Locks on to targets, with an aim ray cast every physics step while current.</summary>
+    public bool Seeker
+    {
+        get => _seeker;
+        set
+        {
+            _seeker = value;
+            WakePhysicsStepIf(value);
+        }
+    }
+
+    private bool _seeker;
+
     public SceneObject? Shell;
     public float ShellLifeTime = 4f;
 
@@ -197,6 +248,22 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
         {
             Visibility.SetNumber(ammomaxText, AmmoMax);
         }
+
+        // An enemy's gun casts no ray and shows no label: such a step does nothing until the
+        // launcher is made a current seeker or given a label.
+        if (!(OnActive && Seeker) && ammoText is null && (loadsWholeReserve || ammomaxText is null))
+        {
+            SetPhysicsStepAsleep(true);
+        }
+    }
+
+    /// <summary>A flag set or a label given may give the physics step work again.</summary>
+    private void WakePhysicsStepIf(bool work)
+    {
+        if (work)
+        {
+            SetPhysicsStepAsleep(false);
+        }
     }
 
     protected override void OnUpdate()
@@ -210,6 +277,13 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
 
         if (!OnActive)
         {
+            // Every armed enemy carries launchers that are not current: with its camera found,
+            // such a one has nothing to do in the frame step until its set makes it current.
+            if (CurrentCamera.IsSet())
+            {
+                SetFrameStepAsleep(true);
+            }
+
             return;
         }
 

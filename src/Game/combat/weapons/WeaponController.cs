@@ -15,12 +15,33 @@ public sealed class WeaponController : Behaviour
     public string[] TargetTag = ["Enemy"];
 
     /// <summary>The launchers; collected from the object and its active descendants at creation.</summary>
-    public WeaponLauncher?[] WeaponLists = [];
+    public WeaponLauncher?[] WeaponLists
+    {
+        get => _weaponLists;
+        set
+        {
+            _weaponLists = value;
+            WakeIf(!ReferenceEquals(value, _switchedIn));
+        }
+    }
+
+    private WeaponLauncher?[] _weaponLists = [];
 
     /// <summary>The anti-missile launchers, collected the same way.</summary>
     public AntiMissileLauncher?[] AntiMissile = [];
 
-    public int CurrentWeapon;
+    public int CurrentWeapon
+    {
+        get => _currentWeapon;
+        set
+        {
+            _currentWeapon = value;
+            WakeIf(value != _switchedTo);
+        }
+    }
+
+    private int _currentWeapon;
+
     public int CurrentAntiWeapon;
     public int CurrentBoomWeapon;
 
@@ -37,7 +58,17 @@ public sealed class WeaponController : Behaviour
     public SceneObject?[] crossHiar = [];
 
     /// <summary>A player rig's set: drives the three picture arrays and the reserve label.</summary>
-    public bool player;
+    public bool player
+    {
+        get => _player;
+        set
+        {
+            _player = value;
+            WakeIf(value);
+        }
+    }
+
+    private bool _player;
 
     /// <summary>Shows the reserve (not the magazine) of the current launcher.</summary>
     public Label? ammoText;
@@ -173,6 +204,19 @@ public sealed class WeaponController : Behaviour
         if (player && GetCurrentWeapon() is { } shown)
         {
             Visibility.SetNumber(ammoText, shown.AmmoMax);
+        }
+        else if (!player)
+        {
+            // An enemy's set has nothing more to do until its current index or list changes.
+            SetFrameStepAsleep(true);
+        }
+    }
+
+    private void WakeIf(bool changed)
+    {
+        if (changed)
+        {
+            SetFrameStepAsleep(false);
         }
     }
 

@@ -64,6 +64,44 @@ public sealed class AnimatorTests
         Assert.True(expected == animator.GetCurrentStateName(), $"{because}: in '{animator.GetCurrentStateName()}'");
     }
 
+    public static TheoryData<string, Action<Animator>, string> Wakers => new()
+    {
+        { "a trigger", a => a.SetTrigger("move"), "Drive" },
+        { "a bool", a => a.SetBool("go", true), "Go" },
+        { "an int", a => a.SetInteger("variant", 2), "Two" },
+        { "a float", a => a.SetFloat("speed", 5.5f), "Fast" },
+        { "a float that opens no way out", a => a.SetFloat("speed", 1f), "Idle" },
+        { "a play", a => a.Play("Back"), "Back" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wakers))]
+    public void An_animator_whose_clip_has_played_out_sleeps_in_the_frame_step_until_told_something(string because, Action<Animator> tell, string expected)
+    {
+        using var game = new TestGame();
+        var animator = Build(game, a =>
+        {
+            a.States = [.. new[] { "Idle", "Drive", "Go", "Two", "Fast", "Back" }.Select(n => new GraphState { Name = n })];
+            a.Transitions =
+            [
+                When("Idle", "Drive", Is("move", ConditionMode.If)),
+                When("Idle", "Go", Is("go", ConditionMode.If)),
+                When("Idle", "Two", Is("variant", ConditionMode.Equals, 2)),
+                When("Idle", "Fast", Is("speed", ConditionMode.Greater, 5)),
+            ];
+        }, out _);
+        var stepped = game.World.UpdatesCalledLastFrame;
+
+        // A state without a clip holds its pose for one second, then has played out.
+        game.RunSeconds(1.1f);
+        Assert.Equal(stepped - 1, game.World.UpdatesCalledLastFrame);
+
+        tell(animator);
+        game.RunFrames(1);
+        Assert.True(expected == animator.GetCurrentStateName(), $"{because}: in '{animator.GetCurrentStateName()}'");
+        Assert.Equal(stepped, game.World.UpdatesCalledLastFrame);
+    }
+
     [Fact]
     public void A_trigger_is_used_up_by_the_transition_that_takes_it_and_kept_until_then()
     {

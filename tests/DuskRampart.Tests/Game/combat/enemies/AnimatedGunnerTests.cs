@@ -153,6 +153,33 @@ public sealed class AnimatedGunnerTests
         Assert.Equal(secondGun ? 20 : 10, Gunners.Shots(vehicle).Sum());
     }
 
+    [Theory]
+    [InlineData(nameof(AIShooting), false)]
+    [InlineData(nameof(HeliAiShooting), false)]
+    [InlineData(nameof(HeliAiShooting), true)]
+    [InlineData(nameof(Boat_AIShoot), true)]
+    public void A_gunner_with_no_gun_on_sleeps_in_the_frame_step_until_a_gun_is_switched_on(string kind, bool secondGun)
+    {
+        using var stage = new EnemyStage();
+        var vehicle = Gunners.Armed(stage.World, kind, Vector3.Zero, launchers: 3, obj => Add(obj, kind));
+        stage.Game.RunFrames(2);
+        var resting = stage.World.UpdatesCalledLastFrame;
+
+        var gunner = vehicle.GetComponent<AnimatedGunner>()!;
+        if (secondGun)
+        {
+            ((TwinAnimatedGunner)gunner).ActiveGun2();
+        }
+        else
+        {
+            gunner.ActiveGun1();
+        }
+
+        stage.Game.RunFrames(10);
+        Assert.Equal(10, Gunners.Shots(vehicle).Sum());
+        Assert.Equal(resting + 1, stage.World.UpdatesCalledLastFrame);
+    }
+
     private static AnimatedGunner Add(SceneObject obj, string kind) => kind switch
     {
         nameof(AIShooting) => obj.AddComponent<AIShooting>(),

@@ -233,6 +233,23 @@ public sealed class DamageManagerTests
         Assert.False(Shown());
     }
 
+    [Fact]
+    public void A_tank_receiver_is_stepped_only_while_its_bar_waits_to_go_down()
+    {
+        using var stage = new EnemyStage();
+        var target = new Target(stage, TankReceiver, 100);
+        stage.Game.RunFrames(1);
+        var resting = stage.World.UpdatesCalledLastFrame;
+
+        target.Hit(10);
+        stage.Game.RunFrames(1);
+        Assert.Equal(resting + 1, stage.World.UpdatesCalledLastFrame);
+
+        stage.Game.RunSeconds(1.2f);
+        Assert.False(target.Bar!.ActiveSelf);
+        Assert.Equal(resting, stage.World.UpdatesCalledLastFrame);
+    }
+
     [Theory]
     [InlineData(General)]
     [InlineData(TankReceiver)]

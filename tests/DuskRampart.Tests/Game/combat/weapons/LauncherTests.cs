@@ -143,6 +143,48 @@ public sealed class LauncherTests
     }
 
     [Fact]
+    public void A_launcher_that_is_not_current_sleeps_in_the_frame_step_until_it_is_made_current()
+    {
+        using var game = new TestGame();
+        Objects.Create("eye").AddComponent<Camera>();
+        var launcher = Launcher<WeaponLauncher>();
+        game.RunFrames(1);
+        var stepped = game.World.UpdatesCalledLastFrame;
+
+        launcher.OnActive = false;
+        game.RunFrames(2);
+        Assert.Equal(stepped - 1, game.World.UpdatesCalledLastFrame);
+
+        launcher.OnActive = true;
+        game.RunFrames(1);
+        Assert.Equal(stepped, game.World.UpdatesCalledLastFrame);
+    }
+
+    [Fact]
+    public void A_launcher_with_no_label_and_no_aim_ray_sleeps_in_the_physics_step_until_it_has_one()
+    {
+        using var game = new TestGame();
+        var launcher = Launcher<WeaponLauncher>();
+        game.RunFrames(3);
+        var resting = game.World.PhysicsStepsCalledLastStep;
+
+        launcher.Seeker = true;
+        game.RunFrames(3);
+        Assert.Equal(resting + 1, game.World.PhysicsStepsCalledLastStep);
+
+        launcher.Seeker = false;
+        game.RunFrames(3);
+        Assert.Equal(resting, game.World.PhysicsStepsCalledLastStep);
+
+        var label = Objects.Create("magazine").AddComponent<Label>();
+        launcher.Ammo = 7;
+        launcher.ammoText = label;
+        game.RunFrames(3);
+        Assert.Equal(resting + 1, game.World.PhysicsStepsCalledLastStep);
+        Assert.Equal("7", label.Text);
+    }
+
+    [Fact]
     public void A_reload_waits_until_the_launcher_is_current_unlocks_charges_and_holds_fire_until_it_ends()
     {
         using var game = new TestGame();

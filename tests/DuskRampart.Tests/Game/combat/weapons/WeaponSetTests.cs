@@ -65,6 +65,25 @@ public sealed class WeaponSetTests
     }
 
     [Fact]
+    public void An_enemy_set_sleeps_in_the_frame_step_until_its_current_index_or_list_changes()
+    {
+        using var game = new TestGame();
+        var (set, launchers) = Set(game, 2);
+        game.RunFrames(2);
+        var resting = game.World.UpdatesCalledLastFrame;
+
+        set.CurrentWeapon = 1;
+        game.RunFrames();
+        Assert.Equal([false, true], launchers.Select(l => l.OnActive));
+        set.WeaponLists = [launchers[1], launchers[0]];
+        set.CurrentWeapon = 1;
+        game.RunFrames();
+        Assert.Equal([true, false], launchers.Select(l => l.OnActive));
+        game.RunFrames();
+        Assert.Equal(resting, game.World.UpdatesCalledLastFrame);
+    }
+
+    [Fact]
     public void SwitchWeapon_on_an_empty_set_stays_at_the_first()
     {
         using var game = new TestGame();
