@@ -111,7 +111,12 @@ internal sealed class BroadPhase
     /// <summary>One collider of this step, with its (swept) bounds, its class and its <see cref="PassKind"/>.</summary>
     public void Add(Collider collider, in Aabb bounds, bool quiet, object? kind)
     {
-        Reserve(_count + 1);
+        // Begin made room for every collider there is; only a caller adding more grows the input.
+        if (_count == _colliders.Length)
+        {
+            Reserve(_count + 1);
+        }
+
         var slot = _count++;
         _colliders[slot] = collider;
         _bounds[slot] = bounds;

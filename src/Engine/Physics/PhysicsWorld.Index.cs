@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace DuskRampart.Engine;
 
@@ -23,6 +24,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps the tree of kinematic movers is kept (its branches fitted again after each) before it is built afresh.</summary>
     private const int KinematicRebuildSteps = 25;
 
+    /// <summary>
+    /// Queries answered by reading the boxes of the dynamic movers one after another, while their
+    /// tree is out of date, before it is built afresh. Building it for a battle's rounds and chips
+    /// costs as much as reading their boxes for some eighty queries, and a step of a battle asks a
+    /// few (a blast's reach, a seeker's aim); a volley of rays has it built.
+    /// </summary>
+    private const int ScansBeforeBuild = 32;
+
     private readonly AabbTree _tree = new();
 
     // Colliders on dynamic bodies (rounds, shells, wrecks) move far every step: their tree is built
@@ -32,6 +41,9 @@ public sealed partial class PhysicsWorld
     private readonly MoverSet _dynamicMovers = new();
     private readonly MoverSet _kinematicMovers = new();
     private int _kinematicSteps;
+
+    // Queries asked of the dynamic movers since their tree was last built or went out of date.
+    private int _dynamicQueries;
     private readonly List<Collider> _unbounded = [];
     private readonly List<Collider> _moved = [];
     private (int Node, float Entry)[] _stack = new (int, float)[64];
@@ -304,11 +316,22 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void UpdateMovers(MoverSet set)
+    /// <summary>
+    /// Brings a set's tree up to date for <paramref name="queries"/> queries to come; the dynamic
+    /// movers' tree is left out of date for the first few (see <see cref="ScansBeforeBuild"/>),
+    /// which read the set's boxes instead.
+    /// </summary>
+    private void UpdateMovers(MoverSet set, int queries = 1)
     {
         if (set.Stale)
         {
+            if (set == _dynamicMovers && (_dynamicQueries += queries) <= ScansBeforeBuild)
+            {
+                return;
+            }
+
             BuildMovers(set);
+            _dynamicQueries = 0;
         }
         else if (set.NeedsRefit)
         {
@@ -343,6 +366,7 @@ public sealed partial class PhysicsWorld
     {
         _dynamicMovers.CloseUp();
         _dynamicMovers.Stale |= _dynamicMovers.Count > 0;
+        _dynamicQueries = 0;
         if (++_kinematicSteps >= KinematicRebuildSteps || _kinematicMovers.Holes * 4 > _kinematicMovers.Count)
         {
             _kinematicSteps = 0;
@@ -457,7 +481,15 @@ public sealed partial class PhysicsWorld
         var ray = new BoxRay(origin, unit);
         var reach = visitor.Reach(maxDistance);
         WalkRay<TVisitor, TShapes>(_kinematicMovers.Tree.View, ray, ref reach, ref count, ref visitor, ref stack);
-        WalkRay<TVisitor, TShapes>(_dynamicMovers.Tree.View, ray, ref reach, ref count, ref visitor, ref stack);
+        if (_dynamicMovers.Stale)
+        {
+            ScanRay<TVisitor, TShapes>(_dynamicMovers, ray, ref reach, ref count, ref visitor);
+        }
+        else
+        {
+            WalkRay<TVisitor, TShapes>(_dynamicMovers.Tree.View, ray, ref reach, ref count, ref visitor, ref stack);
+        }
+
         WalkRay<TVisitor, TShapes>(_tree.View, ray, ref reach, ref count, ref visitor, ref stack);
         VisitUnbounded<TVisitor, TShapes>(ref count, ref visitor);
         return count;
@@ -549,7 +581,15 @@ public sealed partial class PhysicsWorld
         SyncIndex();
         var count = default(WalkCount);
         WalkBox(_kinematicMovers.Tree.View, box, ref count, ref visitor);
-        WalkBox(_dynamicMovers.Tree.View, box, ref count, ref visitor);
+        if (_dynamicMovers.Stale)
+        {
+            ScanBox(_dynamicMovers, box, ref count, ref visitor);
+        }
+        else
+        {
+            WalkBox(_dynamicMovers.Tree.View, box, ref count, ref visitor);
+        }
+
         WalkBox(_tree.View, box, ref count, ref visitor);
         VisitUnbounded<TVisitor, PlacingShapes>(ref count, ref visitor);
         Counted(count);
@@ -589,6 +629,57 @@ public sealed partial class PhysicsWorld
                     count.Colliders++;
                     visitor.Visit(item, item.PlacedShape());
                 }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The ray against every member of a set whose tree is out of date, by its box as a build would
+    /// give its leaf; a member without finite bounds (which a build would move among the unbounded)
+    /// is always met. Meets what a walk of the built tree would, maybe in another order; every
+    /// query's answer is the same in any order.
+    /// </summary>
+    private static void ScanRay<TVisitor, TShapes>(MoverSet set, in BoxRay ray, ref float reach, ref WalkCount count, ref TVisitor visitor)
+        where TVisitor : struct, IColliderVisitor
+        where TShapes : struct, IShapeSource
+    {
+        var members = CollectionsMarshal.AsSpan(set.Members);
+        var reachNow = reach;
+        for (var i = 0; i < members.Length; i++)
+        {
+            if (members[i] is not { } item)
+            {
+                continue;
+            }
+
+            ref readonly var box = ref set.BoxAt(i);
+            if (!IsBounded(box) || ray.Entry(box.Expanded(LeafMargin), reachNow) <= reachNow)
+            {
+                count.Colliders++;
+                reachNow = visitor.Visit(item, default(TShapes).Of(item));
+            }
+        }
+
+        reach = reachNow;
+    }
+
+    /// <summary>The box against every member of a set whose tree is out of date, as <see cref="ScanRay"/> does it.</summary>
+    private static void ScanBox<TVisitor>(MoverSet set, in Aabb box, ref WalkCount count, ref TVisitor visitor)
+        where TVisitor : struct, IColliderVisitor
+    {
+        var members = CollectionsMarshal.AsSpan(set.Members);
+        for (var i = 0; i < members.Length; i++)
+        {
+            if (members[i] is not { } item)
+            {
+                continue;
+            }
+
+            ref readonly var leaf = ref set.BoxAt(i);
+            if (!IsBounded(leaf) || leaf.Expanded(LeafMargin).Overlaps(box))
+            {
+                count.Colliders++;
+                visitor.Visit(item, item.PlacedShape());
             }
         }
     }

@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
             Gang.Wake();
         }
 
-        UpdateMovers(_dynamicMovers);
+        UpdateMovers(_dynamicMovers, batch.Count);
         batch.Answer(Gang);
     }
 

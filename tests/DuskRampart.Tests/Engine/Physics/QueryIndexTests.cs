@@ -244,6 +244,42 @@ public sealed class QueryIndexTests
     }
 
     [Fact]
+    public void A_few_queries_a_step_read_the_rounds_boxes_and_leave_their_tree_unbuilt_while_a_volley_builds_it()
+    {
+        using var game = new TestGame();
+        var battle = new Battle(game);
+        var physics = PhysicsOf(game);
+        var random = new Random(13);
+        game.Host.Step(0.02f);
+        var built = physics.DynamicMoversBuilt;
+        for (var step = 0; step < 10; step++)
+        {
+            // A few blasts and a seeker's aim between steps, as a battle asks: answered as testing
+            // every collider answers them, without building the rounds' tree.
+            for (var q = 0; q < 3; q++)
+            {
+                var (origin, direction) = battle.AimRay(random.Next(battle.Enemies.Count), random);
+                battle.AssertNearest(origin, direction, PhysicsApi.Raycast(origin, direction, out var nearest, 400f), nearest);
+                var center = origin + (direction * 40f);
+                Assert.Equal(battle.Touching(center, 12f), PhysicsApi.OverlapSphere(center, 12f));
+            }
+
+            game.Host.Step(0.02f);
+        }
+
+        Assert.Equal(built, physics.DynamicMoversBuilt);
+
+        // A volley of rays has it built, once, and still gets the answers testing every collider gives.
+        for (var i = 0; i < 100; i++)
+        {
+            var (origin, direction) = battle.AimRay(i, random);
+            battle.AssertNearest(origin, direction, PhysicsApi.Raycast(origin, direction, out var nearest, 400f), nearest);
+        }
+
+        Assert.Equal(built + 1000, physics.DynamicMoversBuilt);
+    }
+
+    [Fact]
     public void Aim_rays_over_a_moving_battle_give_the_answers_they_gave_before_the_index_was_reworked()
     {
         // Every answer (what was hit, and the distance, point and normal to the last bit) folded
@@ -459,6 +495,10 @@ public sealed class QueryIndexTests
             var aim = new Vector3(((float)random.NextDouble() - 0.5f) * 6f, 1.5f + ((float)random.NextDouble() * 2f), 0f);
             return (origin, Vector3.Normalize(aim - origin));
         }
+
+        /// <summary>Every collider touching the sphere, testing each, in creation order.</summary>
+        public List<Collider> Touching(Vector3 center, float radius) =>
+            [.. _all.Where(c => c.IsAlive && Narrowphase.Contact(WorldShape.Sphere(center, radius), c.PlacedShape(), 1e-5f, out _)).OrderBy(c => c.PhysicsId)];
 
         /// <summary>The query's answer is the nearest hit testing every collider (first created on a tie), the direction made unit as the query does.</summary>
         public void AssertNearest(Vector3 origin, Vector3 direction, bool hit, RaycastHit nearest)
