@@ -72,6 +72,9 @@ public abstract partial class Behaviour : Component
     /// <summary>As <see cref="SetFrameStepAsleep"/>, for <see cref="OnPhysicsStep"/>.</summary>
     protected void SetPhysicsStepAsleep(bool asleep) => World?.SetPhysicsStepAsleep(this, asleep);
 
+    /// <summary>As <see cref="SetFrameStepAsleep"/>, for <see cref="OnGui"/>.</summary>
+    protected void SetGuiPassAsleep(bool asleep) => World?.SetGuiAsleep(this, asleep);
+
     /// <summary>Called once when the object first becomes active in a live world.</summary>
     protected internal virtual void OnCreate()
     {

@@ -33,6 +33,12 @@ public sealed partial class World
     /// <summary>The behaviour's physics-step hook has nothing to do until it wakes: the pass skips it unread.</summary>
     internal void SetPhysicsStepAsleep(Behaviour behaviour, bool asleep) => _physics.SetAsleep(behaviour, asleep);
 
+    /// <summary>The behaviour's GUI pass has nothing to draw until it wakes: the pass skips it unread.</summary>
+    internal void SetGuiAsleep(Behaviour behaviour, bool asleep) => _gui.SetAsleep(behaviour, asleep);
+
+    /// <summary>Behaviours whose GUI pass the last pass called.</summary>
+    internal int GuisCalledLastPass => _gui.CalledLastPass;
+
     /// <summary>Behaviours whose physics-step hook the last pass called.</summary>
     internal int PhysicsStepsCalledLastStep => _physics.CalledLastPass;
 

@@ -16,7 +16,8 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
 {
     /// <summary>
     /// The current weapon of its set; written by the set when its current index or list changes.
-    /// One that is not current sleeps in the frame step (once it has a camera): becoming current wakes it.
+    /// One that is not current sleeps in the frame step (once it has a camera) and in the GUI pass:
+    /// becoming current wakes it.
     /// </summary>
     public bool OnActive
     {
@@ -27,6 +28,7 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
             if (value)
             {
                 SetFrameStepAsleep(false);
+                SetGuiPassAsleep(false);
                 WakePhysicsStepIf(Seeker);
             }
         }
@@ -305,6 +307,8 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
     {
         if (!OnActive)
         {
+            // Every armed enemy carries launchers that are not current: they draw nothing.
+            SetGuiPassAsleep(true);
             return;
         }
 

@@ -143,21 +143,23 @@ public sealed class LauncherTests
     }
 
     [Fact]
-    public void A_launcher_that_is_not_current_sleeps_in_the_frame_step_until_it_is_made_current()
+    public void A_launcher_that_is_not_current_sleeps_in_the_frame_step_and_the_gui_pass_until_it_is_made_current()
     {
         using var game = new TestGame();
         Objects.Create("eye").AddComponent<Camera>();
         var launcher = Launcher<WeaponLauncher>();
         game.RunFrames(1);
-        var stepped = game.World.UpdatesCalledLastFrame;
+        var (stepped, drawn) = (game.World.UpdatesCalledLastFrame, game.World.GuisCalledLastPass);
 
         launcher.OnActive = false;
         game.RunFrames(2);
         Assert.Equal(stepped - 1, game.World.UpdatesCalledLastFrame);
+        Assert.Equal(drawn - 1, game.World.GuisCalledLastPass);
 
         launcher.OnActive = true;
         game.RunFrames(1);
         Assert.Equal(stepped, game.World.UpdatesCalledLastFrame);
+        Assert.Equal(drawn, game.World.GuisCalledLastPass);
     }
 
     [Fact]
