@@ -15,7 +15,7 @@ internal sealed class BatchRoom(ShapeMeshes meshes, ShapeBatches batches)
 {
     private readonly Dictionary<BatchKey, (Mesh Mesh, Raylib_cs.Color Color, int Copies)> _looks = [];
     private World? _world;
-    private long _version;
+    private int _version;
     private Action<SceneObject, int>? _countObject;
 
     /// <summary>How many see-through shapes the world may show at once, as last readied: they are sorted, never grouped.</summary>

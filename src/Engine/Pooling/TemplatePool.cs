@@ -52,6 +52,7 @@ internal sealed class TemplatePool
         // template's data, now; then it is taken as a copy made ahead is, reset, so what was
         // readied starts again as new (an animator takes its start pose where the copy is placed).
         Interlocked.Increment(ref _madeOnDemand);
+        world.Services.Find<WorldCensus>()?.CopyMadeInPlay();
         var made = pool.Copy();
         made.ReadyAhead(world);
         made.Revive();

@@ -29,7 +29,7 @@ public sealed class WorldCensus
     }
 
     /// <summary>Different from the last value read whenever the world may hold more than it could then.</summary>
-    public long Version => _changes + (long)TemplatePool.MadeOnDemand;
+    public int Version => _changes;
 
     /// <summary>The census of <paramref name="world"/>, which follows it from its first use on.</summary>
     public static WorldCensus Of(World world) => world.Services.GetOrAdd(static w => new WorldCensus(w), world);
@@ -40,4 +40,7 @@ public sealed class WorldCensus
     /// object the world holds once.
     /// </summary>
     public void Count(Action<SceneObject, int> count) => TemplatePool.Census(_world, count);
+
+    /// <summary>A pool of this world made a copy in play because none was waiting.</summary>
+    internal void CopyMadeInPlay() => _changes++;
 }
