@@ -7,9 +7,10 @@ namespace DuskRampart.Desktop;
 /// Readies the groups of solid shapes for everything a world may show at once, as a scene loads
 /// (<see cref="WorldCensus"/>): each renderer the world holds, active or not, and each of the
 /// pools' copies through its template, in both its fine and its coarse mesh, with room for as
-/// many of one look as may be there together, and counts the see-through ones. A look first drawn in play would otherwise make its
-/// group, and a group outgrowing its room double it, in the middle of a battle. A colour or a
-/// stretch of a capsule given only in play is still met as it comes (<see cref="ShapeBatches.For"/>).
+/// many of one look as may be there together; and counts the see-through ones. A look first
+/// drawn in play would otherwise make its group, and a group outgrowing its room double it, in
+/// the middle of a battle. A colour or a stretch of a capsule given only in play is still met as
+/// it comes (<see cref="ShapeBatches.For"/>).
 /// </summary>
 internal sealed class BatchRoom(ShapeMeshes meshes, ShapeBatches batches)
 {
