@@ -44,7 +44,11 @@ internal static class Billboards
     /// Half of a round end as a half octagon: its rims on the circle, the corners between them
     /// pushed out so it covers what the half circle does; (cosine, sine) of those corners.
     /// </summary>
-    private static readonly Vector2[] Arc = MakeArc();
+    private static readonly Vector2[] Arc;
+
+    // Made by a constructor of its own, so with the first measure (the first frame drawn): a field
+    // initialiser alone would make it with the first outline, in the middle of play.
+    static Billboards() => Arc = MakeArc();
 
     /// <summary>
     /// Whether <paramref name="renderer"/>, placed by <paramref name="world"/>, is an unlit sphere or

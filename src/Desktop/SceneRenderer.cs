@@ -12,7 +12,8 @@ namespace DuskRampart.Desktop;
 /// X. The mirror flips triangle winding, hence no back-face culling while the world is drawn.
 /// Solid shapes are gathered first and every group of one mesh in one colour goes out in a
 /// single instanced draw: a battle has hundreds of rounds alike, and one draw each was most of
-/// a firing frame. Unlit spheres and capsules a few pixels across (rounds in flight, distant
+/// a firing frame. The groups, with room for all a world may show at once, are readied as a scene
+/// loads (<see cref="BatchRoom"/>), so none is made or grown in play. Unlit spheres and capsules a few pixels across (rounds in flight, distant
 /// flashes) are drawn as their flat outline instead (<see cref="Billboards"/>), and shapes too
 /// small to cover a sample are left out: under a software renderer the triangles of a mesh cost
 /// the same whether they cover one pixel or a hundred.
@@ -24,11 +25,11 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private const float Ambient = 0.45f;
 
-    private readonly MeshLibrary _meshes = new();
+    private readonly ShapeMeshes _shapes = new();
     private readonly ShadedMaterials _materials = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = [];
-    private readonly CapsuleMeshes _capsules = new();
-    private readonly Dictionary<BatchKey, Batch> _batches = [];
+    private readonly ShapeBatches _batches = new();
+    private readonly BatchRoom _room;
     private readonly QuadBatch _quads = new();
     private readonly DrawTally _tally = new();
     private readonly EffectsRenderer _effects;
@@ -37,9 +38,16 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Shapes whose radius on screen is below this many pixels use the coarse meshes.</summary>
     public const float CoarseBelowPixels = 14f;
 
+    /// <summary>A shape less opaque than this is see-through: drawn after the solid ones, farthest first.</summary>
+    public const float OpaqueAlpha = 0.999f;
+
     private CameraView _view;
 
-    public SceneRenderer() => _effects = new EffectsRenderer(_quads, _tally);
+    public SceneRenderer()
+    {
+        _effects = new EffectsRenderer(_quads, _tally);
+        _room = new BatchRoom(_shapes, _batches);
+    }
 
     /// <summary>What the last frame of the world sent to the GPU.</summary>
     public DrawCounts LastCounts { get; private set; }
@@ -58,6 +66,8 @@ internal sealed class SceneRenderer : IDisposable
         SetLight(world);
 
         _view = new CameraView(camera, near, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _room.ReadyFor(world);
+        _transparent.EnsureCapacity(_room.SeeThrough);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _transparent.Clear();
@@ -70,7 +80,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (renderer.Color.A < 0.999f)
+            if (renderer.Color.A < OpaqueAlpha)
             {
                 _transparent.Add((Vector3.DistanceSquared(renderer.Transform.Position, eye), renderer));
             }
@@ -105,8 +115,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _materials.Dispose();
-        _capsules.Dispose();
-        _meshes.Dispose();
+        _shapes.Dispose();
     }
 
     private static Vector3 MirrorPoint(Vector3 v) => new(-v.X, v.Y, v.Z);
@@ -180,20 +189,15 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var color = renderer.Color.ToRaylib();
-        var key = new BatchKey(meshId, renderer.Unlit, ((uint)color.R << 24) | ((uint)color.G << 16) | ((uint)color.B << 8) | color.A);
-        if (!_batches.TryGetValue(key, out var batch))
-        {
-            batch = new Batch(mesh, renderer.Unlit, color);
-            _batches[key] = batch;
-        }
-
-        batch.Add(ToDrawing(model));
+        _batches.For(BatchKey.Of(meshId, renderer.Unlit, color), mesh, renderer.Unlit, color).Add(ToDrawing(model));
     }
 
     private void DrawBatches()
     {
-        foreach (var batch in _batches.Values)
+        var batches = _batches.DrawOrder;
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.Count == 0)
             {
                 continue;
@@ -264,70 +268,26 @@ internal sealed class SceneRenderer : IDisposable
             return true;
         }
 
-        (mesh, var local) = _meshes.Get(renderer.Mesh, coarse);
-        meshId = ((int)renderer.Mesh * 2) + (coarse ? 1 : 0);
+        mesh = _shapes.Primitive(renderer.Mesh, coarse, out meshId, out var local);
         model = local * world;
         return true;
     }
 
-    /// <summary>
-    /// A capsule keeps round caps however it is stretched: its width sets the caps, the rest of
-    /// its height is the straight body. One mesh per ratio of body to cap draws it whole.
-    /// </summary>
+    /// <summary>A capsule is drawn with the mesh made for its ratio of body to cap, scaled by (width, cap, depth).</summary>
     private bool PlaceCapsule(Matrix4x4 world, bool coarse, out Mesh mesh, out int meshId, out Matrix4x4 model)
     {
         mesh = default;
         meshId = 0;
         model = default;
-        if (!Matrix4x4.Decompose(world, out var scale, out var rotation, out var translation))
-        {
-            return false;
-        }
-
-        var width = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
-        var cap = Math.Min((width.X + width.Z) / 2f, width.Y);
-        if (!(cap > 1e-6f))
+        if (!ShapeMeshes.MeasureCapsule(world, out var width, out var cap, out var ratio, out var rotation, out var translation))
         {
             return false;
         }
 
         // A thin capsule is judged by its width: a round a few pixels wide needs no fine mesh however long it is.
         coarse |= _view.PixelsAcross(translation, cap / 2f) < CoarseBelowPixels;
-        var ratio = Math.Max(0f, width.Y - cap) / cap;
-        mesh = _capsules.Get(ratio, coarse);
-        meshId = CapsuleMeshIds + ((int)(CapsuleMeshes.BodyOf(ratio) * 8f) * 2) + (coarse ? 1 : 0);
+        mesh = _shapes.Capsule(ratio, coarse, out meshId);
         model = Matrix4x4.CreateScale(width.X, cap, width.Z) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(translation);
         return true;
-    }
-
-    /// <summary>Group ids of capsule meshes start here, above those of the primitive shapes.</summary>
-    private const int CapsuleMeshIds = 1000;
-
-    private readonly record struct BatchKey(int MeshId, bool Unlit, uint Color);
-
-    /// <summary>The model matrices of one mesh in one look this frame; the array is kept from frame to frame.</summary>
-    private sealed class Batch(Mesh mesh, bool unlit, Raylib_cs.Color color)
-    {
-        public Mesh Mesh { get; } = mesh;
-
-        public bool Unlit { get; } = unlit;
-
-        public Raylib_cs.Color Color { get; } = color;
-
-        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
-
-        public int Count { get; set; }
-
-        public void Add(Matrix4x4 transform)
-        {
-            if (Count == Transforms.Length)
-            {
-                var grown = new Matrix4x4[Count * 2];
-                Array.Copy(Transforms, grown, Count);
-                Transforms = grown;
-            }
-
-            Transforms[Count++] = transform;
-        }
     }
 }

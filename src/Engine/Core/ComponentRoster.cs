@@ -37,9 +37,20 @@ public sealed class ComponentRoster<T>
 
     private void OnRemoved(Component component)
     {
-        if (component is T item)
+        if (component is not T item)
         {
-            _items.Remove(item);
+            return;
+        }
+
+        // Found by reference: List.Remove would make the kind's default equality comparer the
+        // first time one leaves, an allocation in the middle of play.
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (ReferenceEquals(_items[i], item))
+            {
+                _items.RemoveAt(i);
+                return;
+            }
         }
     }
 }

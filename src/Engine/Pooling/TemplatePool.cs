@@ -52,6 +52,7 @@ internal sealed class TemplatePool
         // template's data, now; then it is taken as a copy made ahead is, reset, so what was
         // readied starts again as new (an animator takes its start pose where the copy is placed).
         Interlocked.Increment(ref _madeOnDemand);
+        world.Services.Find<WorldCensus>()?.CopyMadeInPlay();
         var made = pool.Copy();
         made.ReadyAhead(world);
         made.Revive();
@@ -89,19 +90,51 @@ internal sealed class TemplatePool
         var needs = new PoolNeeds();
         needs.AtOnce(template, copies);
         var room = Fill(needs, world);
-        var readied = ReadiedIn(world);
+        foreach (var obj in OutsideReadiedPools(world))
+        {
+            room.One(obj, Level(obj), 1);
+        }
 
-        // The world as it is, each object once: a live copy of a readied pool is counted with its
-        // pool's copies already.
+        room.MakeIn(world);
+    }
+
+    /// <summary>
+    /// Calls <paramref name="count"/> with everything that may be in <paramref name="world"/> at
+    /// once as its readied pools know it: each object of a readied pool's template with the copies
+    /// that pool has made, alive or waiting, then each object the world holds that is no copy of
+    /// such a pool, once.
+    /// </summary>
+    public static void Census(World world, Action<SceneObject, int> count)
+    {
+        foreach (var template in ReadiedIn(world))
+        {
+            var made = Pools.GetValue(template, static t => new TemplatePool(t))._made;
+            if (made > 0)
+            {
+                foreach (var obj in template.SelfAndDescendants())
+                {
+                    count(obj, made);
+                }
+            }
+        }
+
+        foreach (var obj in OutsideReadiedPools(world))
+        {
+            count(obj, 1);
+        }
+    }
+
+    /// <summary>The world as it is, each object once, less the live copies of readied pools (counted with their pools' copies).</summary>
+    private static IEnumerable<SceneObject> OutsideReadiedPools(World world)
+    {
+        var readied = ReadiedIn(world);
         foreach (var obj in world.Objects)
         {
             if (obj.PoolCopy?.Kind is not TemplatePool pool || !readied.Contains(pool._template))
             {
-                room.One(obj, Level(obj), 1);
+                yield return obj;
             }
         }
-
-        room.MakeIn(world);
     }
 
     private static HashSet<SceneObject> ReadiedIn(World world) =>
