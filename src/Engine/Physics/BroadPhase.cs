@@ -40,6 +40,9 @@ internal sealed class BroadPhase
     private int _lastFirstMark;
 
     private long[] _pairKeys = [];
+    private long[] _keyCopy = [];
+    private long[] _sortedKeys = [];
+    private int _sortedCount;
     private int[] _pairOrder = [];
     private (Collider A, Collider B)[] _pairSpare = [];
 
@@ -156,6 +159,8 @@ internal sealed class BroadPhase
         if (_pairKeys.Length < size)
         {
             Array.Resize(ref _pairKeys, size);
+            _keyCopy = new long[size];
+            _sortedKeys = new long[size];
             _pairOrder = new int[size];
             _pairSpare = new (Collider, Collider)[size];
             _radixOrder = new int[size];
@@ -168,9 +173,11 @@ internal sealed class BroadPhase
     /// pass kind is found, and <paramref name="accept"/> is never asked about one. With
     /// <paramref name="spreadFrom"/> actives or more the sweep is spread over <paramref name="gang"/>
     /// (see <see cref="SweepRuns"/>), so <paramref name="accept"/> may be asked on several threads at
-    /// once: it must only read. The pairs come out the same either way.
+    /// once: it must only read. The pairs come out the same either way. Pairs that
+    /// <paramref name="aside"/> gives a body's place for go to <paramref name="asidePairs"/>
+    /// instead, in no fixed order; it is asked the same way, of accepted pairs only.
     /// </summary>
-    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang, int spreadFrom)
+    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang, int spreadFrom, Func<Collider, Collider, int>? aside = null, AsidePairs? asidePairs = null)
     {
         pairs.Clear();
         var axis = WidestAxis();
@@ -187,11 +194,10 @@ internal sealed class BroadPhase
         _quiet.Sort(axis, keepOrder, _bounds, _kinds);
         _lastAxis = axis;
 
-        LastPairsCompared = _runs.Run(gang, spreadFrom, _colliders, _active, _quiet, accept);
+        LastPairsCompared = _runs.Run(gang, spreadFrom, _colliders, _active, _quiet, accept, asidePairs is null ? null : aside);
         ReservePairs(_runs.Found);
-        var found = _runs.Found;
-        _runs.MoveTo(_pairSpare, _pairKeys);
-        SortById(pairs, found);
+        var found = _runs.MoveTo(_pairSpare, _pairKeys, asidePairs);
+        SortById(pairs, found, keepKeys: asidePairs is { Count: > 0 });
 
         // The orders hold only places in the input; the input lets go of the colliders.
         Array.Clear(_colliders, 0, _count);
@@ -199,13 +205,20 @@ internal sealed class BroadPhase
     }
 
     /// <summary>
+    /// The keys of the last <see cref="FindPairs"/>'s pairs, in their order, when it set some aside
+    /// (the overlap pass then takes those up in their places among these); empty otherwise.
+    /// </summary>
+    public ReadOnlySpan<long> SortedKeys => _sortedKeys.AsSpan(0, _sortedCount);
+
+    /// <summary>
     /// Creation order of pairs keeps callbacks in a repeatable order whatever the positions. The
     /// keys taken as the pairs were found are put in order with plain indexes and the pairs, as
     /// the sweep handed them over, copied into the list once in that order, rather than moved
-    /// about by the sort.
+    /// about by the sort. With <paramref name="keepKeys"/> the keys are kept in that order too.
     /// </summary>
-    private void SortById(List<(Collider A, Collider B)> pairs, int found)
+    private void SortById(List<(Collider A, Collider B)> pairs, int found, bool keepKeys)
     {
+        _sortedCount = keepKeys ? found : 0;
         CollectionsMarshal.SetCount(pairs, found);
         var span = CollectionsMarshal.AsSpan(pairs);
         var spare = _pairSpare.AsSpan(0, found);
@@ -224,7 +237,18 @@ internal sealed class BroadPhase
         {
             spare.CopyTo(span);
             spare.Clear();
+            if (keepKeys)
+            {
+                keys.CopyTo(_sortedKeys);
+            }
+
             return;
+        }
+
+        // The sorts below rewrite the keys.
+        if (keepKeys)
+        {
+            keys.CopyTo(_keyCopy);
         }
 
         if (found < RadixFrom)
@@ -241,6 +265,14 @@ internal sealed class BroadPhase
         for (var i = 0; i < found; i++)
         {
             span[i] = spare[order[i]];
+        }
+
+        if (keepKeys)
+        {
+            for (var i = 0; i < found; i++)
+            {
+                _sortedKeys[i] = _keyCopy[order[i]];
+            }
         }
 
         spare.Clear();

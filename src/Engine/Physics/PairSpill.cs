@@ -8,29 +8,44 @@ internal sealed class PairSpill
 {
     private (Collider A, Collider B)[] _pairs = [];
     private long[] _keys = [];
+    private int[] _bodies = [];
 
     public int Count { get; private set; }
 
-    public void Add(Collider low, Collider high, long key)
+    public void Add(Collider low, Collider high, long key, int body)
     {
         if (Count == _pairs.Length)
         {
             var size = Math.Max(64, Count * 2);
             Array.Resize(ref _pairs, size);
             Array.Resize(ref _keys, size);
+            Array.Resize(ref _bodies, size);
         }
 
         _keys[Count] = key;
+        _bodies[Count] = body;
         _pairs[Count++] = (low, high);
     }
 
-    /// <summary>Copies the pairs and keys in from <paramref name="at"/> and lets go of them; returns where the next go.</summary>
-    public int MoveTo(Span<(Collider A, Collider B)> pairs, long[] keys, int at)
+    /// <summary>
+    /// Copies the pairs and keys in from <paramref name="at"/>, those set aside to
+    /// <paramref name="aside"/>, and lets go of them; returns where the next go.
+    /// </summary>
+    public int MoveTo(Span<(Collider A, Collider B)> pairs, long[] keys, int at, AsidePairs? aside)
     {
-        _pairs.AsSpan(0, Count).CopyTo(pairs[at..]);
-        _keys.AsSpan(0, Count).CopyTo(keys.AsSpan(at));
+        for (var i = 0; i < Count; i++)
+        {
+            if (_bodies[i] >= 0)
+            {
+                aside!.Add(_keys[i], _bodies[i], _pairs[i]);
+                continue;
+            }
+
+            keys[at] = _keys[i];
+            pairs[at++] = _pairs[i];
+        }
+
         Array.Clear(_pairs, 0, Count);
-        at += Count;
         Count = 0;
         return at;
     }

@@ -4,9 +4,10 @@ namespace DuskRampart.Engine;
 /// Where one run of the broadphase's sweep puts the pairs it finds (see <see cref="SweepRuns"/>):
 /// lower id first, with a key that orders them by id, into blocks of the shared store it takes one
 /// at a time, or into its spill once the store is full. The sweep names the colliders by their
-/// places in the step's input.
+/// places in the step's input. Beside each pair goes what <paramref name="aside"/> tells of it:
+/// the place of the body it is set aside for (see <see cref="AsidePairs"/>), or -1.
 /// </summary>
-internal struct PairWriter(SweepRuns store, PairSpill spill, Collider[] inputs, Func<Collider, Collider, bool> accept)
+internal struct PairWriter(SweepRuns store, PairSpill spill, Collider[] inputs, Func<Collider, Collider, bool> accept, Func<Collider, Collider, int>? aside)
 {
     private int _at;
     private int _end;
@@ -28,6 +29,7 @@ internal struct PairWriter(SweepRuns store, PairSpill spill, Collider[] inputs, 
 
         // Ids are positive and each pair is found once, so one key per pair orders them fully.
         var key = ((long)low.PhysicsId << 32) | (uint)high.PhysicsId;
+        var body = aside?.Invoke(a, b) ?? -1;
         Kept++;
         if (_at == _end && !_full)
         {
@@ -38,11 +40,12 @@ internal struct PairWriter(SweepRuns store, PairSpill spill, Collider[] inputs, 
 
         if (_full)
         {
-            spill.Add(low, high, key);
+            spill.Add(low, high, key, body);
             return;
         }
 
         store.Keys[_at] = key;
+        store.Bodies[_at] = body;
         store.Pairs[_at++] = (low, high);
     }
 

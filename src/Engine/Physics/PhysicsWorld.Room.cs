@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
         // The pair tests' slots follow the list's room now, not the first step that outgrows them.
         _sweeps.MakeRoom(_pairs.Capacity);
         MakePairRoom(_pairs.Capacity);
+        MakeAsideRoom(_pairs.Capacity, _bodies.Capacity);
         _sweptHits.EnsureCapacity(bodies);
         _contacts.MakeRoom(colliders);
     }

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly BroadPhase _broadPhase = new();
     private readonly ContactTracker _contacts = new();
     private readonly Func<Collider, Collider, bool> _acceptPair;
+    private readonly Func<Collider, Collider, int> _asideRule;
     private readonly PairTests<SweptHit, SweepTest> _sweeps = new();
     private readonly PairTests<ContactPoint, ContactTest> _pairContacts = new();
 
@@ -58,9 +59,17 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// <summary>How many candidate pairs the last step's broadphase compared box to box (for tests of the step).</summary>
     internal int LastPairsCompared => _broadPhase.LastPairsCompared;
 
+    /// <summary>How many candidate pairs the last step found and tested (for tests of what it pairs).</summary>
+    internal int LastPairs => _pairs.Count;
+
     public PhysicsWorld(World world)
     {
         _acceptPair = AcceptPair;
+        _asideRule = AsideBody;
+
+        // The pass's queue of pairs set aside compares keys with the runtime's default comparer,
+        // made on its first use: made here, at load, not at the first push of a battle.
+        _ = Comparer<long>.Default;
         _readyBodies = new RangeAction(ReadyBodies);
         _planMoves = new RangeAction(PlanMoves);
         world.Follow(OnComponentAdded, OnComponentRemoved);
@@ -83,6 +92,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     /// <summary>How many items a phase must have to be spread over <see cref="Gang"/> (tests spread small steps).</summary>
     internal int SpreadFrom { get; set; } = StepSpread.From;
+
+    // The pairs' tests spread from fewer items than the step's other phases (see StepSpread.PairsFrom).
+    private int PairSpreadFrom => Math.Min(SpreadFrom, StepSpread.PairsFrom);
 
     /// <summary>How many moving colliders a build of their tree must have to be spread over <see cref="Gang"/> (tests spread small builds).</summary>
     internal int MoverSpreadFrom { get; set; } = StepSpread.MoversFrom;
@@ -158,7 +170,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _stepSeconds = deltaSeconds;
         GatherBodies(deltaSeconds);
         GatherColliders();
-        _broadPhase.FindPairs(_pairs, _acceptPair, Gang, Math.Min(SpreadFrom, StepSpread.ActivesFrom));
+        _broadPhase.FindPairs(_pairs, _acceptPair, Gang, Math.Min(SpreadFrom, StepSpread.ActivesFrom), SetsClearPathsAside ? _asideRule : null, _aside);
+        SortAsideByBody();
         Sweep();
         Advance(deltaSeconds);
         ReportSweptHits();
@@ -433,7 +446,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         _sweptHits.Clear();
         var count = _pairs.Count;
-        _sweeps.Run(Gang, SpreadFrom, _pairs, default);
+        _sweeps.Run(Gang, PairSpreadFrom, _pairs, default);
         for (var i = 0; i < count; i++)
         {
             if (!_sweeps.Passed(i))
@@ -635,7 +648,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// </summary>
     private void ResolveOverlaps(float dt)
     {
-        var ahead = StepSpread.Spreads(_pairs.Count, SpreadFrom);
+        var ahead = StepSpread.Spreads(_pairs.Count, PairSpreadFrom);
         if (ahead)
         {
             if (_pairBodies.Length < _pairs.Count)
@@ -643,7 +656,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 MakePairRoom(_pairs.Capacity);
             }
 
-            _pairContacts.Run(Gang, SpreadFrom, _pairs, new ContactTest(ContactOffset, _pairBodies));
+            _pairContacts.Run(Gang, PairSpreadFrom, _pairs, new ContactTest(ContactOffset, _pairBodies));
         }
 
         var mark = ++_pushMark;
@@ -654,8 +667,15 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
         var marks = _pushMarks;
         var pairs = CollectionsMarshal.AsSpan(_pairs);
+        var keys = _broadPhase.SortedKeys;
+        var merging = _aside.Count > 0;
         for (var i = 0; i < pairs.Length; i++)
         {
+            if (merging)
+            {
+                TakeAsideBefore(keys[i], dt, mark);
+            }
+
             // A pair that does not touch and has no pushed body is passed by on its slot alone.
             ContactPoint contact;
             if (!ahead || WasPushed(_pairBodies[i], marks, mark))
@@ -674,43 +694,54 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 continue;
             }
 
-            var (a, b) = pairs[i];
-            var bodyA = a.Body;
-            var bodyB = b.Body;
-            var velocityA = bodyA?.ContactVelocity ?? Vector3.Zero;
-            var velocityB = bodyB?.ContactVelocity ?? Vector3.Zero;
-            if (a.IsTrigger || b.IsTrigger)
-            {
-                if (contact.Depth >= 0f)
-                {
-                    _contacts.Touch(a, b, contact.Point, contact.Normal, velocityA - velocityB, trigger: true);
-                }
-
-                continue;
-            }
-
-            _contacts.Touch(a, b, contact.Point, contact.Normal, velocityA - velocityB, trigger: false);
-            var weightA = bodyA?.InverseMass ?? 0f;
-            var weightB = bodyB?.InverseMass ?? 0f;
-            var total = weightA + weightB;
-            if (contact.Depth <= 0f || total <= 0f)
-            {
-                continue;
-            }
-
-            var normal = contact.Normal;
-            if (weightA > 0f)
-            {
-                TranslateBody(bodyA!, normal * (contact.Depth * weightA / total), mark);
-            }
-
-            if (weightB > 0f)
-            {
-                TranslateBody(bodyB!, -normal * (contact.Depth * weightB / total), mark);
-            }
-
-            ApplyContactImpulse(a, b, normal, total, dt);
+            Resolve(pairs[i].A, pairs[i].B, contact, dt, mark);
         }
+
+        if (merging)
+        {
+            TakeAsideBefore(long.MaxValue, dt, mark);
+            _aside.Clear();
+        }
+    }
+
+    /// <summary>A touching pair of the overlap pass: reported, and its bodies pushed apart.</summary>
+    private void Resolve(Collider a, Collider b, in ContactPoint contact, float dt, int mark)
+    {
+        var bodyA = a.Body;
+        var bodyB = b.Body;
+        var velocityA = bodyA?.ContactVelocity ?? Vector3.Zero;
+        var velocityB = bodyB?.ContactVelocity ?? Vector3.Zero;
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            if (contact.Depth >= 0f)
+            {
+                _contacts.Touch(a, b, contact.Point, contact.Normal, velocityA - velocityB, trigger: true);
+            }
+
+            return;
+        }
+
+        _contacts.Touch(a, b, contact.Point, contact.Normal, velocityA - velocityB, trigger: false);
+        var weightA = bodyA?.InverseMass ?? 0f;
+        var weightB = bodyB?.InverseMass ?? 0f;
+        var total = weightA + weightB;
+        if (contact.Depth <= 0f || total <= 0f)
+        {
+            return;
+        }
+
+        var normal = contact.Normal;
+        if (weightA > 0f)
+        {
+            TranslateBody(bodyA!, normal * (contact.Depth * weightA / total), mark);
+        }
+
+        if (weightB > 0f)
+        {
+            TranslateBody(bodyB!, -normal * (contact.Depth * weightB / total), mark);
+        }
+
+        ApplyContactImpulse(a, b, normal, total, dt);
     }
 
     private static void ApplyContactImpulse(Collider a, Collider b, Vector3 normal, float totalWeight, float dt)
@@ -788,6 +819,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             collider.Shape.Translate(delta);
             collider.ForgetPlacedShape();
             collider.Bounds = collider.Bounds.Translated(delta);
+        }
+
+        // Its pairs set aside are asked about with its shapes where the push left them.
+        if (_aside.Count > 0)
+        {
+            ReleaseAside(body.ListIndex, mark);
         }
     }
 

@@ -25,6 +25,13 @@ internal static class StepSpread
     public const int ActivesFrom = 512;
 
     /// <summary>
+    /// Fewer candidate pairs than this are tested on the caller alone. A pair's test (a swept ray
+    /// or a contact between two shapes) costs several times a body's few field writes, and its
+    /// answer lands in a slot of its own, so a thousand of them already pay for the gang.
+    /// </summary>
+    public const int PairsFrom = 1024;
+
+    /// <summary>
     /// Fewer moving colliders than this build their tree on the caller alone. The rounds' tree of
     /// a busy battle took half a millisecond to build on one thread: far more per item than the
     /// step's phases, so it is spread from far fewer.

@@ -31,6 +31,7 @@ internal sealed class SweepRuns : IRangeWork
     internal const long Gap = -1;
 
     private long[] _keys = [];
+    private int[] _bodies = [];
     private (Collider A, Collider B)[] _pairs = [];
     private int _taken;
     private int[] _compared = [];
@@ -44,6 +45,7 @@ internal sealed class SweepRuns : IRangeWork
     private SortedColliders? _active;
     private SortedColliders? _quiet;
     private Func<Collider, Collider, bool>? _accept;
+    private Func<Collider, Collider, int>? _aside;
 
     /// <summary>Ready for as many runs as the largest gang the process makes (its most workers and the caller), so the first busy step makes none.</summary>
     public SweepRuns() => Reserve(RunsPerThread * (WorkerGang.MostWorkers + 1));
@@ -56,26 +58,28 @@ internal sealed class SweepRuns : IRangeWork
         if (_keys.Length < size)
         {
             _keys = new long[size];
+            _bodies = new int[size];
             _pairs = new (Collider, Collider)[size];
         }
     }
 
-    /// <summary>How many pairs the last sweep found.</summary>
+    /// <summary>How many pairs the last sweep found, those set aside included.</summary>
     public int Found { get; private set; }
 
     /// <summary>
     /// Sweeps the two orders (of places in <paramref name="inputs"/>), spread when there are
     /// <paramref name="spreadFrom"/> actives or more; <see cref="MoveTo"/> hands the pairs found on.
-    /// Returns how many candidate pairs were compared box to box.
+    /// <paramref name="aside"/> (when given) tells which accepted pairs are set aside (see
+    /// <see cref="PairWriter"/>). Returns how many candidate pairs were compared box to box.
     /// </summary>
-    public int Run(WorkerGang? gang, int spreadFrom, Collider[] inputs, SortedColliders active, SortedColliders quiet, Func<Collider, Collider, bool> accept)
+    public int Run(WorkerGang? gang, int spreadFrom, Collider[] inputs, SortedColliders active, SortedColliders quiet, Func<Collider, Collider, bool> accept, Func<Collider, Collider, int>? aside)
     {
         var actives = active.Count;
         var runs = gang is null || !StepSpread.Spreads(actives, spreadFrom) || gang.Workers == 0
             ? 1
             : Math.Clamp(actives / FewestPerRun, 1, RunsPerThread * (gang.Workers + 1));
         Reserve(runs);
-        (_inputs, _active, _quiet, _accept) = (inputs, active, quiet, accept);
+        (_inputs, _active, _quiet, _accept, _aside) = (inputs, active, quiet, accept, aside);
         (_runs, _size, _taken) = (runs, (actives + runs - 1) / runs, 0);
         if (runs == 1)
         {
@@ -86,7 +90,7 @@ internal sealed class SweepRuns : IRangeWork
             gang!.Run(this, runs, 1);
         }
 
-        (_inputs, _active, _quiet, _accept) = ([], null, null, null);
+        (_inputs, _active, _quiet, _accept, _aside) = ([], null, null, null, null);
         var compared = 0;
         var found = 0;
         for (var r = 0; r < runs; r++)
@@ -135,6 +139,8 @@ internal sealed class SweepRuns : IRangeWork
 
     internal long[] Keys => _keys;
 
+    internal int[] Bodies => _bodies;
+
     internal (Collider A, Collider B)[] Pairs => _pairs;
 
     /// <summary>
@@ -147,7 +153,7 @@ internal sealed class SweepRuns : IRangeWork
         var active = _active!;
         var quiet = _quiet!;
         var accept = _accept!;
-        var into = new PairWriter(this, _spills[run], _inputs, accept);
+        var into = new PairWriter(this, _spills[run], _inputs, accept, _aside);
         var a = run * _size;
         var end = Math.Min(active.Count, a + _size);
         var q = a == 0 ? 0 : LowerBound(quiet.Mins, quiet.Count, active.Mins[a - 1]);
@@ -175,24 +181,34 @@ internal sealed class SweepRuns : IRangeWork
     /// <summary>
     /// Hands the last sweep's pairs (passing over the gaps, then the spilled ones) to
     /// <paramref name="pairs"/>, with their keys to <paramref name="keys"/> (room for <see cref="Found"/>
-    /// in each), in no fixed order; lets go of them, and makes room in the store for as many next step.
+    /// in each), in no fixed order, and those set aside to <paramref name="aside"/>; lets go of
+    /// them, and makes room in the store for as many next step. Returns how many went to <paramref name="pairs"/>.
     /// </summary>
-    public void MoveTo((Collider A, Collider B)[] pairs, long[] keys)
+    public int MoveTo((Collider A, Collider B)[] pairs, long[] keys, AsidePairs? aside)
     {
         var used = Math.Min(_taken, _keys.Length);
         var at = 0;
         for (var i = 0; i < used; i++)
         {
-            if (_keys[i] != Gap)
+            var key = _keys[i];
+            if (key == Gap)
             {
-                keys[at] = _keys[i];
-                pairs[at++] = _pairs[i];
+                continue;
             }
+
+            if (_bodies[i] >= 0)
+            {
+                aside!.Add(key, _bodies[i], _pairs[i]);
+                continue;
+            }
+
+            keys[at] = key;
+            pairs[at++] = _pairs[i];
         }
 
         for (var r = 0; r < _runs; r++)
         {
-            at = _spills[r].MoveTo(pairs, keys, at);
+            at = _spills[r].MoveTo(pairs, keys, at, aside);
         }
 
         Array.Clear(_pairs, 0, used);
@@ -200,6 +216,8 @@ internal sealed class SweepRuns : IRangeWork
         {
             MakeRoom((int)BitOperations.RoundUpToPowerOf2((uint)(_taken + (_runs * Block))));
         }
+
+        return at;
     }
 
     /// <summary>The first of <paramref name="count"/> sorted ends that is not below <paramref name="key"/>.</summary>

@@ -46,6 +46,50 @@ internal struct WorldShape
         _ => float.PositiveInfinity,
     };
 
+    /// <summary>
+    /// Whether a ball of <paramref name="radius"/> moving in a straight line from
+    /// <paramref name="from"/> by <paramref name="motion"/> stays clear of this box all the way:
+    /// at every point of the path some axis of the box keeps the two apart. Always false for
+    /// other shapes.
+    /// </summary>
+    public readonly bool ClearOfPath(Vector3 from, Vector3 motion, float radius)
+    {
+        if (Kind != ShapeKind.Box)
+        {
+            return false;
+        }
+
+        var enter = 0f;
+        var leave = 1f;
+        return !(Overlaps(AxisX, from, motion, radius, ref enter, ref leave)
+            && Overlaps(AxisY, from, motion, radius, ref enter, ref leave)
+            && Overlaps(AxisZ, from, motion, radius, ref enter, ref leave));
+    }
+
+    // Narrows [enter, leave] to the part of the path whose ball overlaps the box along one of its
+    // (unit) axes; false once nothing is left.
+    private readonly bool Overlaps(Vector3 axis, Vector3 from, Vector3 motion, float radius, ref float enter, ref float leave)
+    {
+        var reach = ProjectedRadius(axis) + radius;
+        var start = Vector3.Dot(from - Center, axis);
+        var speed = Vector3.Dot(motion, axis);
+        if (MathF.Abs(speed) < 1e-12f)
+        {
+            return MathF.Abs(start) <= reach;
+        }
+
+        var t0 = (-reach - start) / speed;
+        var t1 = (reach - start) / speed;
+        if (t0 > t1)
+        {
+            (t0, t1) = (t1, t0);
+        }
+
+        enter = MathF.Max(enter, t0);
+        leave = MathF.Min(leave, t1);
+        return enter <= leave;
+    }
+
     public readonly Aabb Bounds()
     {
         switch (Kind)
