@@ -53,21 +53,26 @@ public sealed partial class PhysicsWorld
         mover.Body is { IsDynamic: true } body && body.AngularVelocity == Vector3.Zero && still.Body is not { IsDynamic: true }
         && still.Shape.ClearOfPath(mover.Shape.Center, body.StepDisplacement, mover.Shape.EnclosingRadius + PathMargin);
 
-    /// <summary>Room for the pairs set aside and their bodies, made ahead of a battle.</summary>
+    /// <summary>
+    /// Room for the pairs set aside and their bodies, made ahead of a battle; a step that outgrows
+    /// it doubles it, so a battle that fills up makes room a few times, not at every new high.
+    /// </summary>
     private void MakeAsideRoom(int pairs, int bodies)
     {
-        _aside.MakeRoom(pairs);
-        _asidePending.EnsureCapacity(pairs);
         if (_asideOrder.Length < pairs)
         {
-            _asideOrder = new int[pairs];
-            Array.Resize(ref _asideMarks, pairs);
+            var size = Math.Max(pairs, 2 * _asideOrder.Length);
+            _aside.MakeRoom(size);
+            _asidePending.EnsureCapacity(size);
+            _asideOrder = new int[size];
+            Array.Resize(ref _asideMarks, size);
         }
 
-        if (_asideStarts.Length < bodies + 1)
+        if (_asideFill.Length < bodies)
         {
-            _asideStarts = new int[bodies + 1];
-            _asideFill = new int[bodies];
+            var size = Math.Max(bodies, 2 * _asideFill.Length);
+            _asideStarts = new int[size + 1];
+            _asideFill = new int[size];
         }
     }
 
