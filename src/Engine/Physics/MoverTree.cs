@@ -21,6 +21,10 @@ internal sealed class MoverTree
     private const int Shares = 32;
     private const int SmallestShare = 64;
 
+    // Ranges and branches above them a spread build is made ready for: lopsided splits make more
+    // than Shares (some 70 for a battle's 2,500 rounds and chips).
+    private const int TopRoom = 4 * Shares;
+
     // A spread build's two phases over the gang: laying out the ranges, then moving them into the tree.
     private readonly RangeAction _layOutRanges;
     private readonly RangeAction _fitRanges;
@@ -29,11 +33,13 @@ internal sealed class MoverTree
 
     // A spread build: the branches above the handed-out ranges (a child below -1 is range -2 - child),
     // the ranges, and where each range builds its branches before they move to their place in
-    // the tree (two per collider from twice its first place, so no two ranges meet).
-    private TreeNode[] _top = new TreeNode[16];
-    private int[] _topPlaces = new int[16];
+    // the tree (two per collider from twice its first place, so no two ranges meet). Room for
+    // the few dozen ranges a build shares out is made with the tree: grown in a tree's first
+    // spread build, it was an allocation in the middle of play.
+    private TreeNode[] _top = new TreeNode[TopRoom];
+    private int[] _topPlaces = new int[TopRoom];
     private int _topCount;
-    private Subtree[] _subtrees = new Subtree[16];
+    private Subtree[] _subtrees = new Subtree[TopRoom];
     private int _subtreeCount;
     private TreeNode[] _scratch = [];
 
