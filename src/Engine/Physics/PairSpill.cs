@@ -35,18 +35,24 @@ internal sealed class PairSpill
     {
         for (var i = 0; i < Count; i++)
         {
-            if (_bodies[i] >= 0)
-            {
-                aside!.Add(_keys[i], _bodies[i], _pairs[i]);
-                continue;
-            }
-
-            keys[at] = _keys[i];
-            pairs[at++] = _pairs[i];
+            Route(_keys[i], _bodies[i], _pairs[i], pairs, keys, ref at, aside);
         }
 
         Array.Clear(_pairs, 0, Count);
         Count = 0;
         return at;
+    }
+
+    /// <summary>A found pair goes to <paramref name="aside"/> when it was set aside for a body, else to the next place of <paramref name="pairs"/>.</summary>
+    internal static void Route(long key, int body, (Collider A, Collider B) pair, Span<(Collider A, Collider B)> pairs, long[] keys, ref int at, AsidePairs? aside)
+    {
+        if (body >= 0)
+        {
+            aside!.Add(key, body, pair);
+            return;
+        }
+
+        keys[at] = key;
+        pairs[at++] = pair;
     }
 }

@@ -51,7 +51,10 @@ public sealed partial class PhysicsWorld
 
     private static bool ClearOfPath(Collider mover, Collider still) =>
         mover.Body is { IsDynamic: true } body && body.AngularVelocity == Vector3.Zero && still.Body is not { IsDynamic: true }
-        && still.Shape.ClearOfPath(mover.Shape.Center, body.StepDisplacement, mover.Shape.EnclosingRadius + PathMargin);
+        && still.Shape.ClearOfPath(mover.Shape.Center, body.StepDisplacement, Reach(mover));
+
+    // How far from its centre a moving shape may touch: a ball around it, with the pair's contact margins.
+    private static float Reach(Collider mover) => mover.Shape.EnclosingRadius + PathMargin;
 
     /// <summary>
     /// Room for the pairs set aside and their bodies, made ahead of a battle; a step that outgrows
@@ -127,7 +130,7 @@ public sealed partial class PhysicsWorld
 
             var (a, b) = _aside.PairAt(index);
             var (mover, still) = a.Body is { IsDynamic: true } && a.Body.ListIndex == body ? (a, b) : (b, a);
-            if (!still.Shape.ClearOfPath(mover.Shape.Center, Vector3.Zero, mover.Shape.EnclosingRadius + PathMargin))
+            if (!still.Shape.ClearOfPath(mover.Shape.Center, Vector3.Zero, Reach(mover)))
             {
                 _asideMarks[index] = mark;
                 _asidePending.Enqueue(index, key);

@@ -190,20 +190,10 @@ internal sealed class SweepRuns : IRangeWork
         var at = 0;
         for (var i = 0; i < used; i++)
         {
-            var key = _keys[i];
-            if (key == Gap)
+            if (_keys[i] != Gap)
             {
-                continue;
+                PairSpill.Route(_keys[i], _bodies[i], _pairs[i], pairs, keys, ref at, aside);
             }
-
-            if (_bodies[i] >= 0)
-            {
-                aside!.Add(key, _bodies[i], _pairs[i]);
-                continue;
-            }
-
-            keys[at] = key;
-            pairs[at++] = _pairs[i];
         }
 
         for (var r = 0; r < _runs; r++)

@@ -196,8 +196,7 @@ public sealed class QueryIndexTests
             game.Host.Step(0.02f);
             for (var i = step % 10 == 0 ? step : battle.Enemies.Count; i < battle.Enemies.Count; i += 40)
             {
-                var (origin, direction) = battle.AimRay(i, random);
-                battle.AssertNearest(origin, direction, PhysicsApi.Raycast(origin, direction, out var nearest, 400f), nearest);
+                battle.AssertAimRay(i, random);
             }
         }
 
@@ -258,8 +257,7 @@ public sealed class QueryIndexTests
             // every collider answers them, without building the rounds' tree.
             for (var q = 0; q < 3; q++)
             {
-                var (origin, direction) = battle.AimRay(random.Next(battle.Enemies.Count), random);
-                battle.AssertNearest(origin, direction, PhysicsApi.Raycast(origin, direction, out var nearest, 400f), nearest);
+                var (origin, direction) = battle.AssertAimRay(random.Next(battle.Enemies.Count), random);
                 var center = origin + (direction * 40f);
                 Assert.Equal(battle.Touching(center, 12f), PhysicsApi.OverlapSphere(center, 12f));
             }
@@ -272,8 +270,7 @@ public sealed class QueryIndexTests
         // A volley of rays has it built, once, and still gets the answers testing every collider gives.
         for (var i = 0; i < 100; i++)
         {
-            var (origin, direction) = battle.AimRay(i, random);
-            battle.AssertNearest(origin, direction, PhysicsApi.Raycast(origin, direction, out var nearest, 400f), nearest);
+            battle.AssertAimRay(i, random);
         }
 
         Assert.Equal(built + 1000, physics.DynamicMoversBuilt);
@@ -494,6 +491,14 @@ public sealed class QueryIndexTests
             var origin = transform.TransformPoint(Kinds[enemy % Kinds.Length].Gun);
             var aim = new Vector3(((float)random.NextDouble() - 0.5f) * 6f, 1.5f + ((float)random.NextDouble() * 2f), 0f);
             return (origin, Vector3.Normalize(aim - origin));
+        }
+
+        /// <summary>Casts the enemy's aim ray and checks the answer against testing every collider; returns the ray.</summary>
+        public (Vector3 Origin, Vector3 Direction) AssertAimRay(int enemy, Random random)
+        {
+            var (origin, direction) = AimRay(enemy, random);
+            AssertNearest(origin, direction, PhysicsApi.Raycast(origin, direction, out var nearest, 400f), nearest);
+            return (origin, direction);
         }
 
         /// <summary>Every collider touching the sphere, testing each, in creation order.</summary>
