@@ -12,6 +12,10 @@ public sealed class WorldServices
     public void Set<T>(T service)
         where T : class => _items[typeof(T)] = service;
 
+    /// <summary>Takes the one of kind <typeparamref name="T"/> away; the world's components then do without it.</summary>
+    public void Remove<T>()
+        where T : class => _items.Remove(typeof(T));
+
     public T? Find<T>()
         where T : class => _items.TryGetValue(typeof(T), out var found) ? (T)found : null;
 

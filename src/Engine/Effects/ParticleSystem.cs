@@ -11,6 +11,14 @@ namespace DuskRampart.Engine;
 /// Particles live in world space (a moving emitter leaves a trail) and are simulated in the frame
 /// step with scaled time, so a pause freezes them. They sit in reused arrays, one per field: no
 /// allocation per particle, and a frame's work on them is a few passes down plain arrays.
+/// <para>
+/// In a host's frame step a system emits in its turn (emission reads its transform and the
+/// world's random source, which other components read in turn too) and leaves the ageing and
+/// moving of the particles it had to the host's <see cref="ParticlePass"/>, which does them for
+/// every system at once after the frame step, spread over the worker gang. Whatever reads the
+/// particles before that (or emits past the cap) has the system catch up first, so every read
+/// sees what ageing in its own turn would have given.
+/// </para>
 /// </summary>
 public sealed class ParticleSystem : Behaviour, IReadiedAhead
 {
@@ -58,19 +66,44 @@ public sealed class ParticleSystem : Behaviour, IReadiedAhead
     [KeptOnReuse]
     private float[] _block = [];
     private int _count;
+
+    // The first _aging particles of the block have yet to be aged and moved by _agingSeconds; the
+    // rest were emitted after that ageing would have been done (see CatchUp).
+    private int _aging;
+    private float _agingSeconds;
+
+    // On the pass's list for this frame; the pass takes it off as it catches the system up.
+    private bool _queued;
+
     private float _cycleTime;
     private float _emitDebt;
 
     public bool IsPlaying { get; private set; }
 
     /// <summary>Playing or still showing particles.</summary>
-    public bool IsShowing => IsPlaying || _count > 0;
+    public bool IsShowing => IsPlaying || LiveCount > 0;
 
-    public int ParticleCount => _count;
+    public int ParticleCount => LiveCount;
 
     /// <summary>The live particles, for drawing; valid until the next frame step.</summary>
-    public ParticleView Particles =>
-        new(Positions(_count), Velocities(_count), Ages(_count), Lifetimes(_count), Sizes(_count), StartColor, EndColor);
+    public ParticleView Particles
+    {
+        get
+        {
+            var count = LiveCount;
+            return new(Positions(count), Velocities(count), Ages(count), Lifetimes(count), Sizes(count), StartColor, EndColor);
+        }
+    }
+
+    // The live particles' count, with any ageing put off done first.
+    private int LiveCount
+    {
+        get
+        {
+            CatchUp();
+            return _count;
+        }
+    }
 
     /// <summary>Particles the block has room for.</summary>
     private int Capacity => _block.Length / FloatsPerParticle;
@@ -88,21 +121,37 @@ public sealed class ParticleSystem : Behaviour, IReadiedAhead
     private Span<Vector3> Velocities(int count) => MemoryMarshal.Cast<float, Vector3>(_block.AsSpan(6 * Capacity, 3 * count));
 
     // The world's random source, looked up once per world rather than at every emission.
+    // The same for its host's pass, which a world without one (a bare test world) does not have.
     private GameRandom? _random;
-    private World? _randomOf;
+    private ParticlePass? _pass;
+    private World? _servicesOf;
 
     private GameRandom Random
     {
         get
         {
-            var world = World!;
-            if (_randomOf != world || _random is null)
-            {
-                _random = world.Services.Get<GameRandom>();
-                _randomOf = world;
-            }
+            ReadServices();
+            return _random!;
+        }
+    }
 
-            return _random;
+    private ParticlePass? Pass
+    {
+        get
+        {
+            ReadServices();
+            return _pass;
+        }
+    }
+
+    private void ReadServices()
+    {
+        var world = World!;
+        if (_servicesOf != world || _random is null)
+        {
+            _random = world.Services.Get<GameRandom>();
+            _pass = world.Services.Find<ParticlePass>();
+            _servicesOf = world;
         }
     }
 
@@ -124,19 +173,29 @@ public sealed class ParticleSystem : Behaviour, IReadiedAhead
     public void Stop() => IsPlaying = false;
 
     /// <summary>Removes every live particle at once.</summary>
-    public void Clear() => _count = 0;
+    public void Clear() => (_count, _aging) = (0, 0);
 
     /// <summary>Emits particles now, playing or not.</summary>
     public void Emit(int count)
     {
-        if (count <= 0 || _count >= MaxParticles)
+        if (count <= 0)
         {
             return;
         }
 
         var random = Random;
-        for (var i = 0; i < count && _count < MaxParticles; i++)
+        for (var i = 0; i < count; i++)
         {
+            // The cap counts the particles still alive once aged: those put off are aged first.
+            if (_count >= MaxParticles)
+            {
+                CatchUp();
+                if (_count >= MaxParticles)
+                {
+                    return;
+                }
+            }
+
             Spawn(random);
         }
     }
@@ -153,7 +212,19 @@ public sealed class ParticleSystem : Behaviour, IReadiedAhead
     {
         if (IsPlaying || _count > 0)
         {
-            Simulate(World!.Time.DeltaTime);
+            var seconds = World!.Time.DeltaTime;
+            if (Pass is { } pass && seconds > 0f)
+            {
+                PutOffAgeing(pass, seconds);
+                if (IsPlaying)
+                {
+                    EmitOver(seconds);
+                }
+            }
+            else
+            {
+                Simulate(seconds);
+            }
         }
 
         // Most systems of a battle are idle (fires not yet lit): an idle one sleeps, and the frame
@@ -172,10 +243,80 @@ public sealed class ParticleSystem : Behaviour, IReadiedAhead
             return;
         }
 
+        CatchUp();
         Age(seconds);
         if (IsPlaying)
         {
             EmitOver(seconds);
+        }
+    }
+
+    /// <summary>
+    /// The particles there are now are left for <paramref name="pass"/> to age and move by
+    /// <paramref name="seconds"/>; those emitted after this are not aged this frame, as they would
+    /// not be with the ageing done here.
+    /// </summary>
+    private void PutOffAgeing(ParticlePass pass, float seconds)
+    {
+        CatchUp();
+        if (_count == 0)
+        {
+            return;
+        }
+
+        (_aging, _agingSeconds) = (_count, seconds);
+        if (!_queued)
+        {
+            _queued = true;
+            pass.Add(this);
+        }
+    }
+
+    /// <summary>
+    /// Ages and moves the particles put off, then closes the block up behind them: those emitted
+    /// since follow the survivors, in their order, as they would have been put after them. Reads
+    /// and writes only this system's block, so the pass may run it on any thread.
+    /// </summary>
+    internal void CatchUp()
+    {
+        var aging = _aging;
+        if (aging == 0)
+        {
+            return;
+        }
+
+        var emitted = _count - aging;
+        _aging = 0;
+        _count = aging;
+        Age(_agingSeconds);
+        var survivors = _count;
+        if (emitted > 0 && survivors < aging)
+        {
+            var capacity = Capacity;
+            foreach (var (start, floats) in Runs)
+            {
+                var run = _block.AsSpan(start * capacity, floats * (aging + emitted));
+                run[(floats * aging)..].CopyTo(run[(floats * survivors)..]);
+            }
+        }
+
+        _count = survivors + emitted;
+    }
+
+    /// <summary>The pass's turn: catches up, and tells whether the system is now idle (see <see cref="SleepIfIdle"/>).</summary>
+    internal bool CatchUpForPass()
+    {
+        _queued = false;
+        CatchUp();
+        return !IsPlaying && _count == 0;
+    }
+
+    /// <summary>On the frame's thread after the pass: an idle system sleeps as its own frame step would have put it to.</summary>
+    internal void SleepIfIdle()
+    {
+        if (!IsPlaying && _count == 0 && World is { } world)
+        {
+            world.SetUpdateAsleep(this, true);
         }
     }
 

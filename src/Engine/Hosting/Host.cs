@@ -19,6 +19,9 @@ public sealed class Host : IDisposable
 
     private readonly IFrameBackend _backend;
     private readonly Action _resetGuiTint;
+
+    // The particles' ageing the frame step puts off, done after it over the process's gang.
+    private readonly ParticlePass _particles = new(WorkerGang.Shared);
     private bool _quitRequested;
     private GameRandom _random = null!;
     private Settings? _settings;
@@ -41,6 +44,7 @@ public sealed class Host : IDisposable
         World.Services.Set(MainThread);
         World.Services.Set(new AnimationLibrary(Path.Combine(options.AssetRoot, "animations")));
         Random = new GameRandom(options.RandomSeed);
+        World.Services.Set(_particles);
         Camera.RosterOf(World);
         Physics = new PhysicsWorld(World);
         Scenes = new SceneManager(World, options.AssetRoot);
@@ -205,6 +209,7 @@ public sealed class Host : IDisposable
         }
 
         World.RunUpdate();
+        _particles.Run();
         World.Coroutines.RunTimedSlot();
         World.RunDelayedDestroys();
         World.RunLateUpdate();

@@ -19,10 +19,10 @@ namespace DuskRampart.Engine;
 internal sealed class SweepRuns : IRangeWork
 {
     /// <summary>Runs per thread: a run's share of the work depends on how crowded its stretch is.</summary>
-    private const int RunsPerThread = 4;
+    private const int RunsPerThread = 16;
 
     /// <summary>Fewest actives in a run: fewer are not worth handing to a thread.</summary>
-    private const int FewestPerRun = 32;
+    private const int FewestPerRun = 8;
 
     /// <summary>Slots a run takes of the store at a time.</summary>
     internal const int Block = 64;

@@ -225,4 +225,91 @@ public sealed class ParticleSystemTests
         Assert.Equal(0, systems[7].ParticleCount + systems[30].ParticleCount);
         Assert.Equal(baseline, game.World.UpdatesCalledLastFrame);
     }
+
+    /// <summary>Reads some systems' particles in the frame step, after their own turn.</summary>
+    private sealed class MidFrameReader : Behaviour
+    {
+        public List<ParticleSystem> Systems = [];
+        public List<int> Counts = [];
+
+        protected internal override void OnUpdate()
+        {
+            foreach (var system in Systems)
+            {
+                Counts.Add(system.ParticleCount);
+            }
+        }
+    }
+
+    private static (TestGame Game, List<ParticleSystem> Systems, MidFrameReader Reader) Crowd(int count, bool putOff)
+    {
+        var game = new TestGame();
+        if (!putOff)
+        {
+            game.World.Services.Remove<ParticlePass>();
+        }
+
+        var systems = new List<ParticleSystem>();
+        for (var i = 0; i < count; i++)
+        {
+            var obj = new SceneObject($"trail {i}");
+            var system = obj.AddComponent<ParticleSystem>();
+
+            // Short lives free slots mid-block, tight caps make emission wait on the ageing, a
+            // one-shot stops, and a moving emitter leaves a trail.
+            (system.EmissionRate, system.StartLifetime, system.MaxParticles) = (20f + (i % 7 * 35f), 0.05f + (i % 5 * 0.2f), 6 + (i % 9 * 10));
+            (system.Looping, system.Duration) = (i % 11 != 3, 0.4f);
+            (system.Shape, system.GravityModifier) = (i % 2 == 0 ? ParticleShape.Sphere : ParticleShape.Cone, i % 3 * 0.5f);
+            system.Bursts = i % 4 == 0 ? [new ParticleBurst { Time = 0.1f, Count = 9 }] : [];
+            obj.Transform.Position = new Vector3(i, 0f, 0f);
+            game.World.Add(obj);
+            systems.Add(system);
+        }
+
+        var reader = new SceneObject("reader").AddComponent<MidFrameReader>();
+        reader.Systems = [systems[0], systems[count / 2], systems[^1]];
+        game.World.Add(reader.SceneObject);
+        return (game, systems, reader);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(300)]
+    public void Ageing_put_off_to_the_pass_gives_the_particles_ageing_in_turn_gives(int count)
+    {
+        var (inTurn, inTurnSystems, inTurnReader) = Crowd(count, putOff: false);
+        var (putOff, putOffSystems, putOffReader) = Crowd(count, putOff: true);
+        using var a = inTurn;
+        using var b = putOff;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            if (frame == 40)
+            {
+                inTurnSystems[1].Stop();
+                putOffSystems[1].Stop();
+            }
+
+            foreach (var (game, systems) in new[] { (inTurn, inTurnSystems), (putOff, putOffSystems) })
+            {
+                foreach (var system in systems.Where((_, i) => i % 6 == 1))
+                {
+                    system.Transform.Position += new Vector3(0f, 0.3f, 0.1f);
+                }
+
+                game.RunFrames(1);
+            }
+
+            Assert.Equal(inTurn.World.UpdatesCalledLastFrame, putOff.World.UpdatesCalledLastFrame);
+            if (frame % 15 == 0 || frame == 89)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    Assert.Equal(inTurnSystems[i].Particles.ToArray(), putOffSystems[i].Particles.ToArray());
+                }
+            }
+        }
+
+        Assert.Equal(inTurnReader.Counts, putOffReader.Counts);
+        Assert.Contains(putOffSystems, s => s.ParticleCount == s.MaxParticles);
+    }
 }
