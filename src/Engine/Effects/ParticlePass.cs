@@ -9,8 +9,8 @@ namespace DuskRampart.Engine;
 /// </summary>
 public sealed class ParticlePass : IRangeWork
 {
-    /// <summary>Systems a pass must have to be spread over the gang; fewer are not worth waking it for.</summary>
-    public const int SpreadFrom = 64;
+    /// <summary>Particles a pass must have to age to be spread over the gang; fewer are not worth waking it for.</summary>
+    public const int SpreadFrom = 4096;
 
     // Systems a thread takes at a time.
     private const int Grain = 16;
@@ -19,6 +19,7 @@ public sealed class ParticlePass : IRangeWork
     private ParticleSystem[] _systems = [];
     private bool[] _idle = [];
     private int _count;
+    private int _particles;
 
     /// <param name="gang">The threads to spread over; null does every system on the caller.</param>
     public ParticlePass(WorkerGang? gang) => _gang = gang;
@@ -29,8 +30,9 @@ public sealed class ParticlePass : IRangeWork
     /// <summary>Systems the last <see cref="Run"/> caught up (for tests of what it visits).</summary>
     public int CaughtUpLastRun { get; private set; }
 
-    internal void Add(ParticleSystem system)
+    internal void Add(ParticleSystem system, int particles)
     {
+        _particles += particles;
         // Room doubles when outgrown, so it is made a few times as a battle fills up, not each frame.
         if (_count == _systems.Length)
         {
@@ -52,7 +54,7 @@ public sealed class ParticlePass : IRangeWork
             return;
         }
 
-        if (_gang is { Workers: > 0 } gang && count >= SpreadFrom)
+        if (_gang is { Workers: > 0 } gang && _particles >= SpreadFrom)
         {
             gang.Run(this, count, Grain);
         }
@@ -70,7 +72,7 @@ public sealed class ParticlePass : IRangeWork
         }
 
         Array.Clear(_systems, 0, count);
-        _count = 0;
+        (_count, _particles) = (0, 0);
     }
 
     void IRangeWork.Run(int start, int end)

@@ -268,7 +268,7 @@ public sealed class ParticleSystem : Behaviour, IReadiedAhead
         if (!_queued)
         {
             _queued = true;
-            pass.Add(this);
+            pass.Add(this, _count);
         }
     }
 

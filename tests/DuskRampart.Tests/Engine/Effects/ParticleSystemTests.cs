@@ -274,7 +274,7 @@ public sealed class ParticleSystemTests
 
     [Theory]
     [InlineData(5)]
-    [InlineData(300)]
+    [InlineData(400)]
     public void Ageing_put_off_to_the_pass_gives_the_particles_ageing_in_turn_gives(int count)
     {
         var (inTurn, inTurnSystems, inTurnReader) = Crowd(count, putOff: false);
