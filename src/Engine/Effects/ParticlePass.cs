@@ -24,15 +24,10 @@ public sealed class ParticlePass : IRangeWork
     /// <param name="gang">The threads to spread over; null does every system on the caller.</param>
     public ParticlePass(WorkerGang? gang) => _gang = gang;
 
-    /// <summary>Systems put off since the last <see cref="Run"/>.</summary>
-    public int Pending => _count;
-
-    /// <summary>Systems the last <see cref="Run"/> caught up (for tests of what it visits).</summary>
-    public int CaughtUpLastRun { get; private set; }
-
     internal void Add(ParticleSystem system, int particles)
     {
         _particles += particles;
+
         // Room doubles when outgrown, so it is made a few times as a battle fills up, not each frame.
         if (_count == _systems.Length)
         {
@@ -48,7 +43,6 @@ public sealed class ParticlePass : IRangeWork
     public void Run()
     {
         var count = _count;
-        CaughtUpLastRun = count;
         if (count == 0)
         {
             return;
