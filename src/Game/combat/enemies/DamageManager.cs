@@ -27,7 +27,21 @@ public sealed class DamageManager : Behaviour, IPoolNeeds
     public Rect framePosition;
     public string healthBar = "";
     public Rect healthBarPosition;
-    public bool ActiveHealth;
+    /// <summary>Shows the health bar; a receiver showing none sleeps in the GUI pass until it shows one.</summary>
+    public bool ActiveHealth
+    {
+        get => _activeHealth;
+        set
+        {
+            _activeHealth = value;
+            if (value)
+            {
+                SetGuiPassAsleep(false);
+            }
+        }
+    }
+
+    private bool _activeHealth;
 
     /// <summary>Kill score credited to the mission.</summary>
     public int score;
@@ -167,6 +181,8 @@ public sealed class DamageManager : Behaviour, IPoolNeeds
     {
         if (!ActiveHealth)
         {
+            // Most enemies of a battle have not been hit lately: they draw nothing until one is.
+            SetGuiPassAsleep(true);
             return;
         }
 

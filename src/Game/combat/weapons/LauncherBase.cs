@@ -96,7 +96,19 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
     public float ReloadTime = 1f;
     public bool ShowHUD = true;
     public int MaxAimRange = 10000;
-    public bool ShowCrosshair;
+    /// <summary>Draws the crosshair while current; a current launcher with none to draw and no lock to show sleeps in the GUI pass until given one.</summary>
+    public bool ShowCrosshair
+    {
+        get => _showCrosshair;
+        set
+        {
+            _showCrosshair = value;
+            WakeGuiPassIf(value);
+        }
+    }
+
+    private bool _showCrosshair;
+
     public GuiTexture? CrosshairTexture;
     public GuiTexture? TargetLockOnTexture;
     public GuiTexture? TargetLockedTexture;
@@ -116,6 +128,7 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
         {
             _seeker = value;
             WakePhysicsStepIf(value);
+            WakeGuiPassIf(value);
         }
     }
 
@@ -268,6 +281,15 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
         }
     }
 
+    /// <summary>A crosshair or a lock to show gives the GUI pass work again.</summary>
+    private void WakeGuiPassIf(bool work)
+    {
+        if (work)
+        {
+            SetGuiPassAsleep(false);
+        }
+    }
+
     protected override void OnUpdate()
     {
         // A camera the scene gave the launcher stays its camera; only an empty (or removed) one
@@ -308,6 +330,13 @@ public abstract partial class LauncherBase : WeaponBase, IRayAsker
         if (!OnActive)
         {
             // Every armed enemy carries launchers that are not current: they draw nothing.
+            SetGuiPassAsleep(true);
+            return;
+        }
+
+        // Nor does an enemy's current gun: no lock to show and no crosshair.
+        if (!Seeker && !ShowCrosshair)
+        {
             SetGuiPassAsleep(true);
             return;
         }

@@ -250,6 +250,27 @@ public sealed class DamageManagerTests
         Assert.Equal(resting, stage.World.UpdatesCalledLastFrame);
     }
 
+    [Fact]
+    public void A_receiver_is_drawn_only_while_its_health_bar_is_up()
+    {
+        using var stage = new EnemyStage();
+        var target = new Target(stage, General, 100);
+        stage.Game.RunFrames(1);
+        var resting = stage.World.GuisCalledLastPass;
+
+        target.Hit(10);
+        stage.Game.RunFrames(1);
+        Assert.Equal(resting + 1, stage.World.GuisCalledLastPass);
+
+        stage.Game.RunSeconds(1.2f);
+        Assert.False(((DamageManager)target.Receiver).ActiveHealth);
+        Assert.Equal(resting, stage.World.GuisCalledLastPass);
+
+        ((DamageManager)target.Receiver).showHud();
+        stage.Game.RunFrames(1);
+        Assert.Equal(resting + 1, stage.World.GuisCalledLastPass);
+    }
+
     [Theory]
     [InlineData(General)]
     [InlineData(TankReceiver)]

@@ -162,6 +162,34 @@ public sealed class LauncherTests
         Assert.Equal(drawn, game.World.GuisCalledLastPass);
     }
 
+    [Theory]
+    [InlineData(nameof(LauncherBase.ShowCrosshair))]
+    [InlineData(nameof(LauncherBase.Seeker))]
+    public void A_current_launcher_with_no_crosshair_and_no_lock_sleeps_in_the_gui_pass_until_it_has_one(string waker)
+    {
+        using var game = new TestGame();
+        Objects.Create("eye").AddComponent<Camera>();
+        var launcher = Launcher<WeaponLauncher>();
+        game.RunFrames(2);
+        var resting = game.World.GuisCalledLastPass;
+
+        if (waker == nameof(LauncherBase.Seeker))
+        {
+            launcher.Seeker = true;
+        }
+        else
+        {
+            launcher.ShowCrosshair = true;
+        }
+
+        game.RunFrames(2);
+        Assert.Equal(resting + 1, game.World.GuisCalledLastPass);
+
+        (launcher.Seeker, launcher.ShowCrosshair) = (false, false);
+        game.RunFrames(2);
+        Assert.Equal(resting, game.World.GuisCalledLastPass);
+    }
+
     [Fact]
     public void A_launcher_with_no_label_and_no_aim_ray_sleeps_in_the_physics_step_until_it_has_one()
     {
