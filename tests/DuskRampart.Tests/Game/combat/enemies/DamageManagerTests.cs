@@ -233,42 +233,30 @@ public sealed class DamageManagerTests
         Assert.False(Shown());
     }
 
-    [Fact]
-    public void A_tank_receiver_is_stepped_only_while_its_bar_waits_to_go_down()
+    /// <summary>The tank's receiver is stepped (its bar object goes down in its frame step); the general one is drawn in the GUI pass.</summary>
+    [Theory]
+    [InlineData(TankReceiver)]
+    [InlineData(General)]
+    public void A_receiver_is_visited_only_while_its_health_bar_is_up(string receiver)
     {
         using var stage = new EnemyStage();
-        var target = new Target(stage, TankReceiver, 100);
+        var target = new Target(stage, receiver, 100);
+        int Visited() => receiver == TankReceiver ? stage.World.UpdatesCalledLastFrame : stage.World.GuisCalledLastPass;
+        bool Shown() => target.Receiver is DamageManager general ? general.ActiveHealth : target.Bar!.ActiveSelf;
         stage.Game.RunFrames(1);
-        var resting = stage.World.UpdatesCalledLastFrame;
+        var resting = Visited();
 
         target.Hit(10);
         stage.Game.RunFrames(1);
-        Assert.Equal(resting + 1, stage.World.UpdatesCalledLastFrame);
+        Assert.Equal(resting + 1, Visited());
 
         stage.Game.RunSeconds(1.2f);
-        Assert.False(target.Bar!.ActiveSelf);
-        Assert.Equal(resting, stage.World.UpdatesCalledLastFrame);
-    }
-
-    [Fact]
-    public void A_receiver_is_drawn_only_while_its_health_bar_is_up()
-    {
-        using var stage = new EnemyStage();
-        var target = new Target(stage, General, 100);
-        stage.Game.RunFrames(1);
-        var resting = stage.World.GuisCalledLastPass;
+        Assert.False(Shown());
+        Assert.Equal(resting, Visited());
 
         target.Hit(10);
         stage.Game.RunFrames(1);
-        Assert.Equal(resting + 1, stage.World.GuisCalledLastPass);
-
-        stage.Game.RunSeconds(1.2f);
-        Assert.False(((DamageManager)target.Receiver).ActiveHealth);
-        Assert.Equal(resting, stage.World.GuisCalledLastPass);
-
-        ((DamageManager)target.Receiver).showHud();
-        stage.Game.RunFrames(1);
-        Assert.Equal(resting + 1, stage.World.GuisCalledLastPass);
+        Assert.Equal(resting + 1, Visited());
     }
 
     [Theory]
