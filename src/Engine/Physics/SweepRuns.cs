@@ -18,7 +18,11 @@ namespace DuskRampart.Engine;
 /// </summary>
 internal sealed class SweepRuns : IRangeWork
 {
-    /// <summary>Runs per thread: a run's share of the work depends on how crowded its stretch is.</summary>
+    /// <summary>
+    /// Runs per thread: a run's share of the work depends on how crowded its stretch is. A battle's
+    /// crowd sits in a few stretches (enemies gathered at a point of their path, the rounds flying
+    /// through them), so the runs are many and short and the threads take the next free one.
+    /// </summary>
     private const int RunsPerThread = 16;
 
     /// <summary>Fewest actives in a run: fewer are not worth handing to a thread.</summary>
