@@ -177,7 +177,7 @@ internal sealed class BroadPhase
     /// <paramref name="aside"/> gives a body's place for go to <paramref name="asidePairs"/>
     /// instead, in no fixed order; it is asked the same way, of accepted pairs only.
     /// </summary>
-    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang, int spreadFrom, Func<Collider, Collider, int>? aside = null, AsidePairs? asidePairs = null)
+    public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang, int spreadFrom, Func<Collider, Collider, int>? aside = null, FoundPairs? asidePairs = null)
     {
         pairs.Clear();
         var axis = WidestAxis();

@@ -5,9 +5,9 @@ namespace DuskRampart.Engine;
 /// lower id first, with a key that orders them by id, into blocks of the shared store it takes one
 /// at a time, or into its spill once the store is full. The sweep names the colliders by their
 /// places in the step's input. Beside each pair goes what <paramref name="aside"/> tells of it:
-/// the place of the body it is set aside for (see <see cref="AsidePairs"/>), or -1.
+/// the place of the body it is set aside for (see <see cref="FoundPairs"/>), or -1.
 /// </summary>
-internal struct PairWriter(SweepRuns store, PairSpill spill, Collider[] inputs, Func<Collider, Collider, bool> accept, Func<Collider, Collider, int>? aside)
+internal struct PairWriter(SweepRuns store, FoundPairs spill, Collider[] inputs, Func<Collider, Collider, bool> accept, Func<Collider, Collider, int>? aside)
 {
     private int _at;
     private int _end;
@@ -40,7 +40,7 @@ internal struct PairWriter(SweepRuns store, PairSpill spill, Collider[] inputs, 
 
         if (_full)
         {
-            spill.Add(low, high, key, body);
+            spill.Add(key, body, (low, high));
             return;
         }
 

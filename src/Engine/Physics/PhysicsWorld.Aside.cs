@@ -3,7 +3,7 @@ using System.Numerics;
 namespace DuskRampart.Engine;
 
 /// <summary>
-/// The pairs a step sets aside (see <see cref="AsidePairs"/>). A moving collider's bounds are a
+/// The pairs a step sets aside (see <see cref="FoundPairs"/>). A moving collider's bounds are a
 /// box around its whole path, which for a round flying past a turned vehicle holds much more
 /// than the path: in a battle that was half of all pairs, each sorted, tested twice and walked
 /// past on the frame's thread. Neither test can find such a pair touching while its body keeps to
@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
     // Room kept around a moving shape's path: the two contact offsets its pair's bounds had, twice.
     private const float PathMargin = 4f * ContactOffset;
 
-    private readonly AsidePairs _aside = new();
+    private readonly FoundPairs _aside = new();
 
     // The pairs set aside, by body: those of the body at place p are _asideOrder[_asideStarts[p].._asideStarts[p + 1]].
     private int[] _asideStarts = [];

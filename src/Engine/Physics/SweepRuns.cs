@@ -42,7 +42,7 @@ internal sealed class SweepRuns : IRangeWork
     private int[] _found = [];
 
     // Pairs a run found once the store was full: room for them is made before the next step.
-    private PairSpill[] _spills = [];
+    private FoundPairs[] _spills = [];
     private int _runs;
     private int _size;
     private Collider[] _inputs = [];
@@ -114,11 +114,11 @@ internal sealed class SweepRuns : IRangeWork
             return;
         }
 
-        var grown = new PairSpill[runs];
+        var grown = new FoundPairs[runs];
         _spills.CopyTo(grown, 0);
         for (var i = _spills.Length; i < runs; i++)
         {
-            grown[i] = new PairSpill();
+            grown[i] = new FoundPairs();
         }
 
         _spills = grown;
@@ -188,7 +188,7 @@ internal sealed class SweepRuns : IRangeWork
     /// in each), in no fixed order, and those set aside to <paramref name="aside"/>; lets go of
     /// them, and makes room in the store for as many next step. Returns how many went to <paramref name="pairs"/>.
     /// </summary>
-    public int MoveTo((Collider A, Collider B)[] pairs, long[] keys, AsidePairs? aside)
+    public int MoveTo((Collider A, Collider B)[] pairs, long[] keys, FoundPairs? aside)
     {
         var used = Math.Min(_taken, _keys.Length);
         var at = 0;
@@ -196,7 +196,7 @@ internal sealed class SweepRuns : IRangeWork
         {
             if (_keys[i] != Gap)
             {
-                PairSpill.Route(_keys[i], _bodies[i], _pairs[i], pairs, keys, ref at, aside);
+                FoundPairs.Route(_keys[i], _bodies[i], _pairs[i], pairs, keys, ref at, aside);
             }
         }
 

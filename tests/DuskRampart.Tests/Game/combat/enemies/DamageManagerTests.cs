@@ -58,6 +58,9 @@ public sealed class DamageManagerTests
 
         public Behaviour Receiver { get; }
 
+        /// <summary>Whether the health bar shows: the general receiver's flag, or the tank's bar object.</summary>
+        public bool BarShown => Receiver is DamageManager general ? general.ActiveHealth : Bar!.ActiveSelf;
+
         public ParticleSystem Fire { get; }
 
         public SceneObject Effect { get; }
@@ -220,17 +223,16 @@ public sealed class DamageManagerTests
     {
         using var stage = new EnemyStage();
         var target = new Target(stage, receiver, 100);
-        bool Shown() => target.Receiver is DamageManager general ? general.ActiveHealth : target.Bar!.ActiveSelf;
         target.Bar?.SetActive(false);
 
         target.Hit(10);
-        Assert.True(Shown());
+        Assert.True(target.BarShown);
         stage.Game.RunSeconds(0.6f);
         target.Hit(10);
         stage.Game.RunSeconds(0.9f);
-        Assert.True(Shown());
+        Assert.True(target.BarShown);
         stage.Game.RunSeconds(0.2f);
-        Assert.False(Shown());
+        Assert.False(target.BarShown);
     }
 
     /// <summary>The tank's receiver is stepped (its bar object goes down in its frame step); the general one is drawn in the GUI pass.</summary>
@@ -242,7 +244,6 @@ public sealed class DamageManagerTests
         using var stage = new EnemyStage();
         var target = new Target(stage, receiver, 100);
         int Visited() => receiver == TankReceiver ? stage.World.UpdatesCalledLastFrame : stage.World.GuisCalledLastPass;
-        bool Shown() => target.Receiver is DamageManager general ? general.ActiveHealth : target.Bar!.ActiveSelf;
         stage.Game.RunFrames(1);
         var resting = Visited();
 
@@ -251,7 +252,7 @@ public sealed class DamageManagerTests
         Assert.Equal(resting + 1, Visited());
 
         stage.Game.RunSeconds(1.2f);
-        Assert.False(Shown());
+        Assert.False(target.BarShown);
         Assert.Equal(resting, Visited());
 
         target.Hit(10);
@@ -285,7 +286,7 @@ public sealed class DamageManagerTests
         });
 
         Assert.Equal(0, allocated);
-        Assert.True(target.Receiver is DamageManager general ? !general.ActiveHealth : !target.Bar!.ActiveSelf, "the bar went down");
+        Assert.False(target.BarShown, "the bar went down");
     }
 
     [Theory]
