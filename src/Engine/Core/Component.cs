@@ -15,6 +15,9 @@ public abstract partial class Component : EngineObject
 
     public Transform Transform => _transform ?? throw NotAttached();
 
+    /// <summary>Its object's transform, or null while it is not attached (for cache hints, which must not throw).</summary>
+    internal Transform? TransformOrNull => _transform;
+
     public string Name => SceneObject.Name;
 
     public string Tag => SceneObject.Tag;

@@ -62,7 +62,8 @@ internal sealed class HookList(HookList.Slot slot, CreationOrderList<Behaviour>.
         // is set up once around the whole walk, and again after a fault, not once per member.
         // Count is re-read so that components added during the pass are included; they
         // are skipped until started.
-        // A sleeping member is passed by on its mark alone, without a read of the member itself.
+        // A sleeping member is passed by on its mark alone, without a read of the member itself;
+        // an awake one is hinted to the processor a few places ahead (see CacheHint).
         var items = _items.Items;
         var asleep = _items.Asleep;
         var i = 0;
@@ -74,6 +75,12 @@ internal sealed class HookList(HookList.Slot slot, CreationOrderList<Behaviour>.
             {
                 for (; i < items.Count; i++)
                 {
+                    var next = i + CacheHint.Ahead;
+                    if (next < items.Count && !asleep[next])
+                    {
+                        CacheHint.Prefetch(items[next]);
+                    }
+
                     if (asleep[i])
                     {
                         continue;

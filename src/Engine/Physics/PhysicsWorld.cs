@@ -200,6 +200,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         var kept = 0;
         for (var i = 0; i < bodies.Length; i++)
         {
+            CacheHint.PrefetchAhead<Rigidbody>(bodies, i);
             var body = bodies[i];
             if (!body.IsAlive)
             {
@@ -337,6 +338,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         var kept = 0;
         for (var i = 0; i < colliders.Length; i++)
         {
+            CacheHint.PrefetchAhead<Collider>(colliders, i);
+            if (i + CacheHint.Ahead < colliders.Length)
+            {
+                CacheHint.Prefetch(owners[i + CacheHint.Ahead]);
+            }
+
             var collider = colliders[i];
             if (!collider.IsAlive)
             {
@@ -498,8 +505,18 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private void Advance(float dt)
     {
         StepSpread.Run(Gang, _planMoves, _movingBodies.Count, SpreadFrom);
-        foreach (var body in _movingBodies)
+        var moving = CollectionsMarshal.AsSpan(_movingBodies);
+        for (var i = 0; i < moving.Length; i++)
         {
+            // The body was read just now in planning its move; what the move writes was not.
+            if (i + CacheHint.Ahead < moving.Length)
+            {
+                var ahead = moving[i + CacheHint.Ahead];
+                CacheHint.Prefetch(ahead.TransformOrNull);
+                CacheHint.Prefetch(ahead.StepFirst);
+            }
+
+            var body = moving[i];
             var transform = body.Transform;
             var move = body.StepMove;
             var moved = move != Vector3.Zero;
