@@ -15,11 +15,18 @@ internal static unsafe class CacheHint
     /// <summary>How many items ahead of the one in hand a walk hints.</summary>
     public const int Ahead = 8;
 
+    // A shorter walk's objects mostly sit in the caches already, and hinting them only cost it
+    // time: a menu page's frame took a third longer.
+    private const int PaysFrom = 2048;
+
     // The first four cache lines: the fields a step reads of a component sit in its first few
     // hundred bytes.
     private const int Lines = 4;
 
     private const int LineBytes = 64;
+
+    /// <summary>Whether a walk over <paramref name="items"/> objects is long enough for hints to pay.</summary>
+    public static bool Pays(int items) => items >= PaysFrom && Sse.IsSupported;
 
     /// <summary>Hints the component <see cref="Ahead"/> places after <paramref name="index"/>, and the transform of one half as far ahead, whose component was hinted before.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -36,7 +43,7 @@ internal static unsafe class CacheHint
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Prefetch(object? item)
     {
-        if (item is null || !Sse.IsSupported)
+        if (item is null)
         {
             return;
         }

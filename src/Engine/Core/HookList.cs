@@ -63,7 +63,7 @@ internal sealed class HookList(HookList.Slot slot, CreationOrderList<Behaviour>.
         // Count is re-read so that components added during the pass are included; they
         // are skipped until started.
         // A sleeping member is passed by on its mark alone, without a read of the member itself;
-        // an awake one is hinted to the processor a few places ahead (see CacheHint).
+        // in a long walk an awake one is hinted to the processor a few places ahead (see CacheHint).
         var items = _items.Items;
         var asleep = _items.Asleep;
         var i = 0;
@@ -73,10 +73,11 @@ internal sealed class HookList(HookList.Slot slot, CreationOrderList<Behaviour>.
             Behaviour? current = null;
             try
             {
+                var hint = CacheHint.Pays(items.Count);
                 for (; i < items.Count; i++)
                 {
                     var next = i + CacheHint.Ahead;
-                    if (next < items.Count && !asleep[next])
+                    if (hint && next < items.Count && !asleep[next])
                     {
                         CacheHint.Prefetch(items[next]);
                     }

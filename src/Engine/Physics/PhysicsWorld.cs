@@ -198,9 +198,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
         var bodies = CollectionsMarshal.AsSpan(_bodies);
         var kept = 0;
+        var hint = CacheHint.Pays(bodies.Length);
         for (var i = 0; i < bodies.Length; i++)
         {
-            CacheHint.PrefetchAhead<Rigidbody>(bodies, i);
+            if (hint)
+            {
+                CacheHint.PrefetchAhead<Rigidbody>(bodies, i);
+            }
+
             var body = bodies[i];
             if (!body.IsAlive)
             {
@@ -336,11 +341,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         var owners = CollectionsMarshal.AsSpan(_owners);
         var poolKinds = CollectionsMarshal.AsSpan(_poolKinds);
         var kept = 0;
+        var hint = CacheHint.Pays(colliders.Length);
         for (var i = 0; i < colliders.Length; i++)
         {
-            CacheHint.PrefetchAhead<Collider>(colliders, i);
-            if (i + CacheHint.Ahead < colliders.Length)
+            if (hint && i + CacheHint.Ahead < colliders.Length)
             {
+                CacheHint.PrefetchAhead<Collider>(colliders, i);
                 CacheHint.Prefetch(owners[i + CacheHint.Ahead]);
             }
 
@@ -506,10 +512,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         StepSpread.Run(Gang, _planMoves, _movingBodies.Count, SpreadFrom);
         var moving = CollectionsMarshal.AsSpan(_movingBodies);
+        var hint = CacheHint.Pays(moving.Length);
         for (var i = 0; i < moving.Length; i++)
         {
             // The body was read just now in planning its move; what the move writes was not.
-            if (i + CacheHint.Ahead < moving.Length)
+            if (hint && i + CacheHint.Ahead < moving.Length)
             {
                 var ahead = moving[i + CacheHint.Ahead];
                 CacheHint.Prefetch(ahead.TransformOrNull);
