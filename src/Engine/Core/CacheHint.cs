@@ -40,6 +40,7 @@ internal static unsafe class CacheHint
         }
     }
 
+    /// <summary>Hints the first cache lines of <paramref name="item"/>; nothing for null.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Prefetch(object? item)
     {
