@@ -26,7 +26,7 @@ internal static unsafe class CacheHint
     private const int LineBytes = 64;
 
     /// <summary>Whether a walk over <paramref name="items"/> objects is long enough for hints to pay.</summary>
-    public static bool Pays(int items) => items >= PaysFrom && Sse.IsSupported;
+    public static bool Pays(int items) => items >= PaysFrom;
 
     /// <summary>Hints the component <see cref="Ahead"/> places after <paramref name="index"/>, and the transform of one half as far ahead, whose component was hinted before.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -44,7 +44,8 @@ internal static unsafe class CacheHint
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Prefetch(object? item)
     {
-        if (item is null)
+        // A processor without the hint (not x86) is simply not hinted; the test is a constant to the compiler.
+        if (!Sse.IsSupported || item is null)
         {
             return;
         }
