@@ -180,6 +180,14 @@ internal sealed class BroadPhase
     public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang, int spreadFrom, Func<Collider, Collider, int>? aside = null, FoundPairs? asidePairs = null)
     {
         pairs.Clear();
+
+        // A step as busy as the last spreads its sweep again: the gang is got up now, to be at
+        // hand once the orders are sorted, rather than woken when the sweep begins.
+        if (_runs.Spread)
+        {
+            gang?.Wake();
+        }
+
         var axis = WidestAxis();
         _active.KeepGiven(_placeNow);
         _quiet.KeepGiven(_placeNow);
@@ -197,6 +205,14 @@ internal sealed class BroadPhase
         LastPairsCompared = _runs.Run(gang, spreadFrom, _colliders, _active, _quiet, accept, asidePairs is null ? null : aside);
         ReservePairs(_runs.Found);
         var found = _runs.MoveTo(_pairSpare, _pairKeys, asidePairs);
+
+        // After a spread sweep the caller's tests of its many pairs come next, on the same gang:
+        // its threads would fall asleep while the pairs are put in order.
+        if (_runs.Spread)
+        {
+            gang?.Wake();
+        }
+
         SortById(pairs, found, keepKeys: asidePairs is { Count: > 0 });
 
         // The orders hold only places in the input; the input lets go of the colliders.

@@ -174,6 +174,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         SortAsideByBody();
         Sweep();
         Advance(deltaSeconds);
+        WakeForPairTests();
         ReportSweptHits();
         ResolveOverlaps(deltaSeconds);
         MoversStepped();
@@ -646,6 +647,18 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
 
         return velocity;
+    }
+
+    /// <summary>
+    /// The overlap pass's tests are spread in a busy step; the gang's threads fell asleep while the
+    /// bodies moved, so they are got up before the swept hits are reported rather than when the tests begin.
+    /// </summary>
+    private void WakeForPairTests()
+    {
+        if (StepSpread.Spreads(_pairs.Count, PairSpreadFrom))
+        {
+            Gang.Wake();
+        }
     }
 
     private void ReportSweptHits()

@@ -70,6 +70,9 @@ internal sealed class SweepRuns : IRangeWork
     /// <summary>How many pairs the last sweep found, those set aside included.</summary>
     public int Found { get; private set; }
 
+    /// <summary>Whether the last sweep was spread over the gang.</summary>
+    public bool Spread => _runs > 1;
+
     /// <summary>
     /// Sweeps the two orders (of places in <paramref name="inputs"/>), spread when there are
     /// <paramref name="spreadFrom"/> actives or more; <see cref="MoveTo"/> hands the pairs found on.

@@ -105,12 +105,14 @@ public sealed class WorkerGang : IDisposable
     }
 
     /// <summary>
-    /// Work is coming shortly (the caller is making ready for a run): sleeping workers get up and
-    /// spin, so the run starts with all hands rather than waiting for them to wake.
+    /// Work is coming shortly (the caller is making ready for a run): sleeping workers get up, and
+    /// those still spinning start their spin afresh, so the run starts with all hands rather than
+    /// waiting for them to wake. A wake-up takes tens of microseconds here, so a wake pays when
+    /// it comes about that long ahead of the run.
     /// </summary>
     public void Wake()
     {
-        if (_threads.Length > 0 && Volatile.Read(ref _sleeping) > 0)
+        if (_threads.Length > 0)
         {
             Signal();
         }
@@ -131,7 +133,11 @@ public sealed class WorkerGang : IDisposable
         }
     }
 
-    /// <summary>A new generation: spinning workers see it at once, sleeping ones are woken.</summary>
+    /// <summary>
+    /// A new generation: spinning workers see it at once, sleeping ones are woken. The caller wakes
+    /// one, and the first up wakes the rest (see <see cref="WorkLoop"/>): waking seven one by one
+    /// cost the frame's thread about 30 microseconds a run, one costs it a few.
+    /// </summary>
     private void Signal()
     {
         // The count is read after the generation moved on: a worker counted as sleeping checks
@@ -141,7 +147,7 @@ public sealed class WorkerGang : IDisposable
         {
             lock (_gate)
             {
-                Monitor.PulseAll(_gate);
+                Monitor.Pulse(_gate);
             }
         }
     }
@@ -196,7 +202,11 @@ public sealed class WorkerGang : IDisposable
                         Monitor.Wait(_gate);
                     }
 
-                    Interlocked.Decrement(ref _sleeping);
+                    // Woken by a signal, which wakes only one: the others are got up from here.
+                    if (Interlocked.Decrement(ref _sleeping) > 0)
+                    {
+                        Monitor.PulseAll(_gate);
+                    }
                 }
             }
 

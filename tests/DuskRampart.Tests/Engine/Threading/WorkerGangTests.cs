@@ -55,6 +55,24 @@ public sealed class WorkerGangTests
     }
 
     [Fact]
+    public void A_run_after_every_worker_fell_asleep_gets_all_of_them_up()
+    {
+        // A signal wakes one sleeper and that one wakes the rest: each range here waits until
+        // every thread holds one, so a worker left asleep would leave the run waiting.
+        const int Workers = 5;
+        using var gang = new WorkerGang(Workers);
+        for (var round = 0; round < 3; round++)
+        {
+            Thread.Sleep(50);
+            using var meeting = new Barrier(Workers + 1);
+            var met = 0;
+            gang.Run(new MeetingWork(meeting, () => Interlocked.Increment(ref met)), Workers + 1, 1);
+
+            Assert.Equal(Workers + 1, met);
+        }
+    }
+
+    [Fact]
     public void A_fault_in_one_range_reaches_the_caller_after_the_others_ran()
     {
         using var gang = new WorkerGang(3);
@@ -127,6 +145,21 @@ public sealed class WorkerGangTests
             for (var i = start; i < end; i++)
             {
                 gang.Run(inner, inner.Visits.Length, 10);
+            }
+        }
+    }
+
+    /// <summary>Each index waits, a while at most, until every thread of the run holds one.</summary>
+    private sealed class MeetingWork(Barrier meeting, Action met) : IRangeWork
+    {
+        public void Run(int start, int end)
+        {
+            for (var i = start; i < end; i++)
+            {
+                if (meeting.SignalAndWait(TimeSpan.FromSeconds(10)))
+                {
+                    met();
+                }
             }
         }
     }
