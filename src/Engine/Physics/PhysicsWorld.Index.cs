@@ -76,6 +76,13 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // The moves spread over the gang only read the list; what they note is taken up after them.
+        if (_movesSpread)
+        {
+            _deferredNotes.Add(collider);
+            return;
+        }
+
         collider.MovedIndex = _moved.Count;
         _moved.Add(collider);
     }

@@ -45,6 +45,16 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private (int A, int B)[] _pairBodies = [];
     private readonly RangeAction _readyBodies;
     private readonly RangeAction _planMoves;
+    private readonly RangeAction _moveBodies;
+    private readonly DeferredNotes _deferredNotes = new();
+
+    // Counted as the step gathers (see MovesSpread): moving bodies below a parent, and moving
+    // bodies whose first collider is on their own object.
+    private int _nestedMovers;
+    private int _aloneMovers;
+
+    // Set while the moves are spread over the gang (see NoteMoved).
+    private bool _movesSpread;
 
     private float _stepSeconds;
     private int _nextId;
@@ -72,6 +82,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _ = Comparer<long>.Default;
         _readyBodies = new RangeAction(ReadyBodies);
         _planMoves = new RangeAction(PlanMoves);
+        _moveBodies = new RangeAction(MoveBodies);
         world.Follow(OnComponentAdded, OnComponentRemoved);
         world.RoomMade += MakeRoom;
     }
@@ -173,7 +184,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _broadPhase.FindPairs(_pairs, _acceptPair, Gang, Math.Min(SpreadFrom, StepSpread.ActivesFrom), SetsClearPathsAside ? _asideRule : null, _aside);
         SortAsideByBody();
         Sweep();
-        Advance(deltaSeconds);
+        Advance();
         WakeForPairTests();
         ReportSweptHits();
         ResolveOverlaps(deltaSeconds);
@@ -191,6 +202,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private void GatherBodies(float dt)
     {
         _movingBodies.Clear();
+        _nestedMovers = 0;
         var readied = StepSpread.Spreads(_bodies.Count, SpreadFrom);
         if (readied)
         {
@@ -255,6 +267,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             else
             {
                 _movingBodies.Add(body);
+                if (body.SceneObject.Parent is not null)
+                {
+                    _nestedMovers++;
+                }
             }
         }
 
@@ -338,6 +354,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         _broadPhase.Begin(_colliders);
         BodyLookups = 0;
+        _aloneMovers = 0;
         var colliders = CollectionsMarshal.AsSpan(_colliders);
         var owners = CollectionsMarshal.AsSpan(_owners);
         var poolKinds = CollectionsMarshal.AsSpan(_poolKinds);
@@ -393,8 +410,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             Classify(collider, isMoving, bounds);
             if (isMoving)
             {
-                bounds = bounds.Union(bounds.Translated(collider.Body!.StepDisplacement));
-                collider.Body.AddStepCollider(collider);
+                var mover = collider.Body!;
+                bounds = bounds.Union(bounds.Translated(mover.StepDisplacement));
+                if (mover.StepColliderCount == 0 && collider.SceneObject == mover.SceneObject)
+                {
+                    _aloneMovers++;
+                }
+
+                mover.AddStepCollider(collider);
             }
 
             collider.Bounds = bounds.Expanded(ContactOffset);
@@ -507,14 +530,49 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     /// <summary>
     /// Moves every dynamic body to its end of step (or first impact), turns it and places its
-    /// colliders. How far and to where is worked out first, spread over the gang (see <see cref="PlanMoves"/>).
+    /// colliders. How far and to where is worked out first, spread over the gang (see <see cref="PlanMoves"/>);
+    /// in a busy step the moves themselves are spread too, when no two of them can reach one
+    /// object (see <see cref="MovesSpread"/>). The index's notes of what they moved are then taken
+    /// up afterwards in body order, so the step comes out as on one thread.
     /// </summary>
-    private void Advance(float dt)
+    private void Advance()
     {
         StepSpread.Run(Gang, _planMoves, _movingBodies.Count, SpreadFrom);
-        var moving = CollectionsMarshal.AsSpan(_movingBodies);
-        var hint = CacheHint.Pays(moving.Length);
-        for (var i = 0; i < moving.Length; i++)
+        var count = _movingBodies.Count;
+        if (!MovesSpread(count))
+        {
+            MoveBodies(0, count);
+            return;
+        }
+
+        _movesSpread = true;
+        try
+        {
+            StepSpread.Run(Gang, _moveBodies, count, 0);
+        }
+        finally
+        {
+            _movesSpread = false;
+            _deferredNotes.HandTo(this);
+        }
+    }
+
+    /// <summary>
+    /// Whether a busy step's moves are spread over the gang. Only when every moving body has an
+    /// object of its own to move, which no other moving body's move reaches: each is on a root
+    /// object and is its first body (its first collider is there, and a collider takes the first
+    /// body of its object). A move then writes only its own object and what hangs below it.
+    /// </summary>
+    private bool MovesSpread(int count) =>
+        StepSpread.Spreads(count, Math.Min(SpreadFrom, StepSpread.MovesFrom)) && _nestedMovers == 0 && _aloneMovers == count;
+
+    /// <summary>The moves of the bodies from <paramref name="start"/> to <paramref name="end"/> (see <see cref="Advance"/>).</summary>
+    private void MoveBodies(int start, int end)
+    {
+        var dt = _stepSeconds;
+        var moving = CollectionsMarshal.AsSpan(_movingBodies)[..end];
+        var hint = CacheHint.Pays(moving.Length - start);
+        for (var i = start; i < moving.Length; i++)
         {
             // The body was read just now in planning its move; what the move writes was not.
             if (hint && i + CacheHint.Ahead < moving.Length)
@@ -522,6 +580,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 var ahead = moving[i + CacheHint.Ahead];
                 CacheHint.Prefetch(ahead.TransformOrNull);
                 CacheHint.Prefetch(ahead.StepFirst);
+            }
+
+            if (_movesSpread)
+            {
+                DeferredNotes.BeginBody(i);
             }
 
             var body = moving[i];

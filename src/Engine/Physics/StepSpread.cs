@@ -32,6 +32,13 @@ internal static class StepSpread
     public const int PairsFrom = 1024;
 
     /// <summary>
+    /// Fewer moving bodies than this are moved on the caller alone. Moving one (its transform, the
+    /// shapes and boxes of its colliders) writes only what belongs to it and reads back little the
+    /// frame's thread needs soon after, unlike the few field writes of readying it.
+    /// </summary>
+    public const int MovesFrom = 1024;
+
+    /// <summary>
     /// Fewer moving colliders than this build their tree on the caller alone. The rounds' tree of
     /// a busy battle took half a millisecond to build on one thread: far more per item than the
     /// step's phases, so it is spread from far fewer.

@@ -29,6 +29,60 @@ public sealed class SpreadStepTests
         Assert.Equal(alone, unspread);
     }
 
+    /// <summary>
+    /// A collider riding on a moving body that the body does not move itself (a kinematic body's,
+    /// on a child) is noted for the query index by the move. With the moves spread over the gang
+    /// the notes are taken up after them, in body order: queries find every rider where the step
+    /// left it, as after a step on one thread.
+    /// </summary>
+    [Fact]
+    public void Riders_of_bodies_moved_side_by_side_are_found_where_the_step_left_them()
+    {
+        var alone = RidersFound(workers: 0);
+        var spread = RidersFound(workers: 4);
+
+        Assert.All(spread, found => Assert.StartsWith("rider", found));
+        Assert.Equal(alone, spread);
+    }
+
+    private static List<string> RidersFound(int workers)
+    {
+        using var gang = new WorkerGang(workers);
+        using var game = new TestGame();
+        var physics = PhysicsOf(game);
+        physics.Gang = gang;
+        physics.SpreadFrom = 64;
+        var riders = new List<SceneObject>();
+        for (var i = 0; i < 200; i++)
+        {
+            var carrier = new SceneObject($"carrier{i}");
+            carrier.Transform.Position = new Vector3(i * 4f, 10f, 0f);
+            carrier.AddComponent(Dynamic(new Vector3(0f, (i % 5) - 2f, 30f)));
+            carrier.AddComponent(Box(1f, 1f, 1f));
+            var rider = new SceneObject($"rider{i}");
+            rider.AddComponent(Kinematic());
+            rider.AddComponent(Sphere(0.5f));
+            rider.SetParent(carrier, keepWorldPosition: false);
+            rider.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+            game.World.Add(carrier);
+            riders.Add(rider);
+        }
+
+        var found = new List<string>();
+        for (var step = 0; step < 5; step++)
+        {
+            physics.Step(0.02f);
+            foreach (var rider in riders)
+            {
+                // From above the rider, short of the box it rides on.
+                var hit = physics.Raycast(rider.Transform.Position + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var found1, 5.6f);
+                found.Add(hit ? $"{found1.Collider.SceneObject.Name} at {found1.Point}" : "nothing");
+            }
+        }
+
+        return found;
+    }
+
     private static Outcome Run(int workers, int spreadFrom = 64)
     {
         using var gang = new WorkerGang(workers);
