@@ -48,9 +48,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly RangeAction _moveBodies;
     private readonly DeferredNotes _deferredNotes = new();
 
-    // Counted as the step gathers (see MovesSpread): moving bodies below a parent, and moving
-    // bodies whose first collider is on their own object.
-    private int _nestedMovers;
+    // Found as the step gathers (see MovesSpread): the moving bodies below a parent, and how many
+    // moving bodies have their first collider on their own object.
+    private readonly List<Rigidbody> _nestedMovers = [];
     private int _aloneMovers;
 
     // Set while the moves are spread over the gang (see NoteMoved).
@@ -202,7 +202,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private void GatherBodies(float dt)
     {
         _movingBodies.Clear();
-        _nestedMovers = 0;
+        _nestedMovers.Clear();
         var readied = StepSpread.Spreads(_bodies.Count, SpreadFrom);
         if (readied)
         {
@@ -269,7 +269,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 _movingBodies.Add(body);
                 if (body.SceneObject.Parent is not null)
                 {
-                    _nestedMovers++;
+                    _nestedMovers.Add(body);
                 }
             }
         }
@@ -559,12 +559,52 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     /// <summary>
     /// Whether a busy step's moves are spread over the gang. Only when every moving body has an
-    /// object of its own to move, which no other moving body's move reaches: each is on a root
-    /// object and is its first body (its first collider is there, and a collider takes the first
-    /// body of its object). A move then writes only its own object and what hangs below it.
+    /// object of its own to move, which no other moving body's move reaches: each is its object's
+    /// first body (its first collider is there, and a collider takes the first body of its object),
+    /// and none hangs below an object another body moves. A move then writes only its own object
+    /// and what hangs below it.
     /// </summary>
     private bool MovesSpread(int count) =>
-        StepSpread.Spreads(count, Math.Min(SpreadFrom, StepSpread.MovesFrom)) && _nestedMovers == 0 && _aloneMovers == count;
+        StepSpread.Spreads(count, Math.Min(SpreadFrom, StepSpread.MovesFrom)) && _aloneMovers == count && NestedMoversStandApart();
+
+    /// <summary>
+    /// Whether no body moving below a parent (a vehicle's flying debris below its death effect) has
+    /// a moving body above it. The placements above each are worked out here, as its move would
+    /// have worked them out first thing: the moves side by side then only read them. (Working out
+    /// its own placement, each still marks its parent as having a child worked out: the same mark,
+    /// whichever does it.)
+    /// </summary>
+    private bool NestedMoversStandApart()
+    {
+        foreach (var body in _nestedMovers)
+        {
+            var parent = body.SceneObject.Parent!;
+            for (var above = parent; above is not null; above = above.Parent)
+            {
+                if (HasMovingBody(above))
+                {
+                    return false;
+                }
+            }
+
+            _ = parent.Transform.WorldMatrix;
+        }
+
+        return true;
+    }
+
+    private static bool HasMovingBody(SceneObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component is Rigidbody { IsDynamic: true, Participates: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The moves of the bodies from <paramref name="start"/> to <paramref name="end"/> (see <see cref="Advance"/>).</summary>
     private void MoveBodies(int start, int end)

@@ -10,9 +10,9 @@ namespace DuskRampart.Tests.Engine.Physics;
 public sealed class SpreadStepTests
 {
     /// <summary>
-    /// The step spreads its shape tests and placing over worker threads: a busy battle (debris
-    /// tumbling onto the ground and each other, wrecks in two parts, rounds fired through vehicles,
-    /// triggers) has to come out the same, bit for bit and in the same order of contacts, on the
+    /// The step spreads its shape tests, placing and moves over worker threads: a busy battle (debris
+    /// tumbling onto the ground and each other, wrecks in two parts, pieces flying off below a death
+    /// effect, rounds fired through vehicles, triggers) has to come out the same, bit for bit and in the same order of contacts, on the
     /// caller alone and on several, and with nothing spread (each body then readied in the pass
     /// that gathers it, not in a pass ahead).
     /// </summary>
@@ -144,6 +144,28 @@ public sealed class SpreadStepTests
             hull.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.6f);
             game.World.Add(obj);
             bodies.Add(wreck);
+        }
+
+        // Debris flying off below a death effect that does not move: bodies below a parent.
+        for (var i = 0; i < 30; i++)
+        {
+            var effect = new SceneObject($"effect{i}");
+            effect.Transform.Position = new Vector3(Next(60f), 1f + (i % 5), Next(60f));
+            effect.Transform.Rotation = Quaternion.Normalize(new Quaternion(Next(1f), Next(1f), Next(1f), 1f));
+            for (var k = 0; k < 3; k++)
+            {
+                var piece = new SceneObject($"piece{i}.{k}");
+                var body = Dynamic(new Vector3(Next(10f), 4f + k, Next(10f)), gravity: true, mass: 1f + k);
+                body.AngularVelocity = new Vector3(Next(6f), Next(6f), Next(6f));
+                piece.AddComponent(body);
+                piece.AddComponent(Box(0.5f, 0.3f, 0.7f));
+                logs.Add(piece.AddComponent<ContactLog>());
+                piece.SetParent(effect, keepWorldPosition: false);
+                piece.Transform.LocalPosition = new Vector3(k - 1f, 0.5f, 0f);
+                bodies.Add(body);
+            }
+
+            game.World.Add(effect);
         }
 
         for (var i = 0; i < 400; i++)
