@@ -25,6 +25,7 @@ public sealed class WorkerGang : IDisposable
     private int _busy;
     private int _generation;
     private int _sleeping;
+    private int _wakeUps;
     private bool _disposed;
 
     // The run in hand. _work and _grain are set before _next opens the run, so a worker that takes
@@ -56,6 +57,9 @@ public sealed class WorkerGang : IDisposable
     /// <summary>Threads besides the caller's.</summary>
     public int Workers => _threads.Length;
 
+    /// <summary>How many times a worker has got up from sleeping (for tests of waking).</summary>
+    internal int WakeUps => Volatile.Read(ref _wakeUps);
+
     /// <summary>
     /// Runs <paramref name="work"/> over 0..count-1 in ranges of about <paramref name="grain"/>
     /// indices and returns when all are done. A fault in any range is thrown here, after the rest has run.
@@ -82,7 +86,7 @@ public sealed class WorkerGang : IDisposable
             _fault = null;
             Volatile.Write(ref _remaining, count);
             Interlocked.Exchange(ref _next, (long)count << 32);
-            Signal();
+            Signal(all: true);
 
             TakeRanges();
             var spin = default(SpinWait);
@@ -114,7 +118,7 @@ public sealed class WorkerGang : IDisposable
     {
         if (_threads.Length > 0)
         {
-            Signal();
+            Signal(all: false);
         }
     }
 
@@ -134,11 +138,13 @@ public sealed class WorkerGang : IDisposable
     }
 
     /// <summary>
-    /// A new generation: spinning workers see it at once, sleeping ones are woken. The caller wakes
-    /// one, and the first up wakes the rest (see <see cref="WorkLoop"/>): waking seven one by one
-    /// cost the frame's thread about 30 microseconds a run, one costs it a few.
+    /// A new generation: spinning workers see it at once, sleeping ones are woken. For a run that
+    /// starts now the caller wakes <paramref name="all"/> of them. Ahead of a run it wakes one, and
+    /// the first up wakes the rest (see <see cref="WorkLoop"/>): waking seven one by one costs the
+    /// caller about 30 microseconds, one costs it a few, and the others are up a wake-up later,
+    /// which a wake far enough ahead hides but a short run waits for.
     /// </summary>
-    private void Signal()
+    private void Signal(bool all)
     {
         // The count is read after the generation moved on: a worker counted as sleeping checks
         // the generation under the gate before it waits, so none sleeps through a signal.
@@ -147,7 +153,14 @@ public sealed class WorkerGang : IDisposable
         {
             lock (_gate)
             {
-                Monitor.Pulse(_gate);
+                if (all)
+                {
+                    Monitor.PulseAll(_gate);
+                }
+                else
+                {
+                    Monitor.Pulse(_gate);
+                }
             }
         }
     }
@@ -202,7 +215,8 @@ public sealed class WorkerGang : IDisposable
                         Monitor.Wait(_gate);
                     }
 
-                    // Woken by a signal, which wakes only one: the others are got up from here.
+                    // Woken by a signal that may have woken only this one: the others are got up from here.
+                    _wakeUps++;
                     if (Interlocked.Decrement(ref _sleeping) > 0)
                     {
                         Monitor.PulseAll(_gate);

@@ -55,10 +55,31 @@ public sealed class WorkerGangTests
     }
 
     [Fact]
+    public void A_wake_ahead_of_a_run_gets_every_sleeping_worker_up()
+    {
+        // A wake ahead rouses one sleeper, and that one rouses the rest.
+        const int Workers = 5;
+        using var gang = new WorkerGang(Workers);
+        for (var round = 0; round < 3; round++)
+        {
+            Thread.Sleep(50);
+            var before = gang.WakeUps;
+            gang.Wake();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (gang.WakeUps - before < Workers && DateTime.UtcNow < until)
+            {
+                Thread.Yield();
+            }
+
+            Assert.Equal(Workers, gang.WakeUps - before);
+        }
+    }
+
+    [Fact]
     public void A_run_after_every_worker_fell_asleep_gets_all_of_them_up()
     {
-        // A signal wakes one sleeper and that one wakes the rest: each range here waits until
-        // every thread holds one, so a worker left asleep would leave the run waiting.
+        // Each range here waits until every thread holds one, so a worker left asleep would leave
+        // the run waiting.
         const int Workers = 5;
         using var gang = new WorkerGang(Workers);
         for (var round = 0; round < 3; round++)
