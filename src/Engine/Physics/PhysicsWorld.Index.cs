@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
         }
 
         // The moves spread over the gang only read the list; what they note is taken up after them.
-        if (_movesSpread)
+        if (_movingOnGang)
         {
             _deferredNotes.Add(collider);
             return;

@@ -48,13 +48,13 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly RangeAction _moveBodies;
     private readonly DeferredNotes _deferredNotes = new();
 
-    // Found as the step gathers (see MovesSpread): the moving bodies below a parent, and how many
+    // Found as the step gathers (see SpreadsMoves): the moving bodies below a parent, and how many
     // moving bodies have their first collider on their own object.
     private readonly List<Rigidbody> _nestedMovers = [];
     private int _aloneMovers;
 
     // Set while the moves are spread over the gang (see NoteMoved).
-    private bool _movesSpread;
+    private bool _movingOnGang;
 
     private float _stepSeconds;
     private int _nextId;
@@ -532,27 +532,28 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// Moves every dynamic body to its end of step (or first impact), turns it and places its
     /// colliders. How far and to where is worked out first, spread over the gang (see <see cref="PlanMoves"/>);
     /// in a busy step the moves themselves are spread too, when no two of them can reach one
-    /// object (see <see cref="MovesSpread"/>). The index's notes of what they moved are then taken
+    /// object (see <see cref="SpreadsMoves"/>). The index's notes of what they moved are then taken
     /// up afterwards in body order, so the step comes out as on one thread.
     /// </summary>
     private void Advance()
     {
         StepSpread.Run(Gang, _planMoves, _movingBodies.Count, SpreadFrom);
         var count = _movingBodies.Count;
-        if (!MovesSpread(count))
+        if (!SpreadsMoves(count))
         {
             MoveBodies(0, count);
             return;
         }
 
-        _movesSpread = true;
+        _movingOnGang = true;
         try
         {
-            StepSpread.Run(Gang, _moveBodies, count, 0);
+            // SpreadsMoves has weighed the count already.
+            StepSpread.Run(Gang, _moveBodies, count, from: 0);
         }
         finally
         {
-            _movesSpread = false;
+            _movingOnGang = false;
             _deferredNotes.HandTo(this);
         }
     }
@@ -564,7 +565,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// and none hangs below an object another body moves. A move then writes only its own object
     /// and what hangs below it.
     /// </summary>
-    private bool MovesSpread(int count) =>
+    private bool SpreadsMoves(int count) =>
         StepSpread.Spreads(count, Math.Min(SpreadFrom, StepSpread.MovesFrom)) && _aloneMovers == count && NestedMoversStandApart();
 
     /// <summary>
@@ -622,7 +623,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 CacheHint.Prefetch(ahead.StepFirst);
             }
 
-            if (_movesSpread)
+            if (_movingOnGang)
             {
                 DeferredNotes.BeginBody(i);
             }
