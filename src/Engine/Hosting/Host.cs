@@ -20,6 +20,9 @@ public sealed class Host : IDisposable
     private readonly IFrameBackend _backend;
     private readonly Action _resetGuiTint;
 
+    // The process's gang, kept up through the busy part of each frame.
+    private readonly WorkerGang _gang = WorkerGang.Shared;
+
     // The particles' ageing the frame step puts off, done after it over the process's gang.
     private readonly ParticlePass _particles = new(WorkerGang.Shared);
     private bool _quitRequested;
@@ -194,22 +197,32 @@ public sealed class Host : IDisposable
         Widgets.ProcessInput();
         World.RunStartBatch();
 
-        var steps = Time.TakePhysicsSteps();
-        for (var i = 0; i < steps; i++)
+        // From the physics steps to the particle pass the frame's spread work comes close
+        // together: the gang stays up between those runs, and may sleep again after them.
+        _gang.KeepUp();
+        try
         {
-            Time.EnterPhysicsStep();
-            World.RunPhysicsStep();
+            var steps = Time.TakePhysicsSteps();
+            for (var i = 0; i < steps; i++)
+            {
+                Time.EnterPhysicsStep();
+                World.RunPhysicsStep();
 
-            // The rays the hooks asked (the launchers' aim) are answered together, over the world
-            // as the hooks left it, before the world steps.
-            (Physics as PhysicsWorld)?.AnswerQueuedRays();
-            Physics?.Step(Time.FixedDeltaTime);
-            Time.ExitPhysicsStep();
-            World.RunStartBatch();
+                // The rays the hooks asked (the launchers' aim) are answered together, over the world
+                // as the hooks left it, before the world steps.
+                (Physics as PhysicsWorld)?.AnswerQueuedRays();
+                Physics?.Step(Time.FixedDeltaTime);
+                Time.ExitPhysicsStep();
+                World.RunStartBatch();
+            }
+
+            World.RunUpdate();
+            _particles.Run();
         }
-
-        World.RunUpdate();
-        _particles.Run();
+        finally
+        {
+            _gang.LetSleep();
+        }
         World.Coroutines.RunTimedSlot();
         World.RunDelayedDestroys();
         World.RunLateUpdate();

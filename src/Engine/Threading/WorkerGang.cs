@@ -26,6 +26,7 @@ public sealed class WorkerGang : IDisposable
     private int _generation;
     private int _sleeping;
     private int _wakeUps;
+    private int _keptUp;
     private bool _disposed;
 
     // The run in hand. _work and _grain are set before _next opens the run, so a worker that takes
@@ -122,6 +123,18 @@ public sealed class WorkerGang : IDisposable
         }
     }
 
+    /// <summary>
+    /// The caller is in the busy part of its frame, whose runs come close together: until the
+    /// matching <see cref="LetSleep"/>, workers that are up keep spinning between runs instead of
+    /// going back to sleep. Waking a sleeping gang costs the caller tens of microseconds and the run
+    /// waits as long for its helpers, several times a busy frame; a gang that is asleep stays
+    /// asleep, so a frame without runs costs no core. Calls nest.
+    /// </summary>
+    public void KeepUp() => Interlocked.Increment(ref _keptUp);
+
+    /// <summary>Ends a <see cref="KeepUp"/>: workers that have spun their while go back to sleep.</summary>
+    public void LetSleep() => Interlocked.Decrement(ref _keptUp);
+
     public void Dispose()
     {
         lock (_gate)
@@ -201,7 +214,7 @@ public sealed class WorkerGang : IDisposable
             var spins = 0;
             while (Volatile.Read(ref _generation) == seen)
             {
-                if (++spins < SpinsBeforeSleep)
+                if (++spins < SpinsBeforeSleep || Volatile.Read(ref _keptUp) > 0)
                 {
                     Thread.SpinWait(20);
                     continue;

@@ -94,6 +94,39 @@ public sealed class WorkerGangTests
     }
 
     [Fact]
+    public void Workers_kept_up_do_not_fall_asleep_between_runs_and_sleep_once_let()
+    {
+        const int Workers = 3;
+        using var gang = new WorkerGang(Workers);
+        var work = new CountingWork(64);
+        gang.KeepUp();
+        MeetEveryThread(gang, Workers);
+        var kept = gang.WakeUps;
+        for (var run = 0; run < 3; run++)
+        {
+            // Far longer than a worker spins before it sleeps.
+            Thread.Sleep(50);
+            gang.Run(work, 64, 1);
+        }
+
+        Assert.Equal(kept, gang.WakeUps);
+
+        gang.LetSleep();
+        Thread.Sleep(50);
+        MeetEveryThread(gang, Workers);
+
+        Assert.Equal(kept + Workers, gang.WakeUps);
+        Assert.All(work.Visits, visits => Assert.Equal(3, visits));
+    }
+
+    // Returns once every worker has held a range of the run, so each is up.
+    private static void MeetEveryThread(WorkerGang gang, int workers)
+    {
+        using var meeting = new Barrier(workers + 1);
+        gang.Run(new MeetingWork(meeting, () => { }), workers + 1, 1);
+    }
+
+    [Fact]
     public void A_fault_in_one_range_reaches_the_caller_after_the_others_ran()
     {
         using var gang = new WorkerGang(3);
