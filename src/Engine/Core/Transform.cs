@@ -188,8 +188,18 @@ public sealed class Transform
         Rotation = MathUtil.LookRotation(direction, up);
     }
 
-    public void Translate(Vector3 delta, bool worldSpace = false) =>
+    public void Translate(Vector3 delta, bool worldSpace = false)
+    {
+        // A root's world position is its local one: it moves without its placement worked out
+        // first (the physics pushes a body out of one collider after another in a step).
+        if (worldSpace && SceneObject.Parent is null)
+        {
+            LocalPosition = _localPosition + delta;
+            return;
+        }
+
         Position += worldSpace ? delta : TransformDirection(delta);
+    }
 
     /// <summary>Rotates by Euler degrees around local axes (or world axes when asked).</summary>
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)

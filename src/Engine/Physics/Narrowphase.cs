@@ -113,7 +113,11 @@ internal static class Narrowphase
             return new ContactPoint { Normal = normal, Depth = radius + inside, Point = center + (normal * inside) };
         }
 
-        var closest = box.ClosestPoint(center);
+        // Outside: the nearest point of the box, from the coordinates in its frame found above.
+        var closest = box.Center
+            + (box.AxisX * Math.Clamp(x, -h.X, h.X))
+            + (box.AxisY * Math.Clamp(y, -h.Y, h.Y))
+            + (box.AxisZ * Math.Clamp(z, -h.Z, h.Z));
         var offset = center - closest;
         var distance = offset.Length();
         return new ContactPoint { Normal = offset / distance, Depth = radius - distance, Point = closest };
@@ -172,14 +176,14 @@ internal static class Narrowphase
         }
 
         // Deepest point of a along the normal, pulled back to b's surface.
-        best.Point = a.Center - (best.Normal * (a.ProjectedRadius(best.Normal) - (best.Depth * 0.5f)));
+        best.Point = a.Center - (best.Normal * (a.BoxRadius(best.Normal) - (best.Depth * 0.5f)));
         return best;
     }
 
     private static void TryAxis(in WorldShape a, in WorldShape b, Vector3 between, Vector3 axis, ref ContactPoint best)
     {
         var distance = Vector3.Dot(between, axis);
-        var overlap = a.ProjectedRadius(axis) + b.ProjectedRadius(axis) - MathF.Abs(distance);
+        var overlap = a.BoxRadius(axis) + b.BoxRadius(axis) - MathF.Abs(distance);
         if (overlap < best.Depth)
         {
             best.Depth = overlap;

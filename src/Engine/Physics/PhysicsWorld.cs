@@ -953,7 +953,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private void TranslateBody(Rigidbody body, Vector3 delta, int mark)
     {
         _pushMarks[body.ListIndex] = mark;
-        body.Transform.Position += delta;
+        body.Transform.Translate(delta, worldSpace: true);
         for (var k = 0; k < body.StepColliderCount; k++)
         {
             var collider = body.StepCollider(k);

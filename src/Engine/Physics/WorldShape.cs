@@ -70,7 +70,7 @@ internal struct WorldShape
     // (unit) axes; false once nothing is left.
     private readonly bool Overlaps(Vector3 axis, Vector3 from, Vector3 motion, float radius, ref float enter, ref float leave)
     {
-        var reach = ProjectedRadius(axis) + radius;
+        var reach = BoxRadius(axis) + radius;
         var start = Vector3.Dot(from - Center, axis);
         var speed = Vector3.Dot(motion, axis);
         if (MathF.Abs(speed) < 1e-12f)
@@ -122,9 +122,14 @@ internal struct WorldShape
     {
         ShapeKind.Sphere => Radius,
         ShapeKind.Capsule => Radius + (MathF.Abs(Vector3.Dot(AxisY, axis)) * HalfSegment),
-        ShapeKind.Box => (MathF.Abs(Vector3.Dot(AxisX, axis)) * HalfExtents.X) + (MathF.Abs(Vector3.Dot(AxisY, axis)) * HalfExtents.Y) + (MathF.Abs(Vector3.Dot(AxisZ, axis)) * HalfExtents.Z),
+        ShapeKind.Box => BoxRadius(axis),
         _ => Aabb.Huge,
     };
+
+    /// <summary><see cref="ProjectedRadius"/> of a box, for a caller that knows it holds one: the box-box test asks it 31 times a pair.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly float BoxRadius(Vector3 axis) =>
+        (MathF.Abs(Vector3.Dot(AxisX, axis)) * HalfExtents.X) + (MathF.Abs(Vector3.Dot(AxisY, axis)) * HalfExtents.Y) + (MathF.Abs(Vector3.Dot(AxisZ, axis)) * HalfExtents.Z);
 
     /// <summary>Nearest point of the solid to <paramref name="point"/>; the point itself when it is inside.</summary>
     public readonly Vector3 ClosestPoint(Vector3 point)

@@ -38,6 +38,32 @@ public sealed class TransformHelperTests
     public void Move_towards_for_numbers(float from, float to, float step, float expected) =>
         Assert.Equal(expected, MathUtil.MoveTowards(from, to, step));
 
+    [Fact]
+    public void Translate_moves_in_world_or_own_axes_and_carries_the_children()
+    {
+        var root = new SceneObject("rig");
+        var child = new SceneObject("gun");
+        child.SetParent(root);
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        root.Transform.LocalScale = new Vector3(2f);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        AssertNear(new Vector3(2, 0, 0), child.Transform.Position);
+
+        // Twice in world space with nothing read between, as the physics pushes a body.
+        root.Transform.Translate(new Vector3(0, 1, 0), worldSpace: true);
+        root.Transform.Translate(new Vector3(0, 0, 3), worldSpace: true);
+        AssertNear(new Vector3(0, 1, 3), root.Transform.Position);
+        AssertNear(new Vector3(2, 1, 3), child.Transform.Position);
+
+        // Along its own axes: its forward is the world's +X.
+        root.Transform.Translate(new Vector3(0, 0, 1));
+        AssertNear(new Vector3(1, 1, 3), root.Transform.Position);
+
+        child.Transform.Translate(new Vector3(0, -1, 0), worldSpace: true);
+        AssertNear(new Vector3(3, 0, 3), child.Transform.Position);
+        AssertNear(new Vector3(1, 1, 3), root.Transform.Position);
+    }
+
     public static TheoryData<Vector3> Directions => new()
     {
         Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitX, new Vector3(3, -2, 5), Vector3.UnitY, -Vector3.UnitY,
