@@ -107,7 +107,11 @@ public sealed partial class SceneObject : EngineObject
     /// to it in play (a gun's outlet holds each muzzle flash while it shows): its list then grows
     /// when it is made ready, not as the first of them arrive.
     /// </summary>
-    public void MakeRoomForChildren(int children) => _children.EnsureCapacity(children);
+    public void MakeRoomForChildren(int children)
+    {
+        _children.EnsureCapacity(children);
+        Transform.MakeRoomForChildren(children);
+    }
 
     public SceneObject GetChild(int index) => _children[index];
 
@@ -148,7 +152,12 @@ public sealed partial class SceneObject : EngineObject
         var wasActive = ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            parent.Transform.MakeRoomForChildren(parent._children.Count);
+        }
+
         RefreshActiveInHierarchy();
         Transform.MarkDirtyForced();
         if (keepWorldPosition)
@@ -200,6 +209,7 @@ public sealed partial class SceneObject : EngineObject
     {
         child.Parent = this;
         _children.Add(child);
+        Transform.MakeRoomForChildren(_children.Count);
         child.RefreshActiveInHierarchy();
         child.Transform.MarkDirtyForced();
     }

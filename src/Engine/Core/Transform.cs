@@ -19,21 +19,19 @@ public sealed class Transform
     private bool _dirty = true;
     private int _version;
 
-    // Whether a child has been worked out since this transform last marked its children stale.
-    // While not, every child is stale already and a change here need not look at them: a child
-    // becomes current only in its Refresh, which sets this, and one that joins is marked stale as
-    // it joins. A child that went stale on its own, or left, leaves it set, which only costs a look.
-    private bool _childWorkedOut;
+    // The children worked out since this transform last marked its children stale, in the order
+    // they were. Any other child is stale already, so a change here marks these alone, without a
+    // look at the rest: a vehicle has a few parts something reads (its guns) among many that only
+    // drawing does. A child becomes current only in its Refresh, which lists it here unless it is
+    // listed still, and one that joins is marked stale as it joins. One that left, or went stale on
+    // its own, may stay listed: the walk passes by those.
+    private Transform[] _workedOut = [];
+    private int _workedOutCount;
 
-    // The owner's own list of children (the list object never changes), held here so marking the
-    // children stale does not go through the owner for it.
-    private readonly List<SceneObject> _children;
+    // Whether this transform is in its parent's list of children worked out.
+    private bool _listedWorkedOut;
 
-    internal Transform(SceneObject owner)
-    {
-        SceneObject = owner;
-        _children = owner.ChildList;
-    }
+    internal Transform(SceneObject owner) => SceneObject = owner;
 
     /// <summary>
     /// Told when the world placement goes stale after having been worked out, once until it is
@@ -214,9 +212,11 @@ public sealed class Transform
         Rotation = delta * Rotation;
     }
 
+    /// <summary>It joined a parent (or was reset for its next life): stale, and listed nowhere.</summary>
     internal void MarkDirtyForced()
     {
         _dirty = false;
+        _listedWorkedOut = false;
         MarkDirty();
     }
 
@@ -232,21 +232,47 @@ public sealed class Transform
 
         // Only what was worked out since the last change can go stale: a child still stale from
         // then has all of its own children stale too, so the walk stops there.
-        if (!_childWorkedOut)
+        var count = _workedOutCount;
+        if (count == 0)
         {
             return;
         }
 
-        _childWorkedOut = false;
-        var children = CollectionsMarshal.AsSpan(_children);
-        for (var i = 0; i < children.Length; i++)
+        _workedOutCount = 0;
+        var listed = _workedOut;
+        for (var i = 0; i < count; i++)
         {
-            var child = children[i].Transform;
-            if (!child._dirty)
+            var child = listed[i];
+            listed[i] = null!;
+            child._listedWorkedOut = false;
+            if (!child._dirty && child.SceneObject.Parent == SceneObject)
             {
                 child.MarkDirty();
             }
         }
+    }
+
+    /// <summary>
+    /// A child joined: room in the list of children worked out for all of them, made as the
+    /// object is built rather than in the middle of play, when a part is first worked out.
+    /// </summary>
+    internal void MakeRoomForChildren(int children)
+    {
+        if (_workedOut.Length < children)
+        {
+            Array.Resize(ref _workedOut, Math.Max(children, Math.Max(4, _workedOut.Length * 2)));
+        }
+    }
+
+    private void ListWorkedOut(Transform child)
+    {
+        if (_workedOutCount == _workedOut.Length)
+        {
+            MakeRoomForChildren(_workedOutCount + 1);
+        }
+
+        _workedOut[_workedOutCount++] = child;
+        child._listedWorkedOut = true;
     }
 
     private void Refresh()
@@ -267,7 +293,10 @@ public sealed class Transform
         {
             _world = local * parent.WorldMatrix;
             _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
-            parent._childWorkedOut = true;
+            if (!_listedWorkedOut)
+            {
+                parent.ListWorkedOut(this);
+            }
         }
 
         _version++;

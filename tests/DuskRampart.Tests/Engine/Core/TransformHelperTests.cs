@@ -64,6 +64,69 @@ public sealed class TransformHelperTests
         AssertNear(new Vector3(1, 1, 3), root.Transform.Position);
     }
 
+    [Fact]
+    public void World_placements_follow_every_change_above_them_whatever_was_read_between()
+    {
+        // Random moves, turns, re-parentings and reads over a small tree, each read checked
+        // against the placement worked out afresh from the local values up the parents.
+        var random = new Random(11);
+        var nodes = Enumerable.Range(0, 12).Select(i => new SceneObject($"n{i}")).ToArray();
+        for (var i = 1; i < nodes.Length; i++)
+        {
+            nodes[i].SetParent(nodes[random.Next(i)], keepWorldPosition: false);
+        }
+
+        for (var op = 0; op < 3000; op++)
+        {
+            var node = nodes[random.Next(nodes.Length)];
+            switch (random.Next(6))
+            {
+                case 0:
+                    node.Transform.LocalPosition = new Vector3(random.Next(-5, 6), random.Next(-5, 6), random.Next(-5, 6));
+                    break;
+                case 1:
+                    node.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(random.Next(8) * 0.7f, random.Next(8) * 0.3f, 0f);
+                    break;
+                case 2:
+                    var parent = nodes[random.Next(nodes.Length)];
+                    if (!IsAtOrBelow(parent, node))
+                    {
+                        node.SetParent(random.Next(4) == 0 ? null : parent, keepWorldPosition: random.Next(2) == 0);
+                    }
+
+                    break;
+                default:
+                    AssertNear(FromScratch(node), node.Transform.Position);
+                    break;
+            }
+        }
+
+        static bool IsAtOrBelow(SceneObject obj, SceneObject top)
+        {
+            for (var o = obj; o is not null; o = o.Parent)
+            {
+                if (o == top)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        static Vector3 FromScratch(SceneObject obj)
+        {
+            var world = Matrix4x4.Identity;
+            for (var o = obj; o is not null; o = o.Parent)
+            {
+                var t = o.Transform;
+                world *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            }
+
+            return world.Translation;
+        }
+    }
+
     public static TheoryData<Vector3> Directions => new()
     {
         Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitX, new Vector3(3, -2, 5), Vector3.UnitY, -Vector3.UnitY,
