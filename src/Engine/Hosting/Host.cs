@@ -223,6 +223,7 @@ public sealed class Host : IDisposable
         {
             _gang.LetSleep();
         }
+
         World.Coroutines.RunTimedSlot();
         World.RunDelayedDestroys();
         World.RunLateUpdate();
