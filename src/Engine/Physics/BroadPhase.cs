@@ -181,8 +181,9 @@ internal sealed class BroadPhase
     {
         pairs.Clear();
 
-        // A step as busy as the last spreads its sweep again: the gang is got up now, to be at
-        // hand once the orders are sorted, rather than woken when the sweep begins.
+        // A step as busy as the last spreads its sweep again: the gang, asleep since the last
+        // frame, is got up now, to be at hand once the orders are sorted, rather than woken when
+        // the sweep begins. The host keeps it up from then on through the frame's busy part.
         if (_runs.Spread)
         {
             gang?.Wake();
@@ -205,13 +206,6 @@ internal sealed class BroadPhase
         LastPairsCompared = _runs.Run(gang, spreadFrom, _colliders, _active, _quiet, accept, asidePairs is null ? null : aside);
         ReservePairs(_runs.Found);
         var found = _runs.MoveTo(_pairSpare, _pairKeys, asidePairs);
-
-        // After a spread sweep the caller's tests of its many pairs come next, on the same gang:
-        // its threads would fall asleep while the pairs are put in order.
-        if (_runs.Spread)
-        {
-            gang?.Wake();
-        }
 
         SortById(pairs, found, keepKeys: asidePairs is { Count: > 0 });
 

@@ -185,7 +185,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         SortAsideByBody();
         Sweep();
         Advance();
-        WakeForPairTests();
         ReportSweptHits();
         ResolveOverlaps(deltaSeconds);
         MoversStepped();
@@ -570,17 +569,16 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     /// <summary>
     /// Whether no body moving below a parent (a vehicle's flying debris below its death effect) has
-    /// a moving body above it. The placements above each are worked out here, as its move would
-    /// have worked them out first thing: the moves side by side then only read them. (Working out
-    /// its own placement, each still marks its parent as having a child worked out: the same mark,
-    /// whichever does it.)
+    /// a moving body above it. Each one's placement is worked out here, and with it those above it,
+    /// as its move would have worked them out first thing: the moves side by side then only read
+    /// the parents. (A child worked out lists itself with its parent, which two moves side by side
+    /// must not do at once; gathering its colliders has done it already, so this costs a look.)
     /// </summary>
     private bool NestedMoversStandApart()
     {
         foreach (var body in _nestedMovers)
         {
-            var parent = body.SceneObject.Parent!;
-            for (var above = parent; above is not null; above = above.Parent)
+            for (var above = body.SceneObject.Parent; above is not null; above = above.Parent)
             {
                 if (HasMovingBody(above))
                 {
@@ -588,7 +586,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 }
             }
 
-            _ = parent.Transform.WorldMatrix;
+            _ = body.Transform.WorldMatrix;
         }
 
         return true;
@@ -751,18 +749,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
 
         return velocity;
-    }
-
-    /// <summary>
-    /// The overlap pass's tests are spread in a busy step; the gang's threads fell asleep while the
-    /// bodies moved, so they are got up before the swept hits are reported rather than when the tests begin.
-    /// </summary>
-    private void WakeForPairTests()
-    {
-        if (StepSpread.Spreads(_pairs.Count, PairSpreadFrom))
-        {
-            Gang.Wake();
-        }
     }
 
     private void ReportSweptHits()

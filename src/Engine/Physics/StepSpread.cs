@@ -9,11 +9,10 @@ namespace DuskRampart.Engine;
 internal static class StepSpread
 {
     /// <summary>
-    /// Fewer items than this run on the caller alone. Between the step's phases the gang's threads
-    /// go to sleep, and waking them for each phase cost more than a few thousand items' work.
-    /// Getting them up at the start of the step (<see cref="WorkerGang.Wake"/>) did not change
-    /// that: an item here is a few field writes to a body, which the frame's thread then reads back
-    /// from the workers' caches, and the phases after it slowed by about what the spread one gained.
+    /// Fewer items than this run on the caller alone. An item here is a few field writes to a body,
+    /// which the frame's thread then reads back from the workers' caches: spread from fewer (2,048,
+    /// with the gang kept up between phases), the phases after it slowed by about what the spread
+    /// one gained.
     /// </summary>
     public const int From = 4096;
 

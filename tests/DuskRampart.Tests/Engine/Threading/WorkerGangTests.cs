@@ -78,18 +78,12 @@ public sealed class WorkerGangTests
     [Fact]
     public void A_run_after_every_worker_fell_asleep_gets_all_of_them_up()
     {
-        // Each range here waits until every thread holds one, so a worker left asleep would leave
-        // the run waiting.
         const int Workers = 5;
         using var gang = new WorkerGang(Workers);
         for (var round = 0; round < 3; round++)
         {
             Thread.Sleep(50);
-            using var meeting = new Barrier(Workers + 1);
-            var met = 0;
-            gang.Run(new MeetingWork(meeting, () => Interlocked.Increment(ref met)), Workers + 1, 1);
-
-            Assert.Equal(Workers + 1, met);
+            Assert.Equal(Workers + 1, MeetEveryThread(gang, Workers));
         }
     }
 
@@ -117,13 +111,6 @@ public sealed class WorkerGangTests
 
         Assert.Equal(kept + Workers, gang.WakeUps);
         Assert.All(work.Visits, visits => Assert.Equal(3, visits));
-    }
-
-    // Returns once every worker has held a range of the run, so each is up.
-    private static void MeetEveryThread(WorkerGang gang, int workers)
-    {
-        using var meeting = new Barrier(workers + 1);
-        gang.Run(new MeetingWork(meeting, () => { }), workers + 1, 1);
     }
 
     [Fact]
@@ -204,6 +191,18 @@ public sealed class WorkerGangTests
     }
 
     /// <summary>Each index waits, a while at most, until every thread of the run holds one.</summary>
+    /// <summary>
+    /// A run in which each range waits until every thread holds one, so it returns only once every
+    /// worker is up; how many ranges met (a worker left asleep would leave the run waiting).
+    /// </summary>
+    private static int MeetEveryThread(WorkerGang gang, int workers)
+    {
+        using var meeting = new Barrier(workers + 1);
+        var met = 0;
+        gang.Run(new MeetingWork(meeting, () => Interlocked.Increment(ref met)), workers + 1, 1);
+        return met;
+    }
+
     private sealed class MeetingWork(Barrier meeting, Action met) : IRangeWork
     {
         public void Run(int start, int end)
