@@ -34,6 +34,11 @@ internal sealed class BroadPhase
     private int _count;
     private int _lastCount;
 
+    // How many input slots may still hold a collider (and kind) from an earlier step: each step
+    // gives nearly the same colliders in the same places, so the slots keep them between steps
+    // (see StepSlots) and only those past the step's count are let go.
+    private int _heldInputs;
+
     // A collider's mark is the first mark of the step it last took part in plus its place in that
     // step's input: one marked within last step's span, in the same class, is in that class's order.
     private int _firstMark;
@@ -45,6 +50,7 @@ internal sealed class BroadPhase
     private int _sortedCount;
     private int[] _pairOrder = [];
     private (Collider A, Collider B)[] _pairSpare = [];
+    private int _heldSpare;
 
     // Room for the radix sort of the pairs (see RadixSort): digits of up to 12 bits.
     private const int RadixBits = 12;
@@ -121,9 +127,9 @@ internal sealed class BroadPhase
         }
 
         var slot = _count++;
-        _colliders[slot] = collider;
+        StepSlots.Put(ref _colliders[slot], collider);
         _bounds[slot] = bounds;
-        _kinds[slot] = kind;
+        StepSlots.Put(ref _kinds[slot], kind);
         _quietInputs[slot] = quiet;
         var last = collider.BroadPhaseStep - _lastFirstMark;
         if ((uint)last < (uint)_lastCount && _lastQuietInputs[last] == quiet)
@@ -163,6 +169,7 @@ internal sealed class BroadPhase
             _sortedKeys = new long[size];
             _pairOrder = new int[size];
             _pairSpare = new (Collider, Collider)[size];
+            _heldSpare = 0;
             _radixOrder = new int[size];
         }
     }
@@ -179,8 +186,6 @@ internal sealed class BroadPhase
     /// </summary>
     public void FindPairs(List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang, int spreadFrom, Func<Collider, Collider, int>? aside = null, FoundPairs? asidePairs = null)
     {
-        pairs.Clear();
-
         // A step as busy as the last spreads its sweep again: the gang, asleep since the last
         // frame, is got up now, to be at hand once the orders are sorted, rather than woken when
         // the sweep begins. The host keeps it up from then on through the frame's busy part.
@@ -209,9 +214,10 @@ internal sealed class BroadPhase
 
         SortById(pairs, found, keepKeys: asidePairs is { Count: > 0 });
 
-        // The orders hold only places in the input; the input lets go of the colliders.
-        Array.Clear(_colliders, 0, _count);
-        Array.Clear(_kinds, 0, _count);
+        // The orders hold only places in the input; its slots keep their colliders for the next
+        // step, and let go of those past this step's.
+        StepSlots.LetGoPast(_kinds, _count, _heldInputs);
+        _heldInputs = StepSlots.LetGoPast(_colliders, _count, _heldInputs);
     }
 
     /// <summary>
@@ -246,7 +252,7 @@ internal sealed class BroadPhase
         if (sorted)
         {
             spare.CopyTo(span);
-            spare.Clear();
+            _heldSpare = StepSlots.LetGoPast(_pairSpare, found, _heldSpare);
             if (keepKeys)
             {
                 keys.CopyTo(_sortedKeys);
@@ -285,7 +291,7 @@ internal sealed class BroadPhase
             }
         }
 
-        spare.Clear();
+        _heldSpare = StepSlots.LetGoPast(_pairSpare, found, _heldSpare);
     }
 
     /// <summary>

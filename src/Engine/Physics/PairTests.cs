@@ -15,6 +15,10 @@ internal sealed class PairTests<TResult, TTest> : IRangeWork
     private List<(Collider A, Collider B)> _pairs = [];
     private TResult[] _results = [];
     private bool[] _passed = [];
+
+    // Result slots that may still hold an earlier run's colliders (see StepSlots): every run writes
+    // the slot of each of its pairs, so only those past its count are let go.
+    private int _heldResults;
     private TTest _test;
 
     /// <summary>Tests every pair of <paramref name="pairs"/>; <see cref="Passed"/> and <see cref="ResultAt"/> tell the answers.</summary>
@@ -38,6 +42,7 @@ internal sealed class PairTests<TResult, TTest> : IRangeWork
         {
             _passed = new bool[pairs];
             _results = new TResult[pairs];
+            _heldResults = 0;
         }
     }
 
@@ -47,8 +52,8 @@ internal sealed class PairTests<TResult, TTest> : IRangeWork
     /// <summary>What the pair's test found (written whatever its answer).</summary>
     public ref readonly TResult ResultAt(int pair) => ref _results[pair];
 
-    /// <summary>Lets go of whatever the first <paramref name="count"/> results hold (colliders, in a hit).</summary>
-    public void Clear(int count) => Array.Clear(_results, 0, Math.Min(count, _results.Length));
+    /// <summary>The last run, of <paramref name="count"/> pairs, has been taken up: the results past it let go of what they hold (colliders, in a hit).</summary>
+    public void LetGoPast(int count) => _heldResults = StepSlots.LetGoPast(_results, count, _heldResults);
 
     void IRangeWork.Run(int start, int end)
     {

@@ -398,7 +398,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 continue;
             }
 
-            collider.Body = participates ? body : null;
+            StepSlots.Put(ref collider.Body, participates ? body : null);
             var bounds = collider.PlacedShape().Bounds();
             if (!IsFinite(bounds.Min) || !IsFinite(bounds.Max))
             {
@@ -505,7 +505,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
         }
 
-        _sweeps.Clear(count);
+        _sweeps.LetGoPast(count);
     }
 
     private static void Impact(Rigidbody body, float time, Vector3 normal, Collider other)

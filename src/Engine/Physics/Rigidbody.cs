@@ -56,11 +56,15 @@ public sealed class Rigidbody : Component, IReadiedAhead
     internal float ImpactBounciness;
     internal float ImpactFriction;
 
-    // The colliders it moves this step: the first in place (null while it moves none; nearly every
-    // body moves just one, and the step's passes over the bodies then read nothing beyond the
-    // body), any more in a list.
-    internal Collider? StepFirst;
+    // The colliders it moves this step: the first in place (nearly every body moves just one, and
+    // the step's passes over the bodies then read nothing beyond the body), any more in a list.
+    // The first slot keeps its collider from step to step, as it is nearly always the same one
+    // (see StepSlots); the count says whether it is this step's.
+    private Collider? _stepFirst;
     internal int StepColliderCount;
+
+    /// <summary>The first collider it moves this step; null while it moves none.</summary>
+    internal Collider? StepFirst => StepColliderCount > 0 ? _stepFirst : null;
     internal readonly List<Collider> StepMore = [];
 
     /// <summary>Where the step moves it: its displacement, cut short at its first impact.</summary>
@@ -82,13 +86,13 @@ public sealed class Rigidbody : Component, IReadiedAhead
     void IReadiedAhead.ReadyAhead(World world) => StepMore.EnsureCapacity(Math.Max(0, CollidersMoved(SceneObject) - 1));
 
     /// <summary>One of the colliders it moves this step, in the order they were gathered.</summary>
-    internal Collider StepCollider(int index) => index == 0 ? StepFirst! : StepMore[index - 1];
+    internal Collider StepCollider(int index) => index == 0 ? _stepFirst! : StepMore[index - 1];
 
     internal void AddStepCollider(Collider collider)
     {
         if (StepColliderCount++ == 0)
         {
-            StepFirst = collider;
+            StepSlots.Put(ref _stepFirst, collider);
         }
         else
         {
@@ -104,7 +108,6 @@ public sealed class Rigidbody : Component, IReadiedAhead
             StepMore.Clear();
         }
 
-        StepFirst = null;
         StepColliderCount = 0;
     }
 
@@ -112,7 +115,8 @@ public sealed class Rigidbody : Component, IReadiedAhead
     internal void ForgetStepColliders()
     {
         StepMore.Clear();
-        ClearStepColliders();
+        _stepFirst = null;
+        StepColliderCount = 0;
     }
 
     private static int CollidersMoved(SceneObject obj)

@@ -38,6 +38,10 @@ internal sealed class SweepRuns : IRangeWork
     private int[] _bodies = [];
     private (Collider A, Collider B)[] _pairs = [];
     private int _taken;
+
+    // Slots of the store that may hold pairs of an earlier step (see StepSlots). A gap's slot may
+    // too; its key says it holds none.
+    private int _heldPairs;
     private int[] _compared = [];
     private int[] _found = [];
 
@@ -64,6 +68,7 @@ internal sealed class SweepRuns : IRangeWork
             _keys = new long[size];
             _bodies = new int[size];
             _pairs = new (Collider, Collider)[size];
+            _heldPairs = 0;
         }
     }
 
@@ -188,8 +193,9 @@ internal sealed class SweepRuns : IRangeWork
     /// <summary>
     /// Hands the last sweep's pairs (passing over the gaps, then the spilled ones) to
     /// <paramref name="pairs"/>, with their keys to <paramref name="keys"/> (room for <see cref="Found"/>
-    /// in each), in no fixed order, and those set aside to <paramref name="aside"/>; lets go of
-    /// them, and makes room in the store for as many next step. Returns how many went to <paramref name="pairs"/>.
+    /// in each), in no fixed order, and those set aside to <paramref name="aside"/>; the store keeps
+    /// them until the next step writes its slots again (see <see cref="StepSlots"/>), and makes room
+    /// for as many next step. Returns how many went to <paramref name="pairs"/>.
     /// </summary>
     public int MoveTo((Collider A, Collider B)[] pairs, long[] keys, FoundPairs? aside)
     {
@@ -208,7 +214,7 @@ internal sealed class SweepRuns : IRangeWork
             at = _spills[r].MoveTo(pairs, keys, at, aside);
         }
 
-        Array.Clear(_pairs, 0, used);
+        _heldPairs = StepSlots.LetGoPast(_pairs, used, _heldPairs);
         if (_taken > _keys.Length)
         {
             MakeRoom((int)BitOperations.RoundUpToPowerOf2((uint)(_taken + (_runs * Block))));

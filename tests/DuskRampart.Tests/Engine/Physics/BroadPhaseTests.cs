@@ -138,6 +138,47 @@ public sealed class BroadPhaseTests
         Assert.Equal(300, broadPhase.LastPairsCompared);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Lets_go_of_colliders_no_longer_given_though_it_keeps_its_slots_filled_between_steps(bool spread)
+    {
+        // A crowd in a few clumps makes hundreds of pairs; then all but a few go (a battle's end).
+        using var gang = spread ? new WorkerGang(3) : null;
+        var broadPhase = new BroadPhase();
+        var pairs = new List<(Collider A, Collider B)>();
+        var stay = new List<Collider>();
+        var gone = Crowd(broadPhase, pairs, stay, gang);
+        Assert.NotEmpty(pairs);
+
+        Step(broadPhase, stay, stay, pairs, (_, _) => true, gang);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(0, gone.Count(static c => c.IsAlive));
+    }
+
+    /// <summary>Two steps of 300 colliders, of which 20 are kept in <paramref name="stay"/>; the rest are known only by weak references.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> Crowd(BroadPhase broadPhase, List<(Collider A, Collider B)> pairs, List<Collider> stay, WorkerGang? gang)
+    {
+        var random = new Random(3);
+        var all = new List<Collider>();
+        for (var i = 0; i < 300; i++)
+        {
+            var collider = Make(i + 1, i % 3 == 0 ? Role.Dynamic : Role.Kinematic, new Pool(), random);
+            var center = new Vector3(i % 4 * 30f, 0f, 0f) + (RandomPoint(random) * 4f);
+            collider.Bounds = new Aabb(center - Vector3.One, center + Vector3.One);
+            all.Add(collider);
+        }
+
+        Step(broadPhase, all, all, pairs, (_, _) => true, gang);
+        Step(broadPhase, all, all, pairs, (_, _) => true, gang);
+        stay.AddRange(all.Take(20));
+        return all.Skip(20).Select(static c => new WeakReference(c)).ToList();
+    }
+
     /// <summary>One step of the broadphase, given its colliders as the physics world gives them.</summary>
     private static void Step(BroadPhase broadPhase, List<Collider> all, List<Collider> live, List<(Collider A, Collider B)> pairs, Func<Collider, Collider, bool> accept, WorkerGang? gang = null)
     {
