@@ -214,8 +214,9 @@ internal sealed class BroadPhase
 
         SortById(pairs, found, keepKeys: asidePairs is { Count: > 0 });
 
-        // The orders hold only places in the input; its slots keep their colliders for the next
-        // step, and let go of those past this step's.
+        // The orders hold only places in the input; its slots, and the spare the pairs came
+        // through, keep their colliders for the next step and let go of those past this step's.
+        _heldSpare = StepSlots.LetGoPast(_pairSpare, found, _heldSpare);
         StepSlots.LetGoPast(_kinds, _count, _heldInputs);
         _heldInputs = StepSlots.LetGoPast(_colliders, _count, _heldInputs);
     }
@@ -252,7 +253,6 @@ internal sealed class BroadPhase
         if (sorted)
         {
             spare.CopyTo(span);
-            _heldSpare = StepSlots.LetGoPast(_pairSpare, found, _heldSpare);
             if (keepKeys)
             {
                 keys.CopyTo(_sortedKeys);
@@ -290,8 +290,6 @@ internal sealed class BroadPhase
                 _sortedKeys[i] = _keyCopy[order[i]];
             }
         }
-
-        _heldSpare = StepSlots.LetGoPast(_pairSpare, found, _heldSpare);
     }
 
     /// <summary>
