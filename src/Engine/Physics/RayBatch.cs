@@ -77,13 +77,19 @@ internal sealed class RayBatch(PhysicsWorld world) : IRangeWork
     {
         for (var i = 0; i < count; i++)
         {
-            ref readonly var ray = ref _rays[i];
+            ref var ray = ref _rays[i];
             var asker = _askers[i]!;
             _askers[i] = null;
-            var hit = ray.Best is { } best ? new RaycastHit(best, ray.Origin + (ray.Unit * ray.Distance), ray.Normal, ray.Distance) : default;
+
+            // The slot lets go of what it hit as it hands it over: a later, smaller batch never
+            // writes it again, and it would keep the hit, destroyed or not, for as long as the batch
+            // stays below the busiest it has been.
+            var best = ray.Best;
+            ray.Best = null;
+            var hit = best is not null ? new RaycastHit(best, ray.Origin + (ray.Unit * ray.Distance), ray.Normal, ray.Distance) : default;
             try
             {
-                asker.RayAnswered(ray.Origin, ray.Direction, ray.Best is not null, hit);
+                asker.RayAnswered(ray.Origin, ray.Direction, best is not null, hit);
             }
             catch (Exception ex) when (asker is Behaviour behaviour)
             {
