@@ -100,12 +100,20 @@ public sealed class Rigidbody : Component, IReadiedAhead
         }
     }
 
-    /// <summary>Starts a step's gathering; the list of more is emptied only when it was used, so most bodies touch nothing else.</summary>
+    /// <summary>
+    /// Starts a step's gathering; the list of more is emptied only when it was used, so most bodies
+    /// touch nothing else. The first slot is let go once a step has moved none (its colliders
+    /// destroyed or switched off), as no later step may write it again.
+    /// </summary>
     internal void ClearStepColliders()
     {
         if (StepColliderCount > 1)
         {
             StepMore.Clear();
+        }
+        else if (StepColliderCount == 0)
+        {
+            _stepFirst = null;
         }
 
         StepColliderCount = 0;

@@ -35,6 +35,35 @@ public sealed class LettingGoTests
         Assert.Equal(0, gone.Count(static c => c.IsAlive));
     }
 
+    [Fact]
+    public void A_plate_shot_off_a_moving_body_is_let_go_though_the_body_goes_on()
+    {
+        using var game = new TestGame();
+        var hull = game.Add("hull", Vector3.Zero, null, Dynamic(new Vector3(0f, 0f, 2f)));
+        var plate = PlateOn(game, hull);
+
+        game.RunFrames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(plate.IsAlive);
+        Assert.True(hull.IsAlive && hull.Transform.Position.Z > 0.1f);
+    }
+
+    /// <summary>A plate on a child of the body, moved by it for a few steps and then destroyed; known from here on by a weak reference.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference PlateOn(TestGame game, SceneObject hull)
+    {
+        var plate = new SceneObject("plate");
+        plate.AddComponent(Box(2f, 1f, 0.1f));
+        plate.SetParent(hull, keepWorldPosition: false);
+        game.World.Add(plate);
+        game.RunFrames(3);
+        game.World.Destroy(plate);
+        return new WeakReference(plate.GetComponent<Collider>());
+    }
+
     /// <summary>Balls that jostle for a while, shot at, and are then destroyed; from here on they are known only by weak references.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static List<WeakReference> Crowd(TestGame game, Gun gun, bool touching, bool triggers)
