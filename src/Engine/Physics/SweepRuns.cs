@@ -48,7 +48,6 @@ internal sealed class SweepRuns : IRangeWork
     // Pairs a run found once the store was full: room for them is made before the next step.
     private FoundPairs[] _spills = [];
     private int _runs;
-    private int _size;
     private Collider[] _inputs = [];
     private SortedColliders? _active;
     private SortedColliders? _quiet;
@@ -92,7 +91,7 @@ internal sealed class SweepRuns : IRangeWork
             : Math.Clamp(actives / FewestPerRun, 1, RunsPerThread * (gang.Workers + 1));
         Reserve(runs);
         (_inputs, _active, _quiet, _accept, _aside) = (inputs, active, quiet, accept, aside);
-        (_runs, _size, _taken) = (runs, (actives + runs - 1) / runs, 0);
+        (_runs, _taken) = (runs, 0);
         if (runs == 1)
         {
             Sweep(0);
@@ -166,8 +165,8 @@ internal sealed class SweepRuns : IRangeWork
         var quiet = _quiet!;
         var accept = _accept!;
         var into = new PairWriter(this, _spills[run], _inputs, accept, _aside);
-        var a = run * _size;
-        var end = Math.Min(active.Count, a + _size);
+        var a = FirstOf(run, active.Count);
+        var end = FirstOf(run + 1, active.Count);
         var q = a == 0 ? 0 : LowerBound(quiet.Mins, quiet.Count, active.Mins[a - 1]);
         var compared = 0;
         while (a < end)
@@ -189,6 +188,15 @@ internal sealed class SweepRuns : IRangeWork
         _compared[run] = compared;
         _found[run] = into.Kept;
     }
+
+    /// <summary>
+    /// The first active of <paramref name="run"/> of <paramref name="actives"/>. The runs are cut
+    /// evenly, one at most an active longer than another: were they all as long as the first, the
+    /// runs that do not divide the actives would leave the last ones starting past the end of the
+    /// order. There are never more runs than actives (one when there are none), so each run but the
+    /// first starts after an active, whose lower end finds the run's first quiet.
+    /// </summary>
+    private int FirstOf(int run, int actives) => (int)((long)run * actives / _runs);
 
     /// <summary>
     /// Hands the last sweep's pairs (passing over the gaps, then the spilled ones) to

@@ -101,6 +101,47 @@ public sealed class BroadPhaseTests
         return compared;
     }
 
+    /// <summary>
+    /// Moving colliders only, as many as the orders have room for, and a count the gang's runs do
+    /// not divide: the sweep is cut so that every active is in one run and the runs past it have
+    /// nothing left, yet it finds what one thread finds and compares as many.
+    /// </summary>
+    [Theory]
+    [InlineData(121, 3)]
+    [InlineData(130, 4)]
+    [InlineData(300, 1)]
+    [InlineData(500, 2)]
+    public void A_spread_sweep_of_actives_its_runs_do_not_divide_finds_what_one_thread_finds(int count, int workers)
+    {
+        using var alone = new WorkerGang(0);
+        using var gang = new WorkerGang(workers);
+        var (pairs, compared) = Balls(count, alone);
+        var (spreadPairs, spreadCompared) = Balls(count, gang);
+        Assert.Equal(pairs, spreadPairs);
+        Assert.Equal(compared, spreadCompared);
+    }
+
+    /// <summary>Two steps of <paramref name="count"/> moving balls in a few clumps; the ids of the pairs and how many were compared.</summary>
+    private static (List<(int, int)> Pairs, int Compared) Balls(int count, WorkerGang gang)
+    {
+        var random = new Random(count);
+        var all = new List<Collider>();
+        for (var i = 0; i < count; i++)
+        {
+            var collider = Make(i + 1, Role.Dynamic, new Pool(), random);
+            var center = new Vector3(i % 5 * 20f, 0f, 0f) + (RandomPoint(random) * 6f);
+            collider.Bounds = new Aabb(center - Vector3.One, center + Vector3.One);
+            all.Add(collider);
+        }
+
+        var broadPhase = new BroadPhase();
+        var pairs = new List<(Collider A, Collider B)>();
+        Step(broadPhase, all, all, pairs, Accept, gang);
+        Step(broadPhase, all, all, pairs, Accept, gang);
+        Assert.NotEmpty(pairs);
+        return (pairs.Select(static p => (p.A.PhysicsId, p.B.PhysicsId)).ToList(), broadPhase.LastPairsCompared);
+    }
+
     [Fact]
     public void Quiet_colliders_and_one_guns_rounds_are_never_compared_among_themselves()
     {
