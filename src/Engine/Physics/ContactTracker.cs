@@ -10,27 +10,42 @@ namespace DuskRampart.Engine;
 internal sealed class ContactTracker
 {
     private readonly List<ContactEvent> _events = [];
-    private HashSet<long> _previous = [];
-    private HashSet<long> _current = [];
 
-    /// <summary>
-    /// The runtime makes the keys' default comparer, which the sets use, on its first use: done
-    /// here, at load, rather than in the middle of play at the world's first contact.
-    /// </summary>
-    public ContactTracker() => _ = EqualityComparer<long>.Default;
+    // The keys of the pairs that touched in the last step, in order and each once. A touch comes
+    // with every pair resting on another each step, so these are plain arrays searched by halves:
+    // sets with room for every collider of a battle missed the cache at almost every look.
+    private long[] _previous = [];
+    private int _previousCount;
+
+    // This step's keys as they came, and where each run of them in rising order starts: the step
+    // hands its touches over a phase at a time, each in pair order.
+    private long[] _current = [];
+    private int _currentCount;
+    private int[] _runStarts = new int[4];
+    private int _runCount;
+    private long[] _merged = [];
 
     /// <summary>Room for <paramref name="contacts"/> touching pairs in a step, made ahead of a battle.</summary>
     public void MakeRoom(int contacts)
     {
-        _previous.EnsureCapacity(contacts);
-        _current.EnsureCapacity(contacts);
+        if (_current.Length < contacts)
+        {
+            Array.Resize(ref _current, contacts);
+            Array.Resize(ref _previous, contacts);
+            _merged = new long[contacts];
+        }
+
         _events.EnsureCapacity(contacts);
     }
 
+    /// <summary>How many new touches this step has so far (for tests of the tracker).</summary>
+    internal int NewTouches => _events.Count;
+
     public void BeginStep()
     {
-        (_previous, _current) = (_current, _previous);
-        _current.Clear();
+        // This step's keys, put in order, are the next step's last ones.
+        MergeRuns();
+        (_currentCount, _runCount) = (0, 0);
         _events.Clear();
     }
 
@@ -38,10 +53,116 @@ internal sealed class ContactTracker
     public void Touch(Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity, bool trigger)
     {
         var key = Key(a, b);
-        if (_current.Add(key) && !_previous.Contains(key))
+        switch (Classify(key))
         {
-            _events.Add(new ContactEvent(a, b, point, normal, relativeVelocity, trigger));
+            case TouchKind.Continues:
+                Keep(key);
+                break;
+            case TouchKind.New:
+                Begin(key, a, b, point, normal, relativeVelocity, trigger);
+                break;
         }
+    }
+
+    /// <summary>
+    /// What a touch of the pair of <paramref name="key"/> would be now. It only reads, so the
+    /// overlap pass spread over the gang asks it on any thread, and hands the touches over after.
+    /// </summary>
+    public TouchKind Classify(long key) =>
+        TouchedThisStep(key) ? TouchKind.Repeat
+        : _previous.AsSpan(0, _previousCount).BinarySearch(key) >= 0 ? TouchKind.Continues
+        : TouchKind.New;
+
+    /// <summary>The pair of <paramref name="key"/> touches, as it did in the last step.</summary>
+    public void Keep(long key) => Append(key);
+
+    /// <summary>The pair of <paramref name="key"/> has started touching: both sides hear of it once the step is done.</summary>
+    public void Begin(long key, Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity, bool trigger)
+    {
+        Append(key);
+        _events.Add(new ContactEvent(a, b, point, normal, relativeVelocity, trigger));
+    }
+
+    private bool TouchedThisStep(long key)
+    {
+        if (_currentCount == 0)
+        {
+            return false;
+        }
+
+        // Above the last key the run in hand cannot hold it; an earlier run still may.
+        var runs = key > _current[_currentCount - 1] ? _runCount - 1 : _runCount;
+        for (var r = 0; r < runs; r++)
+        {
+            if (Run(r).BinarySearch(key) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Span<long> Run(int run) =>
+        _current.AsSpan(_runStarts[run], (run + 1 < _runCount ? _runStarts[run + 1] : _currentCount) - _runStarts[run]);
+
+    private void Append(long key)
+    {
+        if (_currentCount == 0 || key < _current[_currentCount - 1])
+        {
+            if (_runCount == _runStarts.Length)
+            {
+                Array.Resize(ref _runStarts, 2 * _runCount);
+            }
+
+            _runStarts[_runCount++] = _currentCount;
+        }
+
+        if (_currentCount == _current.Length)
+        {
+            var size = Math.Max(16, 2 * _currentCount);
+            Array.Resize(ref _current, size);
+            Array.Resize(ref _previous, size);
+            _merged = new long[size];
+        }
+
+        _current[_currentCount++] = key;
+    }
+
+    /// <summary>Merges this step's runs of keys, one into the next, into <see cref="_previous"/>.</summary>
+    private void MergeRuns()
+    {
+        if (_runCount <= 1)
+        {
+            _current.AsSpan(0, _currentCount).CopyTo(_previous);
+            _previousCount = _currentCount;
+            return;
+        }
+
+        var (into, other) = (_previous, _merged);
+        var count = Run(0).Length;
+        Run(0).CopyTo(into);
+        for (var r = 1; r < _runCount; r++)
+        {
+            (into, other) = (other, into);
+            count = Merge(other.AsSpan(0, count), Run(r), into);
+        }
+
+        (_previous, _merged, _previousCount) = (into, other, count);
+    }
+
+    private static int Merge(ReadOnlySpan<long> first, ReadOnlySpan<long> second, Span<long> into)
+    {
+        var (i, j, k) = (0, 0, 0);
+        while (i < first.Length && j < second.Length)
+        {
+            into[k++] = first[i] < second[j] ? first[i++] : second[j++];
+        }
+
+        first[i..].CopyTo(into[k..]);
+        k += first.Length - i;
+        second[j..].CopyTo(into[k..]);
+        return k + second.Length - j;
     }
 
     public void Dispatch()
@@ -65,7 +186,8 @@ internal sealed class ContactTracker
         _events.Clear();
     }
 
-    private static long Key(Collider a, Collider b)
+    /// <summary>The pair's key: the two colliders' ids, lower first.</summary>
+    public static long Key(Collider a, Collider b)
     {
         var low = Math.Min(a.PhysicsId, b.PhysicsId);
         var high = Math.Max(a.PhysicsId, b.PhysicsId);
