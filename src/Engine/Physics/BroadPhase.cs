@@ -212,7 +212,7 @@ internal sealed class BroadPhase
         ReservePairs(_runs.Found);
         var found = _runs.MoveTo(_pairSpare, _pairKeys, asidePairs);
 
-        SortById(pairs, found, keepKeys: asidePairs is { Count: > 0 });
+        SortById(pairs, found);
 
         // The orders hold only places in the input; its slots, and the spare the pairs came
         // through, keep their colliders for the next step and let go of those past this step's.
@@ -222,8 +222,8 @@ internal sealed class BroadPhase
     }
 
     /// <summary>
-    /// The keys of the last <see cref="FindPairs"/>'s pairs, in their order, when it set some aside
-    /// (the overlap pass then takes those up in their places among these); empty otherwise.
+    /// The keys of the last <see cref="FindPairs"/>'s pairs, in their order: the overlap pass takes
+    /// those it set aside up in their places among these, and hands touches over in their order.
     /// </summary>
     public ReadOnlySpan<long> SortedKeys => _sortedKeys.AsSpan(0, _sortedCount);
 
@@ -231,11 +231,11 @@ internal sealed class BroadPhase
     /// Creation order of pairs keeps callbacks in a repeatable order whatever the positions. The
     /// keys taken as the pairs were found are put in order with plain indexes and the pairs, as
     /// the sweep handed them over, copied into the list once in that order, rather than moved
-    /// about by the sort. With <paramref name="keepKeys"/> the keys are kept in that order too.
+    /// about by the sort. The keys are kept in that order too.
     /// </summary>
-    private void SortById(List<(Collider A, Collider B)> pairs, int found, bool keepKeys)
+    private void SortById(List<(Collider A, Collider B)> pairs, int found)
     {
-        _sortedCount = keepKeys ? found : 0;
+        _sortedCount = found;
         CollectionsMarshal.SetCount(pairs, found);
         var span = CollectionsMarshal.AsSpan(pairs);
         var spare = _pairSpare.AsSpan(0, found);
@@ -253,19 +253,12 @@ internal sealed class BroadPhase
         if (sorted)
         {
             spare.CopyTo(span);
-            if (keepKeys)
-            {
-                keys.CopyTo(_sortedKeys);
-            }
-
+            keys.CopyTo(_sortedKeys);
             return;
         }
 
         // The sorts below rewrite the keys.
-        if (keepKeys)
-        {
-            keys.CopyTo(_keyCopy);
-        }
+        keys.CopyTo(_keyCopy);
 
         if (found < RadixFrom)
         {
@@ -283,12 +276,9 @@ internal sealed class BroadPhase
             span[i] = spare[order[i]];
         }
 
-        if (keepKeys)
+        for (var i = 0; i < found; i++)
         {
-            for (var i = 0; i < found; i++)
-            {
-                _sortedKeys[i] = _keyCopy[order[i]];
-            }
+            _sortedKeys[i] = _keyCopy[order[i]];
         }
     }
 

@@ -27,10 +27,6 @@ public sealed partial class PhysicsWorld
     // A pair's mark is the overlap pass's once the pair has been handed to the pass.
     private int[] _asideMarks = [];
 
-    // The pairs handed to the pass and not yet taken up, by key; and the key of the pair in hand.
-    private readonly PriorityQueue<int, long> _asidePending = new();
-    private long _passKey;
-
     /// <summary>Whether the step sets pairs aside (tests turn it off to compare a step with every pair in the list).</summary>
     internal bool SetsClearPathsAside { get; set; } = true;
 
@@ -66,7 +62,7 @@ public sealed partial class PhysicsWorld
         {
             var size = Math.Max(pairs, 2 * _asideOrder.Length);
             _aside.MakeRoom(size);
-            _asidePending.EnsureCapacity(size);
+            MakePassRoom(size);
             _asideOrder = new int[size];
             Array.Resize(ref _asideMarks, size);
         }
@@ -84,7 +80,6 @@ public sealed partial class PhysicsWorld
     {
         var count = _aside.Count;
         LastAsidePairs = count;
-        LastAsideTested = 0;
         if (count == 0)
         {
             return;
@@ -117,13 +112,13 @@ public sealed partial class PhysicsWorld
     /// other's box; one it may not reach would test untouched until the body's next push, which
     /// asks again. Those before the pair in hand were passed by with the body where it was then.
     /// </summary>
-    private void ReleaseAside(int body, int mark)
+    private void ReleaseAside(OverlapPass pass, int body, int mark)
     {
         for (var j = _asideStarts[body]; j < _asideStarts[body + 1]; j++)
         {
             var index = _asideOrder[j];
             var key = _aside.KeyAt(index);
-            if (key <= _passKey || _asideMarks[index] == mark)
+            if (key <= pass.Key || _asideMarks[index] == mark)
             {
                 continue;
             }
@@ -133,26 +128,27 @@ public sealed partial class PhysicsWorld
             if (!still.Shape.ClearOfPath(mover.Shape.Center, Vector3.Zero, Reach(mover)))
             {
                 _asideMarks[index] = mark;
-                _asidePending.Enqueue(index, key);
+                pass.Pending.Enqueue(index, key);
             }
         }
     }
 
     /// <summary>Takes up the pairs handed to the pass that come before <paramref name="key"/>, then makes that key the one in hand.</summary>
-    private void TakeAsideBefore(long key, float dt, int mark)
+    private void TakeAsideBefore(OverlapPass pass, long key, float dt, int mark)
     {
-        while (_asidePending.TryPeek(out var index, out var pending) && pending < key)
+        while (pass.Pending.TryPeek(out var index, out var pending) && pending < key)
         {
-            _asidePending.Dequeue();
-            _passKey = pending;
-            LastAsideTested++;
+            pass.Pending.Dequeue();
+            pass.Key = pending;
+            pass.Tested++;
             var (a, b) = _aside.PairAt(index);
             if (ContactTest.Touches(a, b, ContactOffset, out var contact))
             {
-                Resolve(a, b, contact, dt, mark);
+                BeginEvent(pass, ~index, pending);
+                Resolve(pass, a, b, contact, dt, mark);
             }
         }
 
-        _passKey = key;
+        pass.Key = key;
     }
 }

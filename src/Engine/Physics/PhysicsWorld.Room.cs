@@ -28,6 +28,11 @@ public sealed partial class PhysicsWorld
         _bodies.EnsureCapacity(bodies);
         _movingBodies.EnsureCapacity(bodies);
         MakePushRoom(_bodies.Capacity);
+        if (_passes.Length < Gang.Workers + 1)
+        {
+            MakePasses(Gang.Workers + 1);
+        }
+
         _tree.MakeRoom(colliders);
         _dynamicMovers.MakeRoom(colliders);
         _kinematicMovers.MakeRoom(colliders);
@@ -41,6 +46,7 @@ public sealed partial class PhysicsWorld
         _sweeps.MakeRoom(_pairs.Capacity);
         MakePairRoom(_pairs.Capacity);
         MakeAsideRoom(_pairs.Capacity, _bodies.Capacity);
+        MakeIslandRoom(_pairs.Capacity, _bodies.Capacity);
         _sweptHits.EnsureCapacity(bodies);
         _contacts.MakeRoom(colliders);
     }

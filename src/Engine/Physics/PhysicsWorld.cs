@@ -53,8 +53,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly List<Rigidbody> _nestedMovers = [];
     private int _aloneMovers;
 
-    // Set while the moves are spread over the gang (see NoteMoved).
+    // Set while moves are spread over the gang, the step's or the overlap pass's pushes (see NoteMoved).
     private bool _movingOnGang;
+
+    // Found as the step advances (see SpreadsMoves): whether no two moving bodies can reach one object.
+    private bool _movesStandApart;
 
     private float _stepSeconds;
     private int _nextId;
@@ -80,9 +83,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         // The pass's queue of pairs set aside compares keys with the runtime's default comparer,
         // made on its first use: made here, at load, not at the first push of a battle.
         _ = Comparer<long>.Default;
+
+        // So is the sort of the touches of pairs set aside, when the islands hand many over.
+        Span<long> keys = [2L, 1L];
+        keys.Sort(stackalloc int[2]);
         _readyBodies = new RangeAction(ReadyBodies);
         _planMoves = new RangeAction(PlanMoves);
         _moveBodies = new RangeAction(MoveBodies);
+        _resolveIslands = new RangeAction(ResolveIslandRange);
         world.Follow(OnComponentAdded, OnComponentRemoved);
         world.RoomMade += MakeRoom;
     }
@@ -538,6 +546,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         StepSpread.Run(Gang, _planMoves, _movingBodies.Count, SpreadFrom);
         var count = _movingBodies.Count;
+        _movesStandApart = _aloneMovers == count && NestedMoversStandApart();
         if (!SpreadsMoves(count))
         {
             MoveBodies(0, count);
@@ -565,7 +574,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// and what hangs below it.
     /// </summary>
     private bool SpreadsMoves(int count) =>
-        StepSpread.Spreads(count, Math.Min(SpreadFrom, StepSpread.MovesFrom)) && _aloneMovers == count && NestedMoversStandApart();
+        StepSpread.Spreads(count, Math.Min(SpreadFrom, StepSpread.MovesFrom)) && _movesStandApart;
 
     /// <summary>
     /// Whether no body moving below a parent (a vehicle's flying debris below its death effect) has
@@ -792,6 +801,25 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             MakePushRoom(_bodies.Capacity);
         }
 
+        LastIslands = 0;
+        if (ahead && _movesStandApart && FormsIslands && FormIslands())
+        {
+            LastIslands = _islandCount;
+            ResolveIslands(dt, mark);
+        }
+        else
+        {
+            ResolveInOrder(ahead, dt, mark);
+        }
+
+        _aside.Clear();
+    }
+
+    /// <summary>The overlap pass on the frame's thread: each pair in order, each touch handed over at once.</summary>
+    private void ResolveInOrder(bool ahead, float dt, int mark)
+    {
+        var pass = _passAlone;
+        (pass.Keeps, pass.Tested) = (false, 0);
         var marks = _pushMarks;
         var pairs = CollectionsMarshal.AsSpan(_pairs);
         var keys = _broadPhase.SortedKeys;
@@ -800,7 +828,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         {
             if (merging)
             {
-                TakeAsideBefore(keys[i], dt, mark);
+                TakeAsideBefore(pass, keys[i], dt, mark);
             }
 
             // A pair that does not touch and has no pushed body is passed by on its slot alone.
@@ -821,18 +849,19 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 continue;
             }
 
-            Resolve(pairs[i].A, pairs[i].B, contact, dt, mark);
+            Resolve(pass, pairs[i].A, pairs[i].B, contact, dt, mark);
         }
 
         if (merging)
         {
-            TakeAsideBefore(long.MaxValue, dt, mark);
-            _aside.Clear();
+            TakeAsideBefore(pass, long.MaxValue, dt, mark);
         }
+
+        LastAsideTested = pass.Tested;
     }
 
     /// <summary>A touching pair of the overlap pass: reported, and its bodies pushed apart.</summary>
-    private void Resolve(Collider a, Collider b, in ContactPoint contact, float dt, int mark)
+    private void Resolve(OverlapPass pass, Collider a, Collider b, in ContactPoint contact, float dt, int mark)
     {
         var bodyA = a.Body;
         var bodyB = b.Body;
@@ -842,13 +871,13 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         {
             if (contact.Depth >= 0f)
             {
-                _contacts.Touch(a, b, contact.Point, contact.Normal, velocityA - velocityB, trigger: true);
+                Touch(pass, a, b, contact.Point, contact.Normal, velocityA - velocityB, trigger: true);
             }
 
             return;
         }
 
-        _contacts.Touch(a, b, contact.Point, contact.Normal, velocityA - velocityB, trigger: false);
+        Touch(pass, a, b, contact.Point, contact.Normal, velocityA - velocityB, trigger: false);
         var weightA = bodyA?.InverseMass ?? 0f;
         var weightB = bodyB?.InverseMass ?? 0f;
         var total = weightA + weightB;
@@ -860,12 +889,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         var normal = contact.Normal;
         if (weightA > 0f)
         {
-            TranslateBody(bodyA!, normal * (contact.Depth * weightA / total), mark);
+            TranslateBody(pass, bodyA!, normal * (contact.Depth * weightA / total), mark);
         }
 
         if (weightB > 0f)
         {
-            TranslateBody(bodyB!, -normal * (contact.Depth * weightB / total), mark);
+            TranslateBody(pass, bodyB!, -normal * (contact.Depth * weightB / total), mark);
         }
 
         ApplyContactImpulse(a, b, normal, total, dt);
@@ -936,22 +965,42 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
     }
 
-    private void TranslateBody(Rigidbody body, Vector3 delta, int mark)
+    /// <summary>
+    /// Pushes the body and its shapes by <paramref name="delta"/>. It places its own shapes, as the
+    /// step's moves do, so they are not noted for the index: a dynamic mover's box is set where its
+    /// shape now is, as the index would have set it on hearing of the push.
+    /// </summary>
+    private void TranslateBody(OverlapPass pass, Rigidbody body, Vector3 delta, int mark)
     {
         _pushMarks[body.ListIndex] = mark;
+        var count = body.StepColliderCount;
+        for (var k = 0; k < count; k++)
+        {
+            body.StepCollider(k).PlacedByStep = true;
+        }
+
         body.Transform.Translate(delta, worldSpace: true);
-        for (var k = 0; k < body.StepColliderCount; k++)
+        for (var k = 0; k < count; k++)
         {
             var collider = body.StepCollider(k);
+            collider.PlacedByStep = false;
             collider.Shape.Translate(delta);
             collider.ForgetPlacedShape();
             collider.Bounds = collider.Bounds.Translated(delta);
+            if (_dynamicMovers.Holds(collider))
+            {
+                _dynamicMovers.BoxAt(collider.MoverIndex) = collider.ComputeShape().Bounds();
+            }
+            else
+            {
+                NoteMoved(collider);
+            }
         }
 
         // Its pairs set aside are asked about with its shapes where the push left them.
         if (_aside.Count > 0)
         {
-            ReleaseAside(body.ListIndex, mark);
+            ReleaseAside(pass, body.ListIndex, mark);
         }
     }
 

@@ -22,11 +22,18 @@ public sealed class SpreadStepTests
         var alone = Run(workers: 0);
         var spread = Run(workers: 4);
         var unspread = Run(workers: 4, spreadFrom: int.MaxValue);
+        var inPairOrder = Run(workers: 4, islands: false);
 
         Assert.True(alone.Collisions > 300, $"only {alone.Collisions} collisions");
         Assert.True(alone.Triggers > 50, $"only {alone.Triggers} triggers");
         Assert.Equal(alone, spread);
         Assert.Equal(alone, unspread);
+        Assert.Equal(alone, inPairOrder);
+
+        // The overlap pass went island by island in most steps, pairs set aside among them.
+        Assert.True(alone.IslandSteps > 30 && spread.IslandSteps > 30, $"{alone.IslandSteps} and {spread.IslandSteps} steps by islands");
+        Assert.True(spread.AsideTestedByIslands > 0);
+        Assert.Equal(0, inPairOrder.IslandSteps);
     }
 
     /// <summary>
@@ -83,11 +90,12 @@ public sealed class SpreadStepTests
         return found;
     }
 
-    private static Outcome Run(int workers, int spreadFrom = 64)
+    private static Outcome Run(int workers, int spreadFrom = 64, bool islands = true)
     {
         using var gang = new WorkerGang(workers);
         using var game = new TestGame();
         PhysicsOf(game).Gang = gang;
+        PhysicsOf(game).FormsIslands = islands;
 
         // Small enough a battle for a test, so every phase is spread that a bigger one would spread.
         PhysicsOf(game).SpreadFrom = spreadFrom;
@@ -197,9 +205,16 @@ public sealed class SpreadStepTests
             }
         }
 
+        var (islandSteps, asideTested) = (0, 0);
         for (var step = 0; step < 60; step++)
         {
             game.Host.Physics!.Step(0.02f);
+            if (PhysicsOf(game).LastIslands > 0)
+            {
+                islandSteps++;
+                asideTested += PhysicsOf(game).LastAsideTested;
+            }
+
             foreach (var body in bodies)
             {
                 FoldVector(body.Position);
@@ -228,8 +243,18 @@ public sealed class SpreadStepTests
             triggers += log.Triggers.Count;
         }
 
-        return new Outcome(hash, collisions, triggers);
+        return new Outcome(hash, collisions, triggers) { IslandSteps = islandSteps, AsideTestedByIslands = asideTested };
     }
 
-    private readonly record struct Outcome(uint Hash, int Collisions, int Triggers);
+    /// <summary>What a run comes to; how it got there (its steps by islands) is left out of the comparison.</summary>
+    private readonly record struct Outcome(uint Hash, int Collisions, int Triggers)
+    {
+        public int IslandSteps { get; init; }
+
+        public int AsideTestedByIslands { get; init; }
+
+        public bool Equals(Outcome other) => (Hash, Collisions, Triggers) == (other.Hash, other.Collisions, other.Triggers);
+
+        public override int GetHashCode() => HashCode.Combine(Hash, Collisions, Triggers);
+    }
 }
