@@ -260,25 +260,11 @@ public sealed partial class PhysicsWorld
             }
 
             _pairTouch[i] = TouchKind.None;
-            ContactPoint contact;
-            if (WasPushed(_pairBodies[i], marks, mark))
+            if (TouchesNow(i, pairs[i], ahead: true, marks, mark, out var contact))
             {
-                if (!ContactTest.Touches(pairs[i].A, pairs[i].B, ContactOffset, out contact))
-                {
-                    continue;
-                }
+                BeginEvent(pass, i, merging ? keys[i] : i);
+                Resolve(pass, pairs[i].A, pairs[i].B, contact, dt, mark);
             }
-            else if (_pairContacts.Passed(i))
-            {
-                contact = _pairContacts.ResultAt(i);
-            }
-            else
-            {
-                continue;
-            }
-
-            BeginEvent(pass, i, merging ? keys[i] : i);
-            Resolve(pass, pairs[i].A, pairs[i].B, contact, dt, mark);
         }
 
         if (merging)

@@ -831,25 +831,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 TakeAsideBefore(pass, keys[i], dt, mark);
             }
 
-            // A pair that does not touch and has no pushed body is passed by on its slot alone.
-            ContactPoint contact;
-            if (!ahead || WasPushed(_pairBodies[i], marks, mark))
+            if (TouchesNow(i, pairs[i], ahead, marks, mark, out var contact))
             {
-                if (!ContactTest.Touches(pairs[i].A, pairs[i].B, ContactOffset, out contact))
-                {
-                    continue;
-                }
+                Resolve(pass, pairs[i].A, pairs[i].B, contact, dt, mark);
             }
-            else if (_pairContacts.Passed(i))
-            {
-                contact = _pairContacts.ResultAt(i);
-            }
-            else
-            {
-                continue;
-            }
-
-            Resolve(pass, pairs[i].A, pairs[i].B, contact, dt, mark);
         }
 
         if (merging)
@@ -858,6 +843,28 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
 
         LastAsideTested = pass.Tested;
+    }
+
+    /// <summary>
+    /// Whether the pair at <paramref name="i"/> touches as the overlap pass stands: tested again
+    /// when an earlier pair has pushed one of its bodies, else as tested ahead. A pair that does not
+    /// touch and has no pushed body is passed by on its slot alone.
+    /// </summary>
+    private bool TouchesNow(int i, (Collider A, Collider B) pair, bool ahead, int[] marks, int mark, out ContactPoint contact)
+    {
+        if (!ahead || WasPushed(_pairBodies[i], marks, mark))
+        {
+            return ContactTest.Touches(pair.A, pair.B, ContactOffset, out contact);
+        }
+
+        if (_pairContacts.Passed(i))
+        {
+            contact = _pairContacts.ResultAt(i);
+            return true;
+        }
+
+        contact = default;
+        return false;
     }
 
     /// <summary>A touching pair of the overlap pass: reported, and its bodies pushed apart.</summary>
