@@ -12,6 +12,9 @@ internal sealed class OverlapPass
     /// <summary>The pairs set aside handed to this pass and not yet taken up, by key.</summary>
     public readonly PriorityQueue<int, long> Pending = new();
 
+    /// <summary>The bodies this pass has pushed, each once: their boxes are set when the pass is done with them.</summary>
+    public readonly List<Rigidbody> Pushed = [];
+
     /// <summary>The key of the pair in hand: those set aside before it were passed by already.</summary>
     public long Key;
 

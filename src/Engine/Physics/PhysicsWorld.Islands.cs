@@ -271,6 +271,8 @@ public sealed partial class PhysicsWorld
         {
             TakeAsideBefore(pass, long.MaxValue, dt, mark);
         }
+
+        PlacePushed(pass);
     }
 
     /// <summary>
@@ -407,6 +409,7 @@ public sealed partial class PhysicsWorld
         {
             _passes[t] = new OverlapPass();
             _passes[t].Pending.EnsureCapacity(_asideOrder.Length);
+            _passes[t].Pushed.EnsureCapacity(_pushMarks.Length);
         }
     }
 

@@ -842,6 +842,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             TakeAsideBefore(pass, long.MaxValue, dt, mark);
         }
 
+        PlacePushed(pass);
         LastAsideTested = pass.Tested;
     }
 
@@ -970,15 +971,27 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         {
             _pushMarks = new int[bodies];
         }
+
+        _passAlone.Pushed.EnsureCapacity(bodies);
+        foreach (var pass in _passes)
+        {
+            pass.Pushed.EnsureCapacity(bodies);
+        }
     }
 
     /// <summary>
     /// Pushes the body and its shapes by <paramref name="delta"/>. It places its own shapes, as the
     /// step's moves do, so they are not noted for the index: a dynamic mover's box is set where its
-    /// shape now is, as the index would have set it on hearing of the push.
+    /// shape ends up once the pass is done with the body (see <see cref="PlacePushed"/>), as the
+    /// index would have set it on hearing of the push.
     /// </summary>
     private void TranslateBody(OverlapPass pass, Rigidbody body, Vector3 delta, int mark)
     {
+        if (_pushMarks[body.ListIndex] != mark)
+        {
+            pass.Pushed.Add(body);
+        }
+
         _pushMarks[body.ListIndex] = mark;
         var count = body.StepColliderCount;
         for (var k = 0; k < count; k++)
@@ -994,11 +1007,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             collider.Shape.Translate(delta);
             collider.ForgetPlacedShape();
             collider.Bounds = collider.Bounds.Translated(delta);
-            if (_dynamicMovers.Holds(collider))
-            {
-                _dynamicMovers.BoxAt(collider.MoverIndex) = collider.ComputeShape().Bounds();
-            }
-            else
+            if (!_dynamicMovers.Holds(collider))
             {
                 NoteMoved(collider);
             }
@@ -1009,6 +1018,24 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         {
             ReleaseAside(pass, body.ListIndex, mark);
         }
+    }
+
+    /// <summary>The boxes of the dynamic movers the pass pushed, set once where their shapes ended up.</summary>
+    private void PlacePushed(OverlapPass pass)
+    {
+        foreach (var body in pass.Pushed)
+        {
+            for (var k = 0; k < body.StepColliderCount; k++)
+            {
+                var collider = body.StepCollider(k);
+                if (_dynamicMovers.Holds(collider))
+                {
+                    _dynamicMovers.BoxAt(collider.MoverIndex) = collider.ComputeShape().Bounds();
+                }
+            }
+        }
+
+        pass.Pushed.Clear();
     }
 
     /// <summary>Adds the item unless it is listed already; true when it was added.</summary>
