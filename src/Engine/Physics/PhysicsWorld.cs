@@ -546,7 +546,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         StepSpread.Run(Gang, _planMoves, _movingBodies.Count, SpreadFrom);
         var count = _movingBodies.Count;
-        _movesStandApart = _aloneMovers == count && NestedMoversStandApart();
+        _movesStandApart = (_aloneMovers == count || ColliderlessMoversStandAlone(count)) && NestedMoversStandApart();
         if (!SpreadsMoves(count))
         {
             MoveBodies(0, count);
@@ -575,6 +575,25 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// </summary>
     private bool SpreadsMoves(int count) =>
         StepSpread.Spreads(count, Math.Min(SpreadFrom, StepSpread.MovesFrom)) && _movesStandApart;
+
+    /// <summary>
+    /// Whether each moving body that moves no collider this step (a round whose collider is off)
+    /// is its object's first body, as the others are found to be by their first collider: then
+    /// every moving body has an object of its own.
+    /// </summary>
+    private bool ColliderlessMoversStandAlone(int count)
+    {
+        var alone = _aloneMovers;
+        foreach (var body in CollectionsMarshal.AsSpan(_movingBodies))
+        {
+            if (body.StepColliderCount == 0 && body.SceneObject.GetComponent<Rigidbody>() == body)
+            {
+                alone++;
+            }
+        }
+
+        return alone == count;
+    }
 
     /// <summary>
     /// Whether no body moving below a parent (a vehicle's flying debris below its death effect) has

@@ -183,6 +183,14 @@ public sealed class SpreadStepTests
             Add($"round{i}", from, Sphere(0.1f), Dynamic(velocity));
         }
 
+        // Rounds flying with their colliders off move no collider: they keep the step spread.
+        for (var i = 0; i < 20; i++)
+        {
+            var round = game.Add($"spent{i}", new Vector3(Next(70f), 3f, Next(70f)), Sphere(0.1f), Dynamic(new Vector3(Next(20f), 0f, Next(20f))));
+            round.GetComponent<SphereCollider>()!.Enabled = false;
+            bodies.Add(round.GetComponent<Rigidbody>()!);
+        }
+
         for (var i = 0; i < 60; i++)
         {
             Add($"zone{i}", new Vector3(Next(60f), 1f, Next(60f)), new SphereCollider { Radius = 2f, IsTrigger = true }, Kinematic());
