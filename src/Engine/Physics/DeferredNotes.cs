@@ -25,10 +25,7 @@ internal sealed class DeferredNotes
     private Collider[] _colliders = new Collider[16];
     private int _count;
 
-    /// <summary>The calling thread moves the body at <paramref name="place"/> next: its notes go after those of every body before it.</summary>
-    public static void BeginBody(int place) => BeginEvent(place);
-
-    /// <summary>The calling thread starts the event of <paramref name="key"/>: its notes go after those of every event of a lower key.</summary>
+    /// <summary>The calling thread starts the event of <paramref name="key"/> (the body at that place moves next, or the pair of that key is pushed apart): its notes go after those of every event of a lower key.</summary>
     public static void BeginEvent(long key) => (t_event, t_seq) = (key, 0);
 
     /// <summary>Keeps a note made on any thread of the gang.</summary>

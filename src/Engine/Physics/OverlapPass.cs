@@ -7,7 +7,7 @@ namespace DuskRampart.Engine;
 /// over the gang, an island of bodies to a thread, keeps each touch in its pair's slot instead, and
 /// the world hands them over in pair order afterwards (see PhysicsWorld.ResolveIslands).
 /// </summary>
-internal sealed class OverlapPass
+internal sealed class OverlapPass(bool keeps)
 {
     /// <summary>The pairs set aside handed to this pass and not yet taken up, by key.</summary>
     public readonly PriorityQueue<int, long> Pending = new();
@@ -22,7 +22,7 @@ internal sealed class OverlapPass
     public int Tested;
 
     /// <summary>Whether touches are kept for the world to hand over afterwards, rather than handed over at once.</summary>
-    public bool Keeps;
+    public bool Keeps { get; } = keeps;
 
     /// <summary>The slot a kept touch goes to: the pair's place in the pair list, or, below 0, the place (minus one, negated) of a pair set aside.</summary>
     public int Slot;

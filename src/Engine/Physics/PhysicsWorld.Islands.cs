@@ -14,7 +14,7 @@ namespace DuskRampart.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly OverlapPass _passAlone = new();
+    private readonly OverlapPass _passAlone = new(keeps: false);
     private OverlapPass[] _passes = [];
     private readonly RangeAction _resolveIslands;
 
@@ -42,10 +42,6 @@ public sealed partial class PhysicsWorld
     private int[] _asideTouched = [];
     private long[] _asideTouchedKeys = [];
     private int _asideTouchedCount;
-
-    // What the islands' pass reads: the step's length and its mark of pushed bodies.
-    private float _islandSeconds;
-    private int _islandMark;
 
     /// <summary>
     /// Links the bodies of the pass's pairs into islands, and lists each island's pairs. False
@@ -131,12 +127,6 @@ public sealed partial class PhysicsWorld
 
         var largestPairs = starts[largest + 1];
         (starts[1], starts[largest + 1]) = (starts[largest + 1], starts[1]);
-        for (var i = 0; i < count; i++)
-        {
-            ref var island = ref _islandOfPair[i];
-            island = island == largest ? 0 : island == 0 ? largest : island;
-        }
-
         for (var n = 0; n < islands; n++)
         {
             starts[n + 1] += starts[n];
@@ -147,10 +137,13 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        // The starts are used as fill marks, each left at its island's end, then moved back.
+        // The starts are used as fill marks, each left at its island's end, then moved back; the
+        // largest island and the first trade numbers as they go.
         for (var i = 0; i < count; i++)
         {
-            _islandPairs[starts[_islandOfPair[i]]++] = i;
+            var island = _islandOfPair[i];
+            island = island == largest ? 0 : island == 0 ? largest : island;
+            _islandPairs[starts[island]++] = i;
         }
 
         for (var n = islands; n > 0; n--)
@@ -176,7 +169,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The pass over the islands, spread over the gang, then the touches and notes handed over in pair order.</summary>
-    private void ResolveIslands(float dt, int mark)
+    private void ResolveIslands()
     {
         if (_passes.Length < Gang.Workers + 1)
         {
@@ -185,10 +178,10 @@ public sealed partial class PhysicsWorld
 
         foreach (var pass in _passes)
         {
-            (pass.Keeps, pass.Tested) = (true, 0);
+            pass.Tested = 0;
         }
 
-        (_islandSeconds, _islandMark, _asideTouchedCount) = (dt, mark, 0);
+        _asideTouchedCount = 0;
         _movingOnGang = true;
         try
         {
@@ -246,7 +239,8 @@ public sealed partial class PhysicsWorld
     /// <summary>One island's pairs in pair order, as the pass on one thread takes them (see <see cref="ResolveInOrder"/>).</summary>
     private void ResolveIsland(OverlapPass pass, int island)
     {
-        var (dt, mark) = (_islandSeconds, _islandMark);
+        // The step's length and its mark of pushed bodies, as the caller passed them on.
+        var (dt, mark) = (_stepSeconds, _pushMark);
         var marks = _pushMarks;
         var pairs = CollectionsMarshal.AsSpan(_pairs);
         var keys = _broadPhase.SortedKeys;
@@ -407,7 +401,7 @@ public sealed partial class PhysicsWorld
         _passes = new OverlapPass[threads];
         for (var t = 0; t < threads; t++)
         {
-            _passes[t] = new OverlapPass();
+            _passes[t] = new OverlapPass(keeps: true);
             _passes[t].Pending.EnsureCapacity(_asideOrder.Length);
             _passes[t].Pushed.EnsureCapacity(_pushMarks.Length);
         }

@@ -56,8 +56,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     // Set while moves are spread over the gang, the step's or the overlap pass's pushes (see NoteMoved).
     private bool _movingOnGang;
 
-    // Found as the step advances (see SpreadsMoves): whether no two moving bodies can reach one object.
+    // Worked out when a busy phase first asks in a step (see MovesStandApart).
     private bool _movesStandApart;
+    private bool _movesStandApartKnown;
 
     private float _stepSeconds;
     private int _nextId;
@@ -546,7 +547,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         StepSpread.Run(Gang, _planMoves, _movingBodies.Count, SpreadFrom);
         var count = _movingBodies.Count;
-        _movesStandApart = (_aloneMovers == count || ColliderlessMoversStandAlone(count)) && NestedMoversStandApart();
+        _movesStandApartKnown = false;
         if (!SpreadsMoves(count))
         {
             MoveBodies(0, count);
@@ -574,7 +575,24 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// and what hangs below it.
     /// </summary>
     private bool SpreadsMoves(int count) =>
-        StepSpread.Spreads(count, Math.Min(SpreadFrom, StepSpread.MovesFrom)) && _movesStandApart;
+        StepSpread.Spreads(count, Math.Min(SpreadFrom, StepSpread.MovesFrom)) && MovesStandApart();
+
+    /// <summary>
+    /// Whether no two moving bodies can reach one object (see <see cref="SpreadsMoves"/>): worked
+    /// out once a step, when a busy phase first asks, so a quiet step (a mission's) does not walk
+    /// above each body below a parent for it.
+    /// </summary>
+    private bool MovesStandApart()
+    {
+        if (!_movesStandApartKnown)
+        {
+            var count = _movingBodies.Count;
+            _movesStandApart = (_aloneMovers == count || ColliderlessMoversStandAlone(count)) && NestedMoversStandApart();
+            _movesStandApartKnown = true;
+        }
+
+        return _movesStandApart;
+    }
 
     /// <summary>
     /// Whether each moving body that moves no collider this step (a round whose collider is off)
@@ -651,7 +669,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
             if (_movingOnGang)
             {
-                DeferredNotes.BeginBody(i);
+                DeferredNotes.BeginEvent(i);
             }
 
             var body = moving[i];
@@ -821,10 +839,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
 
         LastIslands = 0;
-        if (ahead && _movesStandApart && FormsIslands && FormIslands())
+        if (ahead && FormsIslands && MovesStandApart() && FormIslands())
         {
             LastIslands = _islandCount;
-            ResolveIslands(dt, mark);
+            ResolveIslands();
         }
         else
         {
@@ -838,7 +856,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private void ResolveInOrder(bool ahead, float dt, int mark)
     {
         var pass = _passAlone;
-        (pass.Keeps, pass.Tested) = (false, 0);
+        pass.Tested = 0;
         var marks = _pushMarks;
         var pairs = CollectionsMarshal.AsSpan(_pairs);
         var keys = _broadPhase.SortedKeys;
