@@ -80,12 +80,11 @@ public static class Program
         Gunner.Aim(host);
     }
 
-    /// <summary>The rig takes every hit and lives, so the load keeps piling up as it did before the rig could die.</summary>
     private static void HoldOut(int frame)
     {
-        if (frame == -2 && GameManagement.inst?.player1?.GetComponent<Life>() is { } life)
+        if (frame == -2)
         {
-            (life.Hp, life.Hpmax) = (int.MaxValue / 2, int.MaxValue / 2);
+            RigHoldOut.Apply();
         }
     }
 

@@ -20,7 +20,7 @@ internal sealed class ScaleRun
     private static readonly string[] EnemyTemplates = ["TankCentre", "ArmoredCarCentre", "HelicopterCentre"];
     private const string RoundTemplate = "BulletTracer";
 
-    private readonly List<SceneObject> _live = [];
+    private readonly List<SceneObject?> _live = [];
     private readonly Random _random = new(7);
     private readonly int? _fixedWarmup;
     private readonly string? _only;
@@ -65,7 +65,7 @@ internal sealed class ScaleRun
         void Frame()
         {
             topUp(host);
-            KeepRigAlive();
+            RigHoldOut.Apply();
             host.Step(FrameSeconds);
         }
 
@@ -88,7 +88,7 @@ internal sealed class ScaleRun
         for (; frames < MeasuredFrames && host.IsRunning; frames++)
         {
             topUp(host);
-            KeepRigAlive();
+            RigHoldOut.Apply();
             var allocated = Program.AllThreadsAllocated();
             var start = Stopwatch.GetTimestamp();
             host.Step(FrameSeconds);
@@ -105,14 +105,6 @@ internal sealed class ScaleRun
         var sorted = milliseconds[..frames].Order().ToArray();
         var (enemies, rounds) = RigGunner.Count(host);
         Console.WriteLine(string.Create(inv, $"{step,-15} {warm,6}{(settled ? " " : "+")}  {sorted[frames / 2],9:F3} {sorted[Math.Min(frames - 1, (int)(frames * 0.99))],8:F3} {bytes / (double)frames,12:F0} {enemies,13} {rounds,12}"));
-    }
-
-    private static void KeepRigAlive()
-    {
-        if (PlayerInfo.inst.IsSet())
-        {
-            PlayerInfo.inst.healt = 100f;
-        }
     }
 
     /// <summary>Switches the waves off once the scene has started, so only what this run adds is there.</summary>
@@ -144,17 +136,42 @@ internal sealed class ScaleRun
 
     private void TopUpEnemies(Host host, int count)
     {
-        _live.RemoveAll(o => !o.IsSet());
-        while (_live.Count < count)
+        // Each place keeps its kind and its spot: a fallen enemy is replaced by one of its own kind
+        // where it stood, so the step keeps the mix and the spread it began with. Refilling from the
+        // end of a shortened list put every replacement on the last few spots, of the kinds those
+        // places gave, and the helicopters (the quickest to fall) thinned out as the battle aged.
+        // The fallen are all let go before any is replaced, since a replacement may be the very
+        // copy another place still points at.
+        for (var i = 0; i < _live.Count; i++)
         {
-            var i = _live.Count;
+            if (_live[i] is { } enemy && !enemy.IsSet())
+            {
+                _live[i] = null;
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            if (i < _live.Count && _live[i] is not null)
+            {
+                continue;
+            }
+
             var template = host.Scenes.Templates.Get(EnemyTemplates[i % EnemyTemplates.Length], out var error) ?? throw new InvalidOperationException(error);
 
             // Spread over the field ahead of the rig, so each gun sees its own part of the battle.
             var column = i % 40;
             var row = i / 40;
             var at = new Vector3((column - 19.5f) * 14f, 0f, 90f + (row * 14f));
-            _live.Add(Spawn(template, at, Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f)));
+            var spawned = Spawn(template, at, Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f));
+            if (i < _live.Count)
+            {
+                _live[i] = spawned;
+            }
+            else
+            {
+                _live.Add(spawned);
+            }
         }
     }
 
@@ -179,7 +196,10 @@ internal sealed class ScaleRun
     {
         foreach (var obj in _live)
         {
-            Objects.Destroy(obj);
+            if (obj is not null)
+            {
+                Objects.Destroy(obj);
+            }
         }
 
         _live.Clear();
