@@ -44,21 +44,14 @@ public sealed partial class Camera : Behaviour
     /// Screen pixel (origin top-left) of a world point; Z is the distance in front of the camera
     /// (negative behind it). The camera's +X is screen right, +Y screen up, +Z into the screen.
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projection().WorldToScreenPoint(world);
+
+    /// <summary>The camera's projection as it stands now, for placing many points in one pass.</summary>
+    public ScreenProjection Projection()
     {
         var (width, height) = ScreenSize();
-        var local = Transform.InverseTransformDirection(world - Transform.Position);
-        var depth = local.Z;
         var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
-        var aspect = width / (float)height;
-        if (MathF.Abs(depth) < 1e-6f)
-        {
-            return new Vector3(width / 2f, height / 2f, depth);
-        }
-
-        var ndcX = local.X / (depth * tan * aspect);
-        var ndcY = local.Y / (depth * tan);
-        return new Vector3((ndcX + 1f) * 0.5f * width, (1f - ndcY) * 0.5f * height, depth);
+        return new ScreenProjection(Transform.Position, Quaternion.Inverse(Transform.Rotation), tan, width, height);
     }
 
     /// <summary>The ray from the camera through a screen pixel.</summary>

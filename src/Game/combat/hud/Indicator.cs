@@ -86,26 +86,10 @@ public sealed class Indicator : Behaviour
     }
 
     /// <summary>Whether a target at <paramref name="position"/> gets a marker from this vehicle and camera.</summary>
-    public bool Marks(Vector3 position)
-    {
-        if (!CurrentCamera.IsSet())
-        {
-            return false;
-        }
+    public bool Marks(Vector3 position) => CurrentCamera.IsSet() && ViewFrom(CurrentCamera).Marks(position);
 
-        var from = Transform.Position;
-        var distance = Vector3.Distance(from, position);
-        if (distance >= DistanceSee || distance <= 0f)
-        {
-            return false;
-        }
-
-        var ahead = Vector3.Dot(Vector3.Normalize(position - from), Transform.Forward);
-        var eye = CurrentCamera.Transform;
-        var toTarget = position - eye.Position;
-        var onCamera = toTarget.LengthSquared() > 0f && Vector3.Dot(Vector3.Normalize(toTarget), eye.Forward) > OnCameraCosine;
-        return ahead >= AheadCosine && onCamera;
-    }
+    private MarkView ViewFrom(Camera camera) =>
+        new(Transform.Position, Transform.Forward, camera.Transform.Position, camera.Transform.Forward, DistanceSee);
 
     private void DrawMarkers()
     {
@@ -122,20 +106,41 @@ public sealed class Indicator : Behaviour
                 continue;
             }
 
+            // The vehicle and the camera are read once for the pass: a battle has a thousand targets.
+            var view = ViewFrom(CurrentCamera);
+            var projection = CurrentCamera.Projection();
             SceneQuery.CollectWithTag(TargetTag[k], _tagged);
             foreach (var target in _tagged)
             {
                 var position = target.Transform.Position;
-                if (!Marks(position))
+                if (!view.Marks(position))
                 {
                     continue;
                 }
 
                 // The projection counts y from the top already; the marker is centred on it.
-                var screen = CurrentCamera.WorldToScreenPoint(position);
+                var screen = projection.WorldToScreenPoint(position);
                 var rect = new Rect(screen.X - (marker.Width / 2), screen.Y - (marker.Height / 2), marker.Width, marker.Height);
                 GuiPass.DrawTexture(rect, marker.Name);
             }
+        }
+    }
+
+    /// <summary>Where the vehicle and the camera stand and face, which every target of a pass is tried against.</summary>
+    private readonly struct MarkView(Vector3 from, Vector3 forward, Vector3 eye, Vector3 eyeForward, float distanceSee)
+    {
+        public bool Marks(Vector3 position)
+        {
+            var distance = Vector3.Distance(from, position);
+            if (distance >= distanceSee || distance <= 0f)
+            {
+                return false;
+            }
+
+            var ahead = Vector3.Dot(Vector3.Normalize(position - from), forward);
+            var toTarget = position - eye;
+            var onCamera = toTarget.LengthSquared() > 0f && Vector3.Dot(Vector3.Normalize(toTarget), eyeForward) > OnCameraCosine;
+            return ahead >= AheadCosine && onCamera;
         }
     }
 }

@@ -46,28 +46,7 @@ public sealed class RadarSystem : Behaviour
     }
 
     /// <summary>Where a world position shows, as an offset from the radar's centre in units of its radius; null beyond range.</summary>
-    public Vector2? Blip(Vector3 position)
-    {
-        if (!Player.IsSet())
-        {
-            return null;
-        }
-
-        var from = Player.Transform.Position;
-        var flat = new Vector2(position.X - from.X, position.Z - from.Z);
-        if (flat.Length() > Range)
-        {
-            return null;
-        }
-
-        // Turn the world so the player's heading points up the screen (screen y grows downwards).
-        var forward = Player.Transform.Forward;
-        var heading = MathF.Atan2(forward.X, forward.Z);
-        var (sin, cos) = MathF.SinCos(heading);
-        var right = (flat.X * cos) - (flat.Y * sin);
-        var ahead = (flat.X * sin) + (flat.Y * cos);
-        return new Vector2(right, -ahead) / Range;
-    }
+    public Vector2? Blip(Vector3 position) => Player.IsSet() ? new BlipFrame(Player.Transform, Range).Blip(position) : null;
 
     protected override void OnStart() => FindPlayer();
 
@@ -88,7 +67,11 @@ public sealed class RadarSystem : Behaviour
         var radius = area.Width / 2f;
         var centre = area.Center;
         Draw(Background, area);
-        if (Blip(Player.Transform.Position + new Vector3(0f, 0f, Range * 0.85f)) is { } north)
+
+        // The player's place and heading are read once for the pass: a battle puts a thousand
+        // dots on the radar.
+        var frame = new BlipFrame(Player.Transform, Range);
+        if (frame.Blip(Player.Transform.Position + new Vector3(0f, 0f, Range * 0.85f)) is { } north)
         {
             var at = centre + (north * radius);
             GuiPass.Label(new Rect(at.X - 10, at.Y - 10, 20, 20), "N", CompassStyle);
@@ -99,7 +82,7 @@ public sealed class RadarSystem : Behaviour
             SceneQuery.CollectWithTag(tag, _tagged);
             foreach (var target in _tagged)
             {
-                if (Blip(target.Transform.Position) is { } blip && Dot is not null)
+                if (frame.Blip(target.Transform.Position) is { } blip && Dot is not null)
                 {
                     var at = centre + (blip * radius);
                     Draw(Dot, new Rect(at.X - (Dot.Width / 2f), at.Y - (Dot.Height / 2f), Dot.Width, Dot.Height));
@@ -126,6 +109,38 @@ public sealed class RadarSystem : Behaviour
         if (!Player.IsSet() && Objects.FindFirst<PlayerManager>() is { } player)
         {
             Player = player.SceneObject;
+        }
+    }
+
+    /// <summary>The player's place and heading, which every blip of a pass is turned by.</summary>
+    private readonly struct BlipFrame
+    {
+        private readonly Vector3 _from;
+        private readonly float _sin;
+        private readonly float _cos;
+        private readonly float _range;
+
+        public BlipFrame(Transform player, float range)
+        {
+            _from = player.Position;
+            _range = range;
+
+            // Turn the world so the player's heading points up the screen (screen y grows downwards).
+            var forward = player.Forward;
+            (_sin, _cos) = MathF.SinCos(MathF.Atan2(forward.X, forward.Z));
+        }
+
+        public Vector2? Blip(Vector3 position)
+        {
+            var flat = new Vector2(position.X - _from.X, position.Z - _from.Z);
+            if (flat.Length() > _range)
+            {
+                return null;
+            }
+
+            var right = (flat.X * _cos) - (flat.Y * _sin);
+            var ahead = (flat.X * _sin) + (flat.Y * _cos);
+            return new Vector2(right, -ahead) / _range;
         }
     }
 }
