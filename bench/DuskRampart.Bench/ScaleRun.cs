@@ -134,7 +134,13 @@ internal sealed class ScaleRun
         }
     }
 
-    private void TopUpEnemies(Host host, int count)
+    /// <summary>The enemy step's places: the enemy each holds now, or null for one fallen since the last top-up.</summary>
+    internal IReadOnlyList<SceneObject?> Places => _live;
+
+    /// <summary>Where an enemy step's place stands its enemy: spread over the field ahead of the rig, so each gun sees its own part of the battle.</summary>
+    internal static Vector3 SpotOf(int place) => new(((place % 40) - 19.5f) * 14f, 0f, 90f + ((place / 40) * 14f));
+
+    internal void TopUpEnemies(Host host, int count)
     {
         // Each place keeps its kind and its spot: a fallen enemy is replaced by one of its own kind
         // where it stood, so the step keeps the mix and the spread it began with. Refilling from the
@@ -158,12 +164,7 @@ internal sealed class ScaleRun
             }
 
             var template = host.Scenes.Templates.Get(EnemyTemplates[i % EnemyTemplates.Length], out var error) ?? throw new InvalidOperationException(error);
-
-            // Spread over the field ahead of the rig, so each gun sees its own part of the battle.
-            var column = i % 40;
-            var row = i / 40;
-            var at = new Vector3((column - 19.5f) * 14f, 0f, 90f + (row * 14f));
-            var spawned = Spawn(template, at, Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f));
+            var spawned = Spawn(template, SpotOf(i), Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f));
             if (i < _live.Count)
             {
                 _live[i] = spawned;
