@@ -61,11 +61,11 @@ internal sealed class ScaleRun
 
         // What the step will bring into play is readied first, as a mission's waves are as it loads.
         ready?.Invoke(host);
+        RigHoldOut.Apply();
 
         void Frame()
         {
             topUp(host);
-            RigHoldOut.Apply();
             host.Step(FrameSeconds);
         }
 
@@ -88,7 +88,6 @@ internal sealed class ScaleRun
         for (; frames < MeasuredFrames && host.IsRunning; frames++)
         {
             topUp(host);
-            RigHoldOut.Apply();
             var allocated = Program.AllThreadsAllocated();
             var start = Stopwatch.GetTimestamp();
             host.Step(FrameSeconds);
@@ -156,22 +155,17 @@ internal sealed class ScaleRun
             }
         }
 
+        while (_live.Count < count)
+        {
+            _live.Add(null);
+        }
+
         for (var i = 0; i < count; i++)
         {
-            if (i < _live.Count && _live[i] is not null)
+            if (_live[i] is null)
             {
-                continue;
-            }
-
-            var template = host.Scenes.Templates.Get(EnemyTemplates[i % EnemyTemplates.Length], out var error) ?? throw new InvalidOperationException(error);
-            var spawned = Spawn(template, SpotOf(i), Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f));
-            if (i < _live.Count)
-            {
-                _live[i] = spawned;
-            }
-            else
-            {
-                _live.Add(spawned);
+                var template = host.Scenes.Templates.Get(EnemyTemplates[i % EnemyTemplates.Length], out var error) ?? throw new InvalidOperationException(error);
+                _live[i] = Spawn(template, SpotOf(i), Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f));
             }
         }
     }

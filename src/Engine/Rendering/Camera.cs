@@ -50,8 +50,7 @@ public sealed partial class Camera : Behaviour
     public ScreenProjection Projection()
     {
         var (width, height) = ScreenSize();
-        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
-        return new ScreenProjection(Transform.Position, Quaternion.Inverse(Transform.Rotation), tan, width, height);
+        return new ScreenProjection(Transform.Position, Quaternion.Inverse(Transform.Rotation), TanHalfView, width, height);
     }
 
     /// <summary>The ray from the camera through a screen pixel.</summary>
@@ -59,11 +58,14 @@ public sealed partial class Camera : Behaviour
     {
         var (width, height) = ScreenSize();
         var ndc = new Vector2((pixel.X / width * 2f) - 1f, 1f - (pixel.Y / height * 2f));
-        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
         var aspect = width / (float)height;
+        var tan = TanHalfView;
         var local = Vector3.Normalize(new Vector3(ndc.X * tan * aspect, ndc.Y * tan, 1f));
         return (Transform.Position, Vector3.Normalize(Transform.TransformDirection(local)));
     }
+
+    // Tangent of half the vertical field of view: the screen's half height at unit depth.
+    private float TanHalfView => MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
 
     private (int Width, int Height) ScreenSize()
     {
