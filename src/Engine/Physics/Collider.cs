@@ -30,6 +30,10 @@ public abstract class Collider : Behaviour, ITransformWatcher
 
     internal Aabb Bounds;
 
+    // The bounds of Shape as last placed: read by every step for every collider, where working
+    // them out again from the shape read a few cache lines more of each.
+    private Aabb _placedBounds;
+
     internal Rigidbody? Body;
 
     // Those this collider passes through (Physics.IgnoreCollision keeps a pair on its first
@@ -116,10 +120,18 @@ public abstract class Collider : Behaviour, ITransformWatcher
         if (fieldsChanged || version != _placedVersion || _placedVersion == 0)
         {
             Shape = ComputeShape();
+            _placedBounds = Shape.Bounds();
             _placedVersion = version;
         }
 
         return ref Shape;
+    }
+
+    /// <summary>The bounds of <see cref="PlacedShape"/>.</summary>
+    internal ref readonly Aabb PlacedBounds()
+    {
+        PlacedShape();
+        return ref _placedBounds;
     }
 
     /// <summary>

@@ -312,7 +312,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            TakeBox(set, collider, collider.PlacedShape().Bounds(), widen: true);
+            TakeBox(set, collider, collider.PlacedBounds(), widen: true);
         }
 
         _moved.Clear();

@@ -408,7 +408,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             StepSlots.Put(ref collider.Body, participates ? body : null);
-            var bounds = collider.PlacedShape().Bounds();
+            var bounds = collider.PlacedBounds();
             if (!IsFinite(bounds.Min) || !IsFinite(bounds.Max))
             {
                 continue;
@@ -716,7 +716,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 // Where the next query would have put a moving collider's box after hearing of
                 // the move; any other is noted as moved, as the move would have noted it.
                 collider.PlacedByStep = false;
-                var tight = collider.PlacedShape().Bounds();
+                var tight = collider.PlacedBounds();
                 collider.Bounds = tight.Expanded(ContactOffset);
                 StepPlaced(collider, tight);
             }
