@@ -33,6 +33,7 @@ public abstract class Collider : Behaviour, ITransformWatcher
     // The bounds of Shape as last placed: read by every step for every collider, where working
     // them out again from the shape read a few cache lines more of each.
     private Aabb _placedBounds;
+    private bool _boundsPlaced;
 
     internal Rigidbody? Body;
 
@@ -120,8 +121,8 @@ public abstract class Collider : Behaviour, ITransformWatcher
         if (fieldsChanged || version != _placedVersion || _placedVersion == 0)
         {
             Shape = ComputeShape();
-            _placedBounds = Shape.Bounds();
             _placedVersion = version;
+            _boundsPlaced = false;
         }
 
         return ref Shape;
@@ -130,7 +131,13 @@ public abstract class Collider : Behaviour, ITransformWatcher
     /// <summary>The bounds of <see cref="PlacedShape"/>.</summary>
     internal ref readonly Aabb PlacedBounds()
     {
-        PlacedShape();
+        ref readonly var shape = ref PlacedShape();
+        if (!_boundsPlaced)
+        {
+            _placedBounds = shape.Bounds();
+            _boundsPlaced = true;
+        }
+
         return ref _placedBounds;
     }
 
