@@ -30,8 +30,9 @@ public abstract class Collider : Behaviour, ITransformWatcher
 
     internal Aabb Bounds;
 
-    // The bounds of Shape as last placed: read by every step for every collider, where working
-    // them out again from the shape read a few cache lines more of each.
+    // The bounds of Shape as last placed, worked out the first time they are asked for: the step
+    // reads them for every collider, and working them out from the shape each time read a few
+    // cache lines more of each; queries and small scenes place many shapes whose bounds no one reads.
     private Aabb _placedBounds;
     private bool _boundsPlaced;
 
