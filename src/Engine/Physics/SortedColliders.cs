@@ -9,10 +9,26 @@ namespace DuskRampart.Engine;
 /// </summary>
 internal sealed class SortedColliders
 {
+    /// <summary>
+    /// Steps an order is sorted afresh for once mending last step's gave up: a step whose movers
+    /// passed too many others to mend (a battle's rounds) is mostly followed by more, and each try
+    /// did its whole budget of moves before the sort.
+    /// </summary>
+    private const int AfreshSteps = 8;
+
+    /// <summary>From this many entries a fresh sort goes digit by digit (see <see cref="KeyedSort.Radix"/>).</summary>
+    private const int RadixFrom = 1024;
+
     private int[] _newcomers = [];
     private float[] _newMins = [];
     private int _newCount;
     private int _ordered;
+    private int _afreshFor;
+
+    // Room for a fresh sort digit by digit.
+    private uint[] _spareKeys = [];
+    private int[] _spareSlots = [];
+    private readonly int[] _buckets = new int[KeyedSort.RadixBuckets];
 
     /// <summary>Each entry's place in this step's input (see <see cref="BroadPhase"/>); from one step to the next, in last step's.</summary>
     private int[] _slots = [];
@@ -79,6 +95,7 @@ internal sealed class SortedColliders
         _ordered = 0;
         Count = 0;
         _newCount = 0;
+        _afreshFor = 0;
     }
 
     /// <summary>
@@ -99,12 +116,24 @@ internal sealed class SortedColliders
             mins[i] = Axis(bounds[slots[i]].Min, axis);
         }
 
-        if (keepOrder && newcomers <= total / 4 && KeyedSort.Insertion(mins.AsSpan(0, kept), slots.AsSpan(0, kept), 8 * kept))
+        var mending = keepOrder && newcomers <= total / 4;
+        if (mending && _afreshFor > 0)
+        {
+            _afreshFor--;
+            mending = false;
+        }
+
+        if (mending && KeyedSort.Insertion(mins.AsSpan(0, kept), slots.AsSpan(0, kept), 8 * kept))
         {
             MergeNewcomers(kept, axis, bounds);
         }
         else
         {
+            if (mending)
+            {
+                _afreshFor = AfreshSteps;
+            }
+
             for (var i = 0; i < newcomers; i++)
             {
                 var slot = _newcomers[i];
@@ -112,7 +141,14 @@ internal sealed class SortedColliders
                 mins[kept + i] = Axis(bounds[slot].Min, axis);
             }
 
-            Array.Sort(mins, slots, 0, total);
+            if (total >= RadixFrom)
+            {
+                KeyedSort.Radix(mins.AsSpan(0, total), slots.AsSpan(0, total), _spareKeys, _spareSlots, _buckets);
+            }
+            else
+            {
+                Array.Sort(mins, slots, 0, total);
+            }
         }
 
         _newCount = 0;
@@ -152,6 +188,8 @@ internal sealed class SortedColliders
 
         var size = Math.Max(count, _slots.Length * 2);
         Array.Resize(ref _slots, size);
+        _spareKeys = new uint[size];
+        _spareSlots = new int[size];
         Mins = new float[size];
         Maxes = new float[size];
         LowsA = new float[size];

@@ -102,6 +102,52 @@ public sealed class BroadPhaseTests
     }
 
     /// <summary>
+    /// A crowd of more than a thousand movers whose order is lost every other step (most of them
+    /// jump, as a battle's rounds pass one another) is sorted afresh, digit by digit, for the steps
+    /// after, and still finds what comparing every pair finds.
+    /// </summary>
+    [Fact]
+    public void A_crowd_too_far_from_last_steps_order_to_mend_finds_what_comparing_every_pair_finds()
+    {
+        var random = new Random(7);
+        var all = new List<Collider>();
+        for (var i = 0; i < 1300; i++)
+        {
+            all.Add(Make(i + 1, Role.Dynamic, new Pool(), random));
+        }
+
+        var broadPhase = new BroadPhase();
+        var pairs = new List<(Collider A, Collider B)>();
+        for (var step = 0; step < 12; step++)
+        {
+            foreach (var collider in all)
+            {
+                var jump = step % 2 == 1 && random.Next(4) != 0;
+                var half = (collider.Bounds.Max - collider.Bounds.Min) * 0.5f;
+                var center = jump ? RandomPoint(random) * 60f : ((collider.Bounds.Min + collider.Bounds.Max) * 0.5f) + (RandomPoint(random) * 0.5f);
+                collider.Bounds = new Aabb(center - half, center + half);
+            }
+
+            Step(broadPhase, all, all, pairs, Accept);
+
+            var expected = new List<(Collider, Collider)>();
+            for (var i = 0; i < all.Count; i++)
+            {
+                for (var j = i + 1; j < all.Count; j++)
+                {
+                    if (all[i].Bounds.Overlaps(all[j].Bounds) && Accept(all[i], all[j]))
+                    {
+                        expected.Add((all[i], all[j]));
+                    }
+                }
+            }
+
+            Assert.Equal(expected, pairs);
+            Assert.NotEmpty(pairs);
+        }
+    }
+
+    /// <summary>
     /// Moving colliders only, as many as the orders have room for, and a count the gang's runs do
     /// not divide: the sweep is cut so that every active is in one run and the runs past it have
     /// nothing left, yet it finds what one thread finds and compares as many.
