@@ -100,8 +100,9 @@ internal sealed class SortedColliders
 
     /// <summary>
     /// Sorts the kept colliders with the newcomers by this step's bounds: from last step's order
-    /// when <paramref name="keepOrder"/> (nearly right already), afresh otherwise; then lays each
-    /// one's bounds and kind beside its place.
+    /// when <paramref name="keepOrder"/> (nearly right already), afresh otherwise, and for a few
+    /// steps after mending last step's order gave up (see <see cref="AfreshSteps"/>); then lays
+    /// each one's bounds and kind beside its place.
     /// </summary>
     public void Sort(int axis, bool keepOrder, Aabb[] bounds, object?[] kinds)
     {
