@@ -9,12 +9,14 @@ namespace DuskRampart.Engine;
 /// </summary>
 public readonly struct ScreenProjection(Vector3 eye, Quaternion toLocal, float tanHalfView, int width, int height)
 {
+    private readonly float _aspect = width / (float)height;
+
     /// <summary>Pixels from the top-left corner, and the depth in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var local = Vector3.Transform(world - eye, toLocal);
         var depth = local.Z;
-        var aspect = width / (float)height;
+        var aspect = _aspect;
         if (MathF.Abs(depth) < 1e-6f)
         {
             return new Vector3(width / 2f, height / 2f, depth);

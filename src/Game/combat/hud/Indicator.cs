@@ -98,6 +98,9 @@ public sealed class Indicator : Behaviour
             return;
         }
 
+        // The vehicle and the camera are read once for the pass: a battle has a thousand targets.
+        var view = ViewFrom(CurrentCamera);
+        var projection = CurrentCamera.Projection();
         for (var k = 0; k < TargetTag.Length && k < NavTexture.Length; k++)
         {
             var marker = NavTexture[k];
@@ -106,9 +109,6 @@ public sealed class Indicator : Behaviour
                 continue;
             }
 
-            // The vehicle and the camera are read once for the pass: a battle has a thousand targets.
-            var view = ViewFrom(CurrentCamera);
-            var projection = CurrentCamera.Projection();
             SceneQuery.CollectWithTag(TargetTag[k], _tagged);
             foreach (var target in _tagged)
             {
